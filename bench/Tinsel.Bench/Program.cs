@@ -1,0 +1,1 @@
+namespace Tinsel.Bench; public static class Program { public static void Main(string[] args) { } }

@@ -1,0 +1,1 @@
+namespace Tinsel.Engine.Raylib; internal static class RaylibInfo { }

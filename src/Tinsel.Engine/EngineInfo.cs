@@ -1,0 +1,1 @@
+namespace Tinsel.Engine; internal static class EngineInfo { }
