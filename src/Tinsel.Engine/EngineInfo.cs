@@ -1,1 +1,0 @@
-namespace Tinsel.Engine; internal static class EngineInfo { }

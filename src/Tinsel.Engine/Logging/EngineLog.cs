@@ -1,0 +1,52 @@
+namespace Tinsel.Engine.Logging;
+
+/// <summary>
+/// The engine log: information, error and exception entries fanned out to sinks.
+/// Safe to call from any thread; entries reach every sink in one global order.
+/// </summary>
+public sealed class EngineLog
+{
+    private readonly Lock _lock = new();
+    private ILogSink[] _sinks = [];
+    private readonly TimeProvider _clock;
+
+    public EngineLog(TimeProvider? clock = null)
+    {
+        _clock = clock ?? TimeProvider.System;
+    }
+
+    public void AddSink(ILogSink sink)
+    {
+        lock (_lock) _sinks = [.. _sinks, sink];
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_lock) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Exception(Exception exception) => Write(LogLevel.Exception, exception.ToString());
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message, _clock.GetUtcNow());
+        lock (_lock)
+        {
+            foreach (var sink in _sinks)
+            {
+                try
+                {
+                    sink.Write(entry);
+                }
+                catch (IOException)
+                {
+                    // A full disk must not take the game down with it; the other sinks still get the line.
+                }
+            }
+        }
+    }
+}
