@@ -1,0 +1,394 @@
+using System.Globalization;
+using Tinsel.Engine.Logging;
+
+namespace Tinsel.Engine.Storage;
+
+/// <summary>
+/// The device preference store: int, float and text values by key, each read with a default,
+/// kept in one human-readable file (<see cref="FileName"/>) in the user's data folder.
+/// </summary>
+/// <remarks>
+/// <para>Every <c>Set…</c> writes through before it returns: the whole file is written to a temporary
+/// file in the same folder, flushed to the disk and renamed over the old one, so a crash or a kill at
+/// any moment leaves the old file or the new one, never a broken one. The file it replaces is kept as
+/// <c>preferences.json.bak</c>.</para>
+/// <para>A write that fails (disk full, read-only folder) is logged once as an error; the value stays
+/// in memory and the next change (or <see cref="Flush"/>) tries again. A file that cannot be read at
+/// start is moved aside under a name with the time, the backup is tried, and one line says why.</para>
+/// <para>A key holds one value of one type: reading it as another type yields the caller's default.</para>
+/// <para>Safe to call from any thread; calls are serialized.</para>
+/// </remarks>
+public sealed class PreferenceStore
+{
+    /// <summary>The name of the preference file inside the data folder.</summary>
+    public const string FileName = "preferences.json";
+
+    /// <summary>The largest preference file read or written; far above anything the game stores.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    private const string BackupSuffix = ".bak";
+    private const string TempSuffix = ".tmp";
+
+    private static PreferenceStore? _shared;
+
+    private readonly Lock _lock = new();
+    private readonly Dictionary<string, PreferenceValue> _values;
+    private readonly IPreferenceFileSystem _files;
+    private readonly EngineLog _log;
+    private readonly TimeProvider _clock;
+
+    // What the file on disk holds right now (null when there is no good file): the next write keeps it as the backup.
+    private byte[]? _fileContent;
+    private bool _unsaved;
+    private bool _writeFailureReported;
+    private bool _backupFailureReported;
+
+    private PreferenceStore(string folder, IPreferenceFileSystem files, EngineLog log, TimeProvider clock)
+    {
+        Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        _files = files;
+        _log = log;
+        _clock = clock;
+        _values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// The store of the running game, set by the host at start-up.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Read before the host has set it.</exception>
+    public static PreferenceStore Shared
+    {
+        get => Volatile.Read(ref _shared) ?? throw new InvalidOperationException(
+            "The preference store is not open: the host must set PreferenceStore.Shared at start-up, before any service is created.");
+        set => Volatile.Write(ref _shared, value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    /// <summary>The data folder the store keeps its file in.</summary>
+    public string Folder { get; }
+
+    /// <summary>The full path of the preference file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>True while a change is held only in memory because the last write failed.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_lock) return _unsaved;
+        }
+    }
+
+    /// <summary>
+    /// Opens the store in <paramref name="dataFolder"/>, creating the folder (private to the user)
+    /// if needed, and loads the saved values. Never fails because of what is on the disk: an
+    /// unreadable file is set aside and logged, and the store then starts from the backup or empty.
+    /// </summary>
+    public static PreferenceStore Open(string dataFolder, EngineLog log) =>
+        Open(dataFolder, log, DiskPreferenceFileSystem.Instance, TimeProvider.System);
+
+    internal static PreferenceStore Open(string dataFolder, EngineLog log, IPreferenceFileSystem files, TimeProvider clock)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentNullException.ThrowIfNull(log);
+        var store = new PreferenceStore(Path.GetFullPath(dataFolder), files, log, clock);
+        store.Load();
+        return store;
+    }
+
+    /// <summary>Whether any value is stored under <paramref name="key"/>, of any type.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock) return _values.ContainsKey(key);
+    }
+
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when none is.</summary>
+    public int GetInt(string key, int defaultValue) =>
+        TryGet(key, PreferenceKind.Int, out var value) ? value.Int : defaultValue;
+
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when none is.</summary>
+    public float GetFloat(string key, float defaultValue) =>
+        TryGet(key, PreferenceKind.Float, out var value) ? value.Float : defaultValue;
+
+    /// <summary>The text stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when none is.</summary>
+    public string GetString(string key, string defaultValue) =>
+        TryGet(key, PreferenceKind.Text, out var value) ? value.Text! : defaultValue;
+
+    /// <summary>Stores an int under <paramref name="key"/>, replacing any value of any type, and saves.</summary>
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
+
+    /// <summary>Stores a float under <paramref name="key"/>, replacing any value of any type, and saves.</summary>
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.OfFloat(value));
+
+    /// <summary>Stores a text under <paramref name="key"/>, replacing any value of any type, and saves.</summary>
+    /// <exception cref="ArgumentException">The text has an unpaired surrogate, or would make the file larger than <see cref="MaxFileBytes"/>.</exception>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (!PreferenceText.IsWellFormed(value)) throw new ArgumentException("The text has an unpaired surrogate and cannot be stored.", nameof(value));
+        Set(key, PreferenceValue.OfText(value));
+    }
+
+    /// <summary>Writes the values again if an earlier write failed. True when the file holds every value.</summary>
+    public bool Flush()
+    {
+        lock (_lock)
+        {
+            if (_unsaved) Write(PreferenceFile.Serialize(_values));
+            return !_unsaved;
+        }
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_lock)
+        {
+            return _values.TryGetValue(key, out value) && value.Kind == kind;
+        }
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!PreferenceText.IsWellFormed(key)) throw new ArgumentException("The key has an unpaired surrogate and cannot be stored.", nameof(key));
+        lock (_lock)
+        {
+            var had = _values.TryGetValue(key, out var previous);
+            if (had && previous.SameAs(value) && !_unsaved) return;
+            _values[key] = value;
+            var content = PreferenceFile.Serialize(_values);
+            if (content.Length > MaxFileBytes)
+            {
+                // Keeping it would make every later write fail too; refuse this one value instead.
+                if (had) _values[key] = previous;
+                else _values.Remove(key);
+                throw new ArgumentException(
+                    $"Storing '{key}' would make the preference file larger than {MaxFileBytes} bytes.", nameof(value));
+            }
+            Write(content);
+        }
+    }
+
+    private void Write(byte[] content)
+    {
+        var temp = TempPath(FilePath);
+        try
+        {
+            _files.WriteNewFile(temp, content);
+            KeepBackup();
+            _files.Replace(temp, FilePath);
+            _files.FlushFolder(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unsaved = true;
+            TryDelete(temp);
+            if (!_writeFailureReported)
+            {
+                _writeFailureReported = true;
+                _log.Error($"Preferences: could not save {FilePath} ({e.Message}); the changes are kept in memory and saving is tried again on the next change.");
+            }
+            return;
+        }
+        _fileContent = content;
+        if (_unsaved) _log.Info($"Preferences: saved {FilePath} again; every change is on the disk.");
+        _unsaved = false;
+        _writeFailureReported = false;
+    }
+
+    /// <summary>Copies the file about to be replaced to the backup, itself by an atomic rename.</summary>
+    private void KeepBackup()
+    {
+        if (_fileContent is null) return;
+        var backup = FilePath + BackupSuffix;
+        var temp = TempPath(backup);
+        try
+        {
+            _files.WriteNewFile(temp, _fileContent);
+            _files.Replace(temp, backup);
+            _backupFailureReported = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The main file matters more: go on and save it, with the older backup left as it was.
+            TryDelete(temp);
+            if (!_backupFailureReported)
+            {
+                _backupFailureReported = true;
+                _log.Error($"Preferences: could not refresh the backup {backup} ({e.Message}).");
+            }
+        }
+    }
+
+    private void Load()
+    {
+        try
+        {
+            _files.EnsurePrivateFolder(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Preferences: could not create the data folder {Folder} ({e.Message}); values are kept in memory only.");
+            return;
+        }
+        RemoveLeftoverTempFiles();
+
+        var backup = FilePath + BackupSuffix;
+        var main = Read(FilePath);
+        if (main.Values is not null)
+        {
+            Use(main);
+            _fileContent = main.Content;
+            if (main.Rejected.Count > 0)
+            {
+                var copy = KeepCopy(main.Content!);
+                _log.Error($"Preferences: {FilePath} has {Count(main.Rejected.Count, "value")} that could not be read and {(main.Rejected.Count == 1 ? "was" : "were")} left out ({string.Join(", ", main.Rejected.Select(k => "'" + k + "'"))}); {copy}.");
+            }
+            return;
+        }
+
+        string opening;
+        if (main.Problem is null)
+        {
+            if (_files.GetKind(backup) == PreferencePathKind.Missing)
+            {
+                _log.Info($"Preferences: no saved preferences in {Folder} yet; starting empty.");
+                return;
+            }
+            opening = $"Preferences: {FilePath} is missing";
+        }
+        else
+        {
+            opening = $"Preferences: {FilePath} could not be read ({main.Problem}); {MoveAside(FilePath)}";
+        }
+
+        var fallback = Read(backup);
+        if (fallback.Values is not null)
+        {
+            Use(fallback);
+            var skipped = fallback.Rejected.Count == 0 ? "" : $" ({Count(fallback.Rejected.Count, "value")} in it could not be read and {(fallback.Rejected.Count == 1 ? "was" : "were")} left out)";
+            _log.Error($"{opening}; loaded the backup {backup} instead{skipped}.");
+        }
+        else if (fallback.Problem is null)
+        {
+            _log.Error($"{opening}; there is no backup, so the game starts with empty preferences.");
+        }
+        else
+        {
+            _log.Error($"{opening}; the backup could not be read either ({fallback.Problem}); {MoveAside(backup)}; the game starts with empty preferences.");
+        }
+    }
+
+    private void Use(ReadResult result)
+    {
+        foreach (var (key, value) in result.Values!) _values[key] = value;
+    }
+
+    private ReadResult Read(string path)
+    {
+        try
+        {
+            switch (_files.GetKind(path))
+            {
+                case PreferencePathKind.Missing:
+                    return default;
+                case PreferencePathKind.Directory:
+                    return new ReadResult { Problem = "it is a folder, not a file" };
+            }
+            if (!_files.TryReadFile(path, MaxFileBytes, out var content))
+            {
+                return new ReadResult { Problem = $"it is larger than {MaxFileBytes} bytes" };
+            }
+            if (content.Length == 0) return new ReadResult { Problem = "it is empty" };
+            var values = PreferenceFile.Parse(content, out var rejected);
+            return new ReadResult { Values = values, Rejected = rejected, Content = content };
+        }
+        catch (PreferenceFormatException e)
+        {
+            return new ReadResult { Problem = e.Message };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new ReadResult { Problem = e.Message };
+        }
+    }
+
+    /// <summary>Moves an unreadable file out of the way, keeping it; returns what happened, for the log line.</summary>
+    private string MoveAside(string path)
+    {
+        try
+        {
+            var aside = FreeAsidePath(path, "unreadable");
+            _files.MoveAside(path, aside);
+            return $"kept it as {Path.GetFileName(aside)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not move it aside ({e.Message})";
+        }
+    }
+
+    /// <summary>Keeps a copy of a file whose values were partly left out, since the next write drops them.</summary>
+    private string KeepCopy(byte[] content)
+    {
+        try
+        {
+            var copy = FreeAsidePath(FilePath, "partly-unreadable");
+            _files.WriteNewFile(copy, content);
+            return $"a copy of the file was kept as {Path.GetFileName(copy)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"no copy of the file could be kept ({e.Message})";
+        }
+    }
+
+    private string FreeAsidePath(string path, string reason)
+    {
+        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var candidate = $"{path}.{reason}-{stamp}";
+        for (var n = 2; _files.GetKind(candidate) != PreferencePathKind.Missing; n++)
+        {
+            candidate = $"{path}.{reason}-{stamp}-{n}";
+        }
+        return candidate;
+    }
+
+    private void RemoveLeftoverTempFiles()
+    {
+        // A kill between writing a temporary file and renaming it leaves one behind; it holds nothing the main file lacks.
+        try
+        {
+            foreach (var temp in _files.ListFiles(Folder, FileName + ".*" + TempSuffix)) TryDelete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            _files.DeleteFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    // A fresh name per write: two game processes sharing a folder must never write into one temporary file.
+    private static string TempPath(string path) => $"{path}.{Guid.NewGuid():N}{TempSuffix}";
+
+    private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
+
+    private struct ReadResult
+    {
+        public Dictionary<string, PreferenceValue>? Values;
+        public List<string> Rejected;
+        public byte[]? Content;
+        public string? Problem;
+    }
+}
