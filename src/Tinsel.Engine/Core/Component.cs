@@ -1,0 +1,113 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Tinsel.Engine.Core;
+
+/// <summary>
+/// Something attached to a scene object. Every component goes through the same steps:
+/// creation, enable, first frame, per frame, disable, destruction. The engine calls them;
+/// game code overrides the ones it needs.
+/// </summary>
+public abstract class Component
+{
+    private static readonly ConcurrentDictionary<Type, StepMask> OverriddenSteps = new();
+
+    private bool _enabled = true;
+
+    internal LifecycleState State;
+    internal bool EnableCalled;
+    internal bool QueuedForFirstFrame;
+    internal StepMask Steps;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public GameEngine Engine => SceneObject.Engine;
+
+    /// <summary>
+    /// Lower numbers have their creation step run first when several are created together
+    /// (a scene being built, a template being copied).
+    /// </summary>
+    public virtual int ExecutionOrder => GetType().GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Engine.Lifecycle.RefreshComponent(this);
+        }
+    }
+
+    public bool IsDestroyed => State == LifecycleState.Destroyed;
+
+    /// <summary>True while the component is enabled on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && State != LifecycleState.Destroyed && SceneObject.ActiveInHierarchy;
+
+    public string Name => SceneObject.Name;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>Creation step: the object was created (or first activated).</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    /// <summary>Runs once, before the first per-frame step, never in the frame in which another behaviour's step created it.</summary>
+    protected internal virtual void OnFirstFrame()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    internal static StepMask StepsOf(Type type) => OverriddenSteps.GetOrAdd(type, static t =>
+    {
+        var mask = StepMask.None;
+        if (Overrides(t, nameof(OnFirstFrame))) mask |= StepMask.FirstFrame;
+        if (Overrides(t, nameof(OnFrame))) mask |= StepMask.Frame;
+        return mask;
+    });
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return info is not null && info.DeclaringType != typeof(Component);
+    }
+
+    public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
+}
+
+[Flags]
+internal enum StepMask
+{
+    None = 0,
+    FirstFrame = 1,
+    Frame = 2,
+}
+
+internal enum LifecycleState
+{
+    /// <summary>Attached, but its creation step has not run (object under construction or inactive).</summary>
+    Attached,
+    Created,
+    Started,
+    Destroyed,
+}

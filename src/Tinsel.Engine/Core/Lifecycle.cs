@@ -1,0 +1,221 @@
+using Tinsel.Engine.Logging;
+
+namespace Tinsel.Engine.Core;
+
+/// <summary>
+/// Runs the steps of every component at the right moment. Adds, activations and destructions
+/// made during a frame are committed at fixed points; lists are walked by index so that
+/// appends during a walk are safe, and nothing is removed from a list while it is walked.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly EngineLog _log;
+    private readonly List<Component> _perFrame = [];
+    private readonly List<Component> _firstFrameQueue = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<Component> _goingLive = [];
+    private bool _perFrameHasDead;
+
+    public Lifecycle(EngineLog log)
+    {
+        _log = log;
+    }
+
+    /// <summary>Called when a component is attached to an object that is not under construction.</summary>
+    public void ComponentAdded(Component component)
+    {
+        if (component.SceneObject.ActiveInHierarchy) Activate(component);
+    }
+
+    /// <summary>Brings the objects of a finished construction to life, creation steps ordered by execution order.</summary>
+    public void GoLive(IReadOnlyList<SceneObject> objects)
+    {
+        _goingLive.Clear();
+        foreach (var obj in objects) obj.UnderConstruction = false;
+        foreach (var obj in objects)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            foreach (var component in obj.Components) _goingLive.Add(component);
+        }
+        // Stable: equal orders keep the order in which they were attached.
+        var ordered = _goingLive.Count > 1
+            ? _goingLive.Select((c, i) => (c, i)).OrderBy(p => p.c.ExecutionOrder).ThenBy(p => p.i).Select(p => p.c).ToArray()
+            : _goingLive.ToArray();
+        _goingLive.Clear();
+        foreach (var component in ordered)
+        {
+            if (component.SceneObject.ActiveInHierarchy) Activate(component);
+        }
+    }
+
+    public void ActivationChanged(SceneObject obj, bool active)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (active) Activate(component);
+            else Deactivate(component);
+        }
+        if (!active) obj.Engine.Routines.StopAllOf(obj);
+    }
+
+    public void RefreshComponent(Component component)
+    {
+        if (component.SceneObject.UnderConstruction || component.IsDestroyed) return;
+        if (!component.SceneObject.ActiveInHierarchy) return;
+        if (component.Enabled) Activate(component);
+        else Deactivate(component);
+    }
+
+    /// <summary>The object is active: creation step if it never ran, then enable if enabled.</summary>
+    private void Activate(Component component)
+    {
+        if (component.IsDestroyed) return;
+        if (component.State == LifecycleState.Attached)
+        {
+            component.State = LifecycleState.Created;
+            if ((component.Steps & StepMask.Frame) != 0) _perFrame.Add(component);
+            Run(component, static c => c.OnCreate(), "creation");
+            if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy) return;
+        }
+        if (!component.Enabled || component.EnableCalled) return;
+        component.EnableCalled = true;
+        Run(component, static c => c.OnEnable(), "enable");
+        if (component.State == LifecycleState.Created && !component.QueuedForFirstFrame && component.EnableCalled)
+        {
+            component.QueuedForFirstFrame = true;
+            _firstFrameQueue.Add(component);
+        }
+    }
+
+    private void Deactivate(Component component)
+    {
+        if (!component.EnableCalled) return;
+        component.EnableCalled = false;
+        Run(component, static c => c.OnDisable(), "disable");
+    }
+
+    /// <summary>Step 4: first-frame steps of components queued before this step began.</summary>
+    public void RunFirstFrameSteps()
+    {
+        var count = _firstFrameQueue.Count;
+        if (count == 0) return;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _firstFrameQueue[i];
+            component.QueuedForFirstFrame = false;
+            if (component.State != LifecycleState.Created) continue;
+            if (!component.IsActiveAndEnabled) continue; // re-queued by its next enable
+            component.State = LifecycleState.Started;
+            if ((component.Steps & StepMask.FirstFrame) != 0) Run(component, static c => c.OnFirstFrame(), "first-frame");
+        }
+        _firstFrameQueue.RemoveRange(0, count);
+    }
+
+    /// <summary>Step 5: per-frame steps of started, active and enabled components.</summary>
+    public void RunFrameSteps()
+    {
+        var count = _perFrame.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _perFrame[i];
+            if (component.State != LifecycleState.Started || !component.EnableCalled) continue;
+            try
+            {
+                component.OnFrame();
+            }
+            catch (Exception e)
+            {
+                _log.Exception(e);
+            }
+        }
+    }
+
+    public void QueueDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyPending) return;
+        obj.DestroyPending = true;
+        _destroyQueue.Add(obj);
+    }
+
+    public void QueueDestroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        _componentDestroyQueue.Add(component);
+    }
+
+    public bool HasPendingDestruction => _destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0;
+
+    /// <summary>Step 9: destroys everything queued, including what destruction steps queue meanwhile.</summary>
+    public void RunDestruction()
+    {
+        for (var i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponent(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (_perFrameHasDead)
+        {
+            _perFrame.RemoveAll(static c => c.State == LifecycleState.Destroyed);
+            _perFrameHasDead = false;
+        }
+    }
+
+    /// <summary>Destroys an object and its descendants at once: disable steps, then destruction steps.</summary>
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var subtree = new List<SceneObject>();
+        Collect(obj, subtree);
+        foreach (var o in subtree)
+        {
+            foreach (var c in o.Components) Deactivate(c);
+        }
+        foreach (var o in subtree)
+        {
+            obj.Engine.Routines.StopAllOf(o);
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++) Finish(components[i]);
+            o.IsDestroyed = true;
+        }
+        obj.Transform.Detach();
+        obj.Engine.Objects.Remove(subtree);
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed) return;
+        Deactivate(component);
+        Finish(component);
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    private void Finish(Component component)
+    {
+        if (component.IsDestroyed) return;
+        var wasCreated = component.State is LifecycleState.Created or LifecycleState.Started;
+        component.State = LifecycleState.Destroyed;
+        _perFrameHasDead = true;
+        if (wasCreated) Run(component, static c => c.OnDestroy(), "destruction");
+    }
+
+    private static void Collect(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, into);
+    }
+
+    private void Run(Component component, Action<Component> step, string what)
+    {
+        try
+        {
+            step(component);
+        }
+        catch (Exception e)
+        {
+            _log.Error($"{what} step of {component} failed");
+            _log.Exception(e);
+        }
+    }
+}

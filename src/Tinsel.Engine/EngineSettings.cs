@@ -1,0 +1,27 @@
+namespace Tinsel.Engine;
+
+/// <summary>How an engine is set up; hosts fill this from the command line.</summary>
+public sealed record EngineSettings
+{
+    /// <summary>The folder with the built-in resource files.</summary>
+    public required string ResourceFolder { get; init; }
+
+    /// <summary>The user's data folder (preferences, log).</summary>
+    public required string DataFolder { get; init; }
+
+    public int DesignWidth { get; init; } = 1920;
+
+    public int DesignHeight { get; init; } = 1080;
+
+    /// <summary>Seed of the random generator; null for a different run every time.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Seconds the engine's splash shows; 0 for none.</summary>
+    public float SplashSeconds { get; init; } = 1.5f;
+
+    /// <summary>Resource path of the splash image (drawn centred), or null for a plain card.</summary>
+    public string? SplashImage { get; init; }
+
+    /// <summary>Longest frame the game sees; a longer stall counts as this much.</summary>
+    public float MaximumFrameTime { get; init; } = 1f / 3f;
+}

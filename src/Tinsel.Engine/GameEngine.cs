@@ -1,0 +1,331 @@
+using System.Numerics;
+using Tinsel.Engine.Core;
+using Tinsel.Engine.Device;
+using Tinsel.Engine.Input;
+using Tinsel.Engine.Logging;
+using Tinsel.Engine.Rendering;
+using Tinsel.Engine.Resources;
+using Tinsel.Engine.Scenes;
+using Tinsel.Engine.Threading;
+using Tinsel.Engine.Time;
+
+namespace Tinsel.Engine;
+
+/// <summary>
+/// The engine: scene objects, their steps, time, scenes, resources and drawing, driven one
+/// frame at a time through <see cref="Step"/>. Hosts own the loop; only they read real frame time.
+/// </summary>
+/// <remarks>
+/// Frame order (keep it):
+/// 1. time, 2. input, 3. work posted to the main thread, 4. first-frame steps, 5. per-frame steps,
+/// 6. delayed calls and frame routines, 7. tweens, 8. physics, 9. end-of-frame destruction,
+/// 10. activation of a finished scene load, 11. draw.
+/// </remarks>
+public sealed class GameEngine
+{
+    private static GameEngine? _current;
+
+    private readonly List<SceneObject> _constructing = [];
+    private readonly List<IFrameStage> _tweenStages = [];
+    private readonly List<IFrameStage> _physicsStages = [];
+    private readonly List<Camera> _cameraScratch = [];
+    private int _constructionDepth;
+    private IPointerSource? _pointerSource;
+    private IRenderer? _renderer;
+    private Letterbox _letterbox;
+
+    public GameEngine(EngineSettings settings, SceneBuildList buildList, EngineLog? log = null, TimeProvider? realTime = null)
+    {
+        Settings = settings;
+        Log = log ?? Logging.Log.Current;
+        RealTime = realTime ?? TimeProvider.System;
+        Time = new GameTime { MaximumFrameTime = settings.MaximumFrameTime };
+        Random = new RandomSource(settings.Seed);
+        Device = new DeviceInfo { ScreenWidth = settings.DesignWidth, ScreenHeight = settings.DesignHeight };
+        Splash = new SplashScreen(settings.SplashSeconds);
+        MainThread = new MainThreadContext(Log);
+        Lifecycle = new Lifecycle(Log);
+        DelayedCalls = new DelayedCallScheduler(Log);
+        Routines = new FrameRoutineRunner(Time, Log);
+        Resources = new ResourceLibrary(settings.ResourceFolder, Log);
+        Resources.AddLoader(new TextureLoader());
+        Resources.AddLoader(new SpriteLoader(Resources));
+        Resources.AddLoader(new FontLoader());
+        Scenes = new SceneManager(this, buildList);
+        SceneBuildList.Shared = buildList;
+        _letterbox = Letterbox.Fit(settings.DesignWidth, settings.DesignHeight, settings.DesignWidth, settings.DesignHeight);
+    }
+
+    /// <summary>The engine of the running game (set by the host that runs it).</summary>
+    public static GameEngine Current
+    {
+        get => _current ?? throw new InvalidOperationException("No engine is running.");
+        set => _current = value;
+    }
+
+    public static bool HasCurrent => _current is not null;
+
+    public EngineSettings Settings { get; }
+
+    public EngineLog Log { get; }
+
+    /// <summary>The real-time clock (timers, start-up pauses, fetch budgets); a fake one in the headless host.</summary>
+    public TimeProvider RealTime { get; }
+
+    public GameTime Time { get; }
+
+    public RandomSource Random { get; }
+
+    public DeviceInfo Device { get; }
+
+    public SplashScreen Splash { get; }
+
+    public Pointer Pointer { get; } = new();
+
+    public MainThreadContext MainThread { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ResourceLibrary Resources { get; }
+
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Set by a host to quit after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal DelayedCallScheduler DelayedCalls { get; }
+
+    internal FrameRoutineRunner Routines { get; }
+
+    internal ObjectRegistry Objects { get; } = new();
+
+    public Letterbox Letterbox => _letterbox;
+
+    /// <summary>The first active camera tagged "MainCamera", or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < Objects.Count; i++)
+            {
+                var obj = Objects[i];
+                if (obj.Tag != Camera.MainCameraTag || !obj.ActiveInHierarchy) continue;
+                var camera = obj.GetComponent<Camera>();
+                if (camera is { IsActiveAndEnabled: true }) return camera;
+            }
+            return null;
+        }
+    }
+
+    public void ConnectPointer(IPointerSource source) => _pointerSource = source;
+
+    public void ConnectRenderer(IRenderer renderer) => _renderer = renderer;
+
+    public void AddTweenStage(IFrameStage stage) => _tweenStages.Add(stage);
+
+    public void AddPhysicsStage(IFrameStage stage) => _physicsStages.Add(stage);
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Tells the engine the window's size in pixels (for letterboxing and device facts).</summary>
+    public void SetWindowSize(int width, int height, float dpi = 96f)
+    {
+        Device.ScreenWidth = width;
+        Device.ScreenHeight = height;
+        Device.Dpi = dpi;
+        _letterbox = Letterbox.Fit(width, height, Settings.DesignWidth, Settings.DesignHeight);
+    }
+
+    public void SetFocus(bool hasFocus) => Device.HasFocus = hasFocus;
+
+    /// <summary>Builds the first scene of the build list; call once before the first frame.</summary>
+    public void Start()
+    {
+        _current = this;
+        RunOnMainThread(Scenes.LoadFirstScene);
+    }
+
+    /// <summary>Runs one frame of <paramref name="frameTime"/> real seconds.</summary>
+    public void Step(float frameTime)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            // 1. time
+            Time.Advance(frameTime);
+            // 2. input
+            var sample = _pointerSource?.Sample() ?? default;
+            Pointer.Update(sample, _letterbox.WindowToDesign);
+            Splash.Advance(Time.UnscaledDeltaTime, !Splash.IsFinished && Pointer.WentDown);
+            // 3. work posted to the main thread
+            MainThread.Drain();
+            // 4. first-frame steps
+            Lifecycle.RunFirstFrameSteps();
+            // 5. per-frame steps
+            Lifecycle.RunFrameSteps();
+            // 6. delayed calls and frame routines
+            DelayedCalls.RunDue(Time.Now);
+            Routines.RunFrame();
+            // 7. tweens
+            foreach (var stage in _tweenStages) stage.Run(this);
+            // 8. physics
+            foreach (var stage in _physicsStages) stage.Run(this);
+            // 9. end-of-frame destruction
+            Lifecycle.RunDestruction();
+            Objects.Compact();
+            // 10. activation of a finished scene load
+            Scenes.ActivatePending();
+            // 11. draw
+            Draw();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> with the main-thread context installed (for hosts and tests).</summary>
+    public void RunOnMainThread(Action action)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Creates an empty, active object in the active scene (under <paramref name="parent"/> if given).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var scene = parent?.Scene ?? Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+        return CreateObjectIn(scene, name, parent);
+    }
+
+    internal SceneObject CreateObjectIn(Scene scene, string name, SceneObject? parent)
+    {
+        var obj = new SceneObject(this, name, scene) { UnderConstruction = _constructionDepth > 0 };
+        Objects.Add(obj);
+        if (_constructionDepth > 0) _constructing.Add(obj);
+        if (parent is not null) obj.Transform.SetParent(parent.Transform, keepWorldPosition: false);
+        return obj;
+    }
+
+    /// <summary>
+    /// Copies a template: builds the object tree, runs its creation and enable steps, and
+    /// returns the root. With a position the root is placed there (world); with a parent it goes under it.
+    /// </summary>
+    public SceneObject Instantiate(Template template, Vector3? position = null, SceneObject? parent = null)
+    {
+        SceneObject root = null!;
+        Construct(() =>
+        {
+            root = CreateObject(template.Name, parent);
+            template.Build(root);
+            if (position is { } p) root.Transform.Position = p;
+        });
+        return root;
+    }
+
+    /// <summary>Runs a build whose objects go live together when it ends (nested builds join the outer one).</summary>
+    internal void Construct(Action build)
+    {
+        _constructionDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            _constructionDepth--;
+        }
+        if (_constructionDepth > 0) return;
+        var built = _constructing.ToArray();
+        _constructing.Clear();
+        Lifecycle.GoLive(built);
+    }
+
+    /// <summary>Destroys the object and its children at the end of this frame (or after a delay of scaled time).</summary>
+    public void Destroy(SceneObject obj, float delay = 0f)
+    {
+        if (delay <= 0f)
+        {
+            Lifecycle.QueueDestroy(obj);
+            return;
+        }
+        DelayedCalls.Schedule(null, "Destroy", () => Lifecycle.QueueDestroy(obj), Time.Now + delay);
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component component) => Lifecycle.QueueDestroy(component);
+
+    internal void DestroyAllOutside(Scene survivors)
+    {
+        for (var i = 0; i < Objects.Count; i++)
+        {
+            var obj = Objects[i];
+            if (obj.IsDestroyed || obj.Transform.Parent is not null || ReferenceEquals(obj.Scene, survivors)) continue;
+            Lifecycle.DestroyNow(obj);
+        }
+        Objects.Compact();
+    }
+
+    private void Draw()
+    {
+        var list = DrawList;
+        list.Clear();
+        var camera = MainCamera;
+        list.ClearColor = camera?.BackgroundColor ?? Color.Black;
+        if (camera is not null)
+        {
+            for (var i = 0; i < Objects.Count; i++)
+            {
+                var obj = Objects[i];
+                if (!obj.ActiveInHierarchy) continue;
+                var components = obj.Components;
+                for (var c = 0; c < components.Count; c++)
+                {
+                    if (components[c] is IDrawable drawable && components[c].IsActiveAndEnabled) drawable.Draw(list, camera);
+                }
+            }
+        }
+        if (!Splash.IsFinished) DrawSplash(list);
+        list.Sort();
+        _renderer?.Render(list);
+    }
+
+    private void DrawSplash(DrawList list)
+    {
+        var center = new Vector2(Settings.DesignWidth / 2f, Settings.DesignHeight / 2f);
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Rectangle,
+            Layer = DrawLayer.Overlay,
+            Center = center,
+            Size = new Vector2(Settings.DesignWidth, Settings.DesignHeight),
+            Color = new Color(10, 18, 40),
+        });
+        var image = Settings.SplashImage is { } path ? Resources.Load<Texture>(path) : null;
+        var fade = MathF.Min(1f, MathF.Min(Splash.Progress * 4f, (1f - Splash.Progress) * 4f));
+        if (image is not null)
+        {
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.Sprite,
+                Layer = DrawLayer.Overlay,
+                Order = 1,
+                Center = center,
+                Size = new Vector2(image.Width, image.Height),
+                Color = Color.White.WithAlpha(MathF.Max(0f, fade)),
+                Texture = image,
+            });
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
+using Tinsel.Engine.Logging;
+using Tinsel.Engine.Scenes;
+
+namespace Tinsel.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine with no window and no sound device: a fixed frame time, a scripted pointer
+/// and a fake real-time clock that moves by one frame time per frame, so a run is deterministic
+/// and as fast as the machine allows. Behaviour tests and <c>--headless</c> use it.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public static readonly DateTimeOffset DefaultStartTime = new(2026, 12, 24, 18, 0, 0, TimeSpan.Zero);
+
+    public HeadlessHost(EngineSettings settings, SceneBuildList buildList, float frameTime = 1f / 60f, FakeTimeProvider? clock = null, EngineLog? log = null)
+    {
+        FrameTime = frameTime;
+        Clock = clock ?? new FakeTimeProvider(DefaultStartTime);
+        LogSink = new MemoryLogSink();
+        var engineLog = log ?? new EngineLog(Clock);
+        engineLog.AddSink(LogSink);
+        Engine = new GameEngine(settings, buildList, engineLog, Clock);
+        Engine.ConnectPointer(Pointer);
+    }
+
+    public GameEngine Engine { get; }
+
+    public FakeTimeProvider Clock { get; }
+
+    public ScriptedPointer Pointer { get; } = new();
+
+    public MemoryLogSink LogSink { get; }
+
+    public float FrameTime { get; }
+
+    public IReadOnlyList<string> Log => LogSink.Messages;
+
+    /// <summary>Makes this the running engine, points the process log at it and builds the first scene.</summary>
+    public HeadlessHost Start()
+    {
+        Tinsel.Engine.Logging.Log.Current = Engine.Log;
+        Engine.MainThread.BindToCurrentThread();
+        Engine.Start();
+        return this;
+    }
+
+    /// <summary>One frame: the real-time clock moves by the frame time (firing due timers), then the engine steps.</summary>
+    public void RunFrame()
+    {
+        Clock.Advance(TimeSpan.FromSeconds(FrameTime));
+        Engine.Step(FrameTime);
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count && !Engine.QuitRequested; i++) RunFrame();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame();
+        }
+        return condition();
+    }
+
+    /// <summary>Moves the real-time clock without running frames (timers fire; their posted work waits for the next frame).</summary>
+    public void AdvanceRealTime(TimeSpan by) => Clock.Advance(by);
+
+    public void PressAt(Vector2 designPoint) => Pointer.Press(designPoint);
+
+    public void PressAtWorld(Vector3 worldPoint) => Pointer.Press(WorldToDesign(worldPoint));
+
+    public void MoveTo(Vector2 designPoint) => Pointer.MoveTo(designPoint);
+
+    public void Release() => Pointer.Release();
+
+    /// <summary>Presses at a point, keeps it held for the given seconds of frames, and releases.</summary>
+    public void HoldAt(Vector2 designPoint, float seconds)
+    {
+        PressAt(designPoint);
+        var frames = Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime));
+        RunFrames(frames);
+        Release();
+        RunFrame();
+    }
+
+    /// <summary>Runs <paramref name="action"/> as game code on the main thread.</summary>
+    public void Invoke(Action action) => Engine.RunOnMainThread(action);
+
+    private Vector2 WorldToDesign(Vector3 world)
+    {
+        var camera = Engine.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Tinsel.Engine.Input;
+
+/// <summary>What a pointer backend reports for one frame: where the pointer is (window pixels) and whether its button is down.</summary>
+public readonly record struct PointerSample(Vector2 WindowPosition, bool IsDown, bool PressedSinceLastSample = false);
+
+/// <summary>The pointer port: the window's mouse, or the scripted pointer of the headless host.</summary>
+public interface IPointerSource
+{
+    PointerSample Sample();
+}

@@ -1,0 +1,100 @@
+using System.Collections.Concurrent;
+using Tinsel.Engine.Logging;
+
+namespace Tinsel.Engine.Resources;
+
+/// <summary>
+/// Built-in resources by path ("Images/Item/Item3", "Audio/SFX_Hit", "Prefabs/Dialog/WinDialog"):
+/// files under the resource folder with the extension dropped, and templates registered under a
+/// path. Loaded assets are cached. A missing resource yields null, never an exception.
+/// </summary>
+public sealed class ResourceLibrary
+{
+    private readonly ConcurrentDictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<(string, Type), object?> _cache = new();
+    private readonly List<IResourceLoader> _loaders = [];
+    private readonly EngineLog _log;
+
+    public ResourceLibrary(string rootFolder, EngineLog log)
+    {
+        RootFolder = Path.GetFullPath(rootFolder);
+        _log = log;
+    }
+
+    /// <summary>The folder holding the resource files (the game's Assets/Resources).</summary>
+    public string RootFolder { get; }
+
+    public void AddLoader(IResourceLoader loader)
+    {
+        lock (_loaders) _loaders.Add(loader);
+    }
+
+    public void RegisterTemplate(string path, Template template) => _templates[path] = template;
+
+    /// <summary>Loads the resource at <paramref name="path"/> as a T, or null when there is none.</summary>
+    public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    public object? Load(string path, Type type)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (type.IsAssignableFrom(typeof(Template)) && _templates.TryGetValue(path, out var template)) return template;
+        return _cache.GetOrAdd((path, type), static (key, self) => self.LoadUncached(key.Item1, key.Item2), this);
+    }
+
+    /// <summary>Loads on a worker thread; the await resumes on the caller's context (the game loop).</summary>
+    public Task<T?> LoadAsync<T>(string path) where T : class
+    {
+        if (_cache.TryGetValue((path, typeof(T)), out var cached)) return Task.FromResult(cached as T);
+        if (_templates.TryGetValue(path, out var template) && typeof(T).IsAssignableFrom(typeof(Template))) return Task.FromResult(template as T);
+        return Task.Run(() => Load<T>(path));
+    }
+
+    /// <summary>
+    /// The file behind a resource path with one of the given extensions, or null. Paths that try
+    /// to leave the resource folder resolve to nothing.
+    /// </summary>
+    public string? ResolveFile(string path, IReadOnlyList<string> extensions)
+    {
+        if (path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path)) return null;
+        foreach (var extension in extensions)
+        {
+            var file = Path.GetFullPath(Path.Combine(RootFolder, path + extension));
+            if (!file.StartsWith(RootFolder, StringComparison.Ordinal)) return null;
+            if (File.Exists(file)) return file;
+        }
+        return null;
+    }
+
+    private object? LoadUncached(string path, Type type)
+    {
+        IResourceLoader[] loaders;
+        lock (_loaders) loaders = [.. _loaders];
+        foreach (var loader in loaders)
+        {
+            if (!type.IsAssignableFrom(loader.AssetType)) continue;
+            var file = ResolveFile(path, loader.Extensions);
+            if (file is null) continue;
+            try
+            {
+                return loader.Load(path, file);
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                _log.Error($"Cannot load resource '{path}' from {file}: {e.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+}
+
+/// <summary>Turns one kind of resource file into an asset.</summary>
+public interface IResourceLoader
+{
+    Type AssetType { get; }
+
+    /// <summary>File extensions tried, in order, with the dot.</summary>
+    IReadOnlyList<string> Extensions { get; }
+
+    object Load(string resourcePath, string file);
+}

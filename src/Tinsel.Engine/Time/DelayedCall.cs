@@ -1,0 +1,33 @@
+using Tinsel.Engine.Core;
+
+namespace Tinsel.Engine.Time;
+
+/// <summary>A call waiting for its due time on the scaled clock. Cancel it to drop it.</summary>
+public sealed class DelayedCall
+{
+    internal DelayedCall(Component? owner, string name, Action action, double due, long sequence)
+    {
+        Owner = owner;
+        Name = name;
+        Action = action;
+        Due = due;
+        Sequence = sequence;
+    }
+
+    public Component? Owner { get; }
+
+    public string Name { get; }
+
+    internal Action Action { get; }
+
+    /// <summary>Scaled time at which the call fires (it fires once the clock reaches it: due &lt;= now).</summary>
+    public double Due { get; }
+
+    internal long Sequence { get; }
+
+    public bool IsCancelled { get; private set; }
+
+    public bool HasFired { get; internal set; }
+
+    public void Cancel() => IsCancelled = true;
+}

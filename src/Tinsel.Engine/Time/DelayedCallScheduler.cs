@@ -1,0 +1,74 @@
+using Tinsel.Engine.Core;
+using Tinsel.Engine.Logging;
+
+namespace Tinsel.Engine.Time;
+
+/// <summary>
+/// Delayed calls on the scaled clock. They fire whether or not their owner's object is active,
+/// and are dropped once their owner is destroyed. A call scheduled while calls are being fired
+/// fires no earlier than the next frame, so a zero delay cannot loop within one frame.
+/// </summary>
+internal sealed class DelayedCallScheduler
+{
+    private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> _queue = new();
+    private readonly EngineLog _log;
+    private long _sequence;
+
+    public DelayedCallScheduler(EngineLog log)
+    {
+        _log = log;
+    }
+
+    public int PendingCount => _queue.Count;
+
+    public DelayedCall Schedule(Component? owner, string name, Action action, double due)
+    {
+        var call = new DelayedCall(owner, name, action, due, _sequence++);
+        _queue.Enqueue(call, (call.Due, call.Sequence));
+        return call;
+    }
+
+    public void RunDue(double now)
+    {
+        var limit = _sequence;
+        List<DelayedCall>? deferred = null;
+        while (_queue.TryPeek(out var call, out var key) && key.Due <= now)
+        {
+            _queue.Dequeue();
+            if (key.Sequence >= limit)
+            {
+                (deferred ??= []).Add(call);
+                continue;
+            }
+            if (call.IsCancelled || (call.Owner is { } owner && owner.IsDestroyed)) continue;
+            call.HasFired = true;
+            try
+            {
+                call.Action();
+            }
+            catch (Exception e)
+            {
+                _log.Exception(e);
+            }
+        }
+        if (deferred is null) return;
+        foreach (var call in deferred) _queue.Enqueue(call, (call.Due, call.Sequence));
+    }
+
+    public void Cancel(Component owner, string? name)
+    {
+        foreach (var (call, _) in _queue.UnorderedItems)
+        {
+            if (ReferenceEquals(call.Owner, owner) && (name is null || call.Name == name)) call.Cancel();
+        }
+    }
+
+    public bool IsScheduled(Component owner, string? name)
+    {
+        foreach (var (call, _) in _queue.UnorderedItems)
+        {
+            if (ReferenceEquals(call.Owner, owner) && !call.IsCancelled && (name is null || call.Name == name)) return true;
+        }
+        return false;
+    }
+}
