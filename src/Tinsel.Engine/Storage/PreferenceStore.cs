@@ -140,6 +140,12 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Every stored value with its type, as the file would hold it.</summary>
+    internal Dictionary<string, PreferenceValue> Snapshot()
+    {
+        lock (_lock) return new Dictionary<string, PreferenceValue>(_values, StringComparer.Ordinal);
+    }
+
     private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -174,10 +180,11 @@ public sealed class PreferenceStore
     private void Write(byte[] content)
     {
         var temp = TempPath(FilePath);
+        Exception? backupFailure;
         try
         {
             _files.WriteNewFile(temp, content);
-            KeepBackup();
+            backupFailure = KeepBackup();
             _files.Replace(temp, FilePath);
             _files.FlushFolder(Folder);
         }
@@ -196,29 +203,31 @@ public sealed class PreferenceStore
         if (_unsaved) _log.Info($"Preferences: saved {FilePath} again; every change is on the disk.");
         _unsaved = false;
         _writeFailureReported = false;
+        // Reported only when the save itself worked: a disk that refuses both gets one line, not two.
+        if (backupFailure is not null && !_backupFailureReported)
+        {
+            _log.Error($"Preferences: could not refresh the backup {FilePath + BackupSuffix} ({backupFailure.Message}); the preferences themselves were saved.");
+        }
+        _backupFailureReported = backupFailure is not null;
     }
 
     /// <summary>Copies the file about to be replaced to the backup, itself by an atomic rename.</summary>
-    private void KeepBackup()
+    private Exception? KeepBackup()
     {
-        if (_fileContent is null) return;
+        if (_fileContent is null) return null;
         var backup = FilePath + BackupSuffix;
         var temp = TempPath(backup);
         try
         {
             _files.WriteNewFile(temp, _fileContent);
             _files.Replace(temp, backup);
-            _backupFailureReported = false;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The main file matters more: go on and save it, with the older backup left as it was.
             TryDelete(temp);
-            if (!_backupFailureReported)
-            {
-                _backupFailureReported = true;
-                _log.Error($"Preferences: could not refresh the backup {backup} ({e.Message}).");
-            }
+            return e;
         }
     }
 
