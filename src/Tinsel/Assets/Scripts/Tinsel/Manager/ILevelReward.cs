@@ -1,0 +1,9 @@
+namespace Tinsel.Manager;
+
+/// <summary>One reward of a level: what, and how much.</summary>
+public interface ILevelReward
+{
+    RewardType Type { get; }
+
+    int Amount { get; }
+}
