@@ -31,6 +31,7 @@ public sealed class GameEngine
     private readonly List<Camera> _cameraScratch = [];
     private int _constructionDepth;
     private IPointerSource? _pointerSource;
+    private IKeyboardSource? _keyboardSource;
     private IRenderer? _renderer;
     private Letterbox _letterbox;
 
@@ -82,6 +83,8 @@ public sealed class GameEngine
 
     public Pointer Pointer { get; } = new();
 
+    public Keyboard Keyboard { get; } = new();
+
     public MainThreadContext MainThread { get; }
 
     public SceneManager Scenes { get; }
@@ -89,6 +92,9 @@ public sealed class GameEngine
     public ResourceLibrary Resources { get; }
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>The tween engine, once one is connected.</summary>
+    public Tweening.ITweenRunner? Tweens { get; set; }
 
     /// <summary>Set by a host to quit after the current frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -120,6 +126,8 @@ public sealed class GameEngine
     }
 
     public void ConnectPointer(IPointerSource source) => _pointerSource = source;
+
+    public void ConnectKeyboard(IKeyboardSource source) => _keyboardSource = source;
 
     public void ConnectRenderer(IRenderer renderer) => _renderer = renderer;
 
@@ -158,7 +166,8 @@ public sealed class GameEngine
             Time.Advance(frameTime);
             // 2. input
             var sample = _pointerSource?.Sample() ?? default;
-            Pointer.Update(sample, _letterbox.WindowToDesign);
+            Pointer.Update(sample, _letterbox);
+            Keyboard.Update(_keyboardSource?.Sample() ?? Keys.None);
             Splash.Advance(Time.UnscaledDeltaTime, !Splash.IsFinished && Pointer.WentDown);
             // 3. work posted to the main thread
             MainThread.Drain();

@@ -77,12 +77,12 @@ internal sealed class Lifecycle
         {
             component.State = LifecycleState.Created;
             if ((component.Steps & StepMask.Frame) != 0) _perFrame.Add(component);
-            Run(component, static c => c.OnCreate(), "creation");
+            Run(component, static c => c.RunCreate(), "creation");
             if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchy) return;
         }
         if (!component.Enabled || component.EnableCalled) return;
         component.EnableCalled = true;
-        Run(component, static c => c.OnEnable(), "enable");
+        Run(component, static c => c.RunEnable(), "enable");
         if (component.State == LifecycleState.Created && !component.QueuedForFirstFrame && component.EnableCalled)
         {
             component.QueuedForFirstFrame = true;
@@ -94,7 +94,7 @@ internal sealed class Lifecycle
     {
         if (!component.EnableCalled) return;
         component.EnableCalled = false;
-        Run(component, static c => c.OnDisable(), "disable");
+        Run(component, static c => c.RunDisable(), "disable");
     }
 
     /// <summary>Step 4: first-frame steps of components queued before this step began.</summary>
@@ -109,7 +109,7 @@ internal sealed class Lifecycle
             if (component.State != LifecycleState.Created) continue;
             if (!component.IsActiveAndEnabled) continue; // re-queued by its next enable
             component.State = LifecycleState.Started;
-            if ((component.Steps & StepMask.FirstFrame) != 0) Run(component, static c => c.OnFirstFrame(), "first-frame");
+            if ((component.Steps & StepMask.FirstFrame) != 0) Run(component, static c => c.RunFirstFrame(), "first-frame");
         }
         _firstFrameQueue.RemoveRange(0, count);
     }
@@ -124,7 +124,7 @@ internal sealed class Lifecycle
             if (component.State != LifecycleState.Started || !component.EnableCalled) continue;
             try
             {
-                component.OnFrame();
+                component.RunFrame();
             }
             catch (Exception e)
             {
@@ -197,7 +197,7 @@ internal sealed class Lifecycle
         var wasCreated = component.State is LifecycleState.Created or LifecycleState.Started;
         component.State = LifecycleState.Destroyed;
         _perFrameHasDead = true;
-        if (wasCreated) Run(component, static c => c.OnDestroy(), "destruction");
+        if (wasCreated) Run(component, static c => c.RunDestroy(), "destruction");
     }
 
     private static void Collect(SceneObject obj, List<SceneObject> into)

@@ -14,6 +14,9 @@ public sealed class HeadlessHost
 {
     public static readonly DateTimeOffset DefaultStartTime = new(2026, 12, 24, 18, 0, 0, TimeSpan.Zero);
 
+    private double _exactTicks;
+    private long _advancedTicks;
+
     public HeadlessHost(EngineSettings settings, SceneBuildList buildList, float frameTime = 1f / 60f, FakeTimeProvider? clock = null, EngineLog? log = null)
     {
         FrameTime = frameTime;
@@ -49,7 +52,11 @@ public sealed class HeadlessHost
     /// <summary>One frame: the real-time clock moves by the frame time (firing due timers), then the engine steps.</summary>
     public void RunFrame()
     {
-        Clock.Advance(TimeSpan.FromSeconds(FrameTime));
+        // Whole ticks, with the fractions carried over, so N frames move the clock by exactly N frame times.
+        _exactTicks += FrameTime * (double)TimeSpan.TicksPerSecond;
+        var target = (long)Math.Round(_exactTicks);
+        Clock.Advance(TimeSpan.FromTicks(target - _advancedTicks));
+        _advancedTicks = target;
         Engine.Step(FrameTime);
     }
 

@@ -26,9 +26,9 @@ public sealed class Pointer
     /// </summary>
     public bool Blocked { get; set; }
 
-    internal void Update(PointerSample sample, Func<Vector2, Vector2> windowToDesign)
+    internal void Update(PointerSample sample, Rendering.Letterbox letterbox)
     {
-        Position = windowToDesign(sample.WindowPosition);
+        Position = letterbox.WindowToDesign(sample.WindowPosition);
         var down = sample.IsDown;
         if (_releaseNextFrame)
         {

@@ -1,0 +1,141 @@
+using Raylib_cs;
+using Tinsel.Engine.Input;
+
+namespace Tinsel.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a real, resizable window: the design space letterboxed to 16:9, the
+/// mouse as the pointer, F11 and Alt+Enter toggling full screen, paced to the frame rate the
+/// game asks for.
+/// </summary>
+public static class RaylibHost
+{
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>Why a window cannot be opened here, or null if it probably can.</summary>
+    public static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
+            ? "no display found (DISPLAY is not set)"
+            : null;
+    }
+
+    /// <summary>Opens the window, runs frames until it closes (or the frame limit), and returns the exit code.</summary>
+    public static int Run(GameEngine engine, RaylibHostOptions options, TextWriter errors)
+    {
+        var why = WhyNoDisplay();
+        if (why is not null)
+        {
+            errors.WriteLine($"Tinsel cannot open its window: {why}. Run it with --headless to play without a window.");
+            return NoDisplayExitCode;
+        }
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            errors.WriteLine("Tinsel cannot open its window: the display refused it. Run it with --headless to play without a window.");
+            return NoDisplayExitCode;
+        }
+
+        var input = new RaylibInput();
+        using var renderer = new RaylibRenderer(engine, options.DefaultFontPath);
+        try
+        {
+            Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib_cs.Raylib.SetWindowMinSize(320, 180);
+            SetIcon(engine, options.IconPath);
+            if (options.Fullscreen) ToggleFullscreen();
+
+            engine.ConnectPointer(input);
+            engine.ConnectKeyboard(input);
+            engine.ConnectRenderer(renderer);
+            engine.MainThread.BindToCurrentThread();
+            UpdateWindowFacts(engine);
+            engine.Start();
+
+            var targetFps = -1;
+            long frames = 0;
+            while (!Raylib_cs.Raylib.WindowShouldClose() && !engine.QuitRequested)
+            {
+                if (engine.Device.TargetFrameRate != targetFps)
+                {
+                    targetFps = engine.Device.TargetFrameRate;
+                    Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                }
+                HandleWindowKeys(input);
+                UpdateWindowFacts(engine);
+                frames++;
+                var last = options.Frames is { } limit && frames >= limit;
+                if (last && options.ScreenshotPath is not null) renderer.ScreenshotPath = options.ScreenshotPath;
+                engine.Step(Raylib_cs.Raylib.GetFrameTime());
+                if (last) break;
+            }
+            return 0;
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    private static void HandleWindowKeys(RaylibInput input)
+    {
+        input.Swallowed = Keys.None;
+        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+        else if (alt && (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
+        {
+            ToggleFullscreen();
+        }
+        // The Enter of Alt+Enter belongs to the window, not to the game.
+        if (alt && enter) input.Swallowed = Keys.Enter;
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (!Raylib_cs.Raylib.IsWindowFullscreen())
+        {
+            var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            Raylib_cs.Raylib.SetWindowSize(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        }
+        Raylib_cs.Raylib.ToggleFullscreen();
+    }
+
+    private static void UpdateWindowFacts(GameEngine engine)
+    {
+        // In full screen the screen size keeps the old window size; the render size is the truth.
+        var width = Raylib_cs.Raylib.GetRenderWidth();
+        var height = Raylib_cs.Raylib.GetRenderHeight();
+        if (width != engine.Device.ScreenWidth || height != engine.Device.ScreenHeight)
+        {
+            engine.SetWindowSize(width, height, 96f * Raylib_cs.Raylib.GetWindowScaleDPI().X);
+        }
+        engine.SetFocus(Raylib_cs.Raylib.IsWindowFocused());
+    }
+
+    private static void SetIcon(GameEngine engine, string? iconPath)
+    {
+        if (iconPath is null) return;
+        var file = engine.Resources.ResolveFile(iconPath, [".png"]);
+        if (file is null)
+        {
+            engine.Log.Error($"Window icon '{iconPath}' not found");
+            return;
+        }
+        var image = Raylib_cs.Raylib.LoadImage(file);
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,25 @@
+namespace Tinsel.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record RaylibHostOptions
+{
+    public string Title { get; init; } = "Tinsel";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Quit after this many frames (exit code 0); null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save a PNG of the last frame here before quitting (with <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Resource path of the window icon (a PNG under the resources), if any.</summary>
+    public string? IconPath { get; init; }
+
+    /// <summary>Resource path of the font used for text that names none.</summary>
+    public string? DefaultFontPath { get; init; }
+}

@@ -1,1 +1,0 @@
-namespace Tinsel.Engine.Raylib; internal static class RaylibInfo { }

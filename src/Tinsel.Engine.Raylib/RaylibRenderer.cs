@@ -1,0 +1,196 @@
+using System.Numerics;
+using Raylib_cs;
+using Tinsel.Engine.Logging;
+using Tinsel.Engine.Rendering;
+using EngineColor = Tinsel.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Tinsel.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's draw list with Raylib: design space is letterboxed into the window and
+/// every command is scaled straight into window pixels (no intermediate render texture, so
+/// text and sprites stay sharp at any size).
+/// </summary>
+internal sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private static readonly RlColor Bars = new(0, 0, 0, 255);
+
+    private readonly GameEngine _engine;
+    private readonly EngineLog _log;
+    private readonly Dictionary<(string File, int Size), Font> _fonts = [];
+    private readonly List<Texture2D> _textures = [];
+    private readonly int[] _codepoints;
+    private FontAsset? _defaultFont;
+    private bool _defaultFontLooked;
+
+    public RaylibRenderer(GameEngine engine, string? defaultFontPath)
+    {
+        _engine = engine;
+        _log = engine.Log;
+        DefaultFontPath = defaultFontPath;
+        // Printable ASCII and Latin-1, enough for every label the game writes.
+        _codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+    }
+
+    public string? DefaultFontPath { get; }
+
+    /// <summary>Where to write a screenshot of the next frame, if anywhere.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public void Render(DrawList frame)
+    {
+        var box = _engine.Letterbox;
+        var viewport = box.Viewport;
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Bars);
+        Raylib_cs.Raylib.DrawRectangleRec(ToRl(viewport), ToRl(frame.ClearColor));
+        Raylib_cs.Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
+        foreach (ref readonly var command in frame.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(command, box);
+                    break;
+                case DrawKind.Rectangle:
+                    DrawRectangle(command, box);
+                    break;
+                case DrawKind.Text:
+                    DrawText(command, box);
+                    break;
+            }
+        }
+        Raylib_cs.Raylib.EndScissorMode();
+        if (ScreenshotPath is { } path)
+        {
+            ScreenshotPath = null;
+            TakeScreenshot(path);
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private void DrawSprite(in DrawCommand command, Letterbox box)
+    {
+        if (command.Texture is null) return;
+        var texture = TextureOf(command.Texture);
+        var size = command.Size * box.Scale;
+        var center = box.DesignToWindow(command.Center);
+        var width = (float)texture.Width;
+        var source = new Rectangle(0, 0, command.FlipX ? -width : width, texture.Height);
+        var dest = new Rectangle(center.X, center.Y, size.X, size.Y);
+        Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, size / 2f, command.Rotation, ToRl(command.Color));
+    }
+
+    private static void DrawRectangle(in DrawCommand command, Letterbox box)
+    {
+        var size = command.Size * box.Scale;
+        var center = box.DesignToWindow(command.Center);
+        var rect = new Rectangle(center.X, center.Y, size.X, size.Y);
+        Raylib_cs.Raylib.DrawRectanglePro(rect, size / 2f, command.Rotation, ToRl(command.Color));
+    }
+
+    private void DrawText(in DrawCommand command, Letterbox box)
+    {
+        if (string.IsNullOrEmpty(command.Text)) return;
+        var pixelSize = command.FontSize * box.Scale;
+        if (pixelSize < 1f) return;
+        var font = FontFor(command.Font, pixelSize);
+        var spacing = pixelSize * 0.02f;
+        var measured = Raylib_cs.Raylib.MeasureTextEx(font, command.Text, pixelSize, spacing);
+        var anchor = box.DesignToWindow(command.Center);
+        var x = command.Align switch
+        {
+            TextAlign.Center => anchor.X - measured.X / 2f,
+            TextAlign.Right => anchor.X - measured.X,
+            _ => anchor.X,
+        };
+        var position = new Vector2(MathF.Round(x), MathF.Round(anchor.Y - measured.Y / 2f));
+        if (command.OutlineWidth > 0 && command.OutlineColor.A > 0)
+        {
+            var w = MathF.Max(1f, command.OutlineWidth * box.Scale);
+            var outline = ToRl(command.OutlineColor);
+            for (var i = 0; i < 8; i++)
+            {
+                var (sin, cos) = MathF.SinCos(i * MathF.PI / 4f);
+                Raylib_cs.Raylib.DrawTextEx(font, command.Text, position + new Vector2(cos * w, sin * w), pixelSize, spacing, outline);
+            }
+        }
+        Raylib_cs.Raylib.DrawTextEx(font, command.Text, position, pixelSize, spacing, ToRl(command.Color));
+    }
+
+    private Texture2D TextureOf(Texture texture)
+    {
+        if (texture.Handle is Texture2D loaded) return loaded;
+        var result = Raylib_cs.Raylib.LoadTexture(texture.File);
+        if (result.Id == 0)
+        {
+            _log.Error($"Cannot upload texture {texture.ResourcePath}");
+        }
+        else
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref result);
+            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
+            _textures.Add(result);
+        }
+        texture.Handle = result;
+        return result;
+    }
+
+    private Font FontFor(FontAsset? asset, float pixelSize)
+    {
+        asset ??= DefaultFont();
+        if (asset is null) return Raylib_cs.Raylib.GetFontDefault();
+        // Rasterise at the next multiple of 16 px at or above the drawn size, then filter down.
+        var size = Math.Clamp(((int)MathF.Ceiling(pixelSize) + 15) / 16 * 16, 16, 512);
+        if (_fonts.TryGetValue((asset.File, size), out var font)) return font;
+        font = Raylib_cs.Raylib.LoadFontEx(asset.File, size, _codepoints, _codepoints.Length);
+        if (font.Texture.Id == 0)
+        {
+            _log.Error($"Cannot load font {asset.ResourcePath}; using the built-in one");
+            font = Raylib_cs.Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        _fonts[(asset.File, size)] = font;
+        return font;
+    }
+
+    private FontAsset? DefaultFont()
+    {
+        if (_defaultFontLooked) return _defaultFont;
+        _defaultFontLooked = true;
+        if (DefaultFontPath is not null) _defaultFont = _engine.Resources.Load<FontAsset>(DefaultFontPath);
+        return _defaultFont;
+    }
+
+    private void TakeScreenshot(string path)
+    {
+        // Flush the batch first, or the capture is black.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        var directory = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (directory is not null) Directory.CreateDirectory(directory);
+        if (!Raylib_cs.Raylib.ExportImage(image, path)) _log.Error($"Cannot write screenshot {path}");
+        else _log.Info($"Screenshot saved to {path}");
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    private static Rectangle ToRl(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private static RlColor ToRl(EngineColor color) => new(color.R, color.G, color.B, color.A);
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures) Raylib_cs.Raylib.UnloadTexture(texture);
+        _textures.Clear();
+        var defaultId = Raylib_cs.Raylib.GetFontDefault().Texture.Id;
+        foreach (var font in _fonts.Values)
+        {
+            if (font.Texture.Id != defaultId) Raylib_cs.Raylib.UnloadFont(font);
+        }
+        _fonts.Clear();
+    }
+}
