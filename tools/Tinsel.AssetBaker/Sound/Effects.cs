@@ -8,12 +8,13 @@ public static class Effects
 {
     private const double Tau = 2 * Math.PI;
     private const double Release = 0.06;
+    private static readonly double[] NoteLevels = [1.0, 0.85, 0.75, 0.8];
 
     /// <summary>A sharp crack, a few splitting creaks, then a shower of glassy shards.</summary>
     public static float[] BreakIce()
     {
         var rng = new Rng(0x1CE);
-        var output = new float[Signal.Samples(0.9)];
+        var output = new float[Signal.Samples(1.2)];
 
         var crack = Biquad.BandPass(2600, 1.2);
         var crunch = Biquad.LowPass(900, 0.8);
@@ -55,7 +56,7 @@ public static class Effects
     /// <summary>A warm rising major arpeggio of soft chimes with a low hum beneath.</summary>
     public static float[] Heart()
     {
-        var output = new float[Signal.Samples(1.4)];
+        var output = new float[Signal.Samples(2.5)];
         int[] notes = [72, 76, 79, 84];
         for (var k = 0; k < notes.Length; k++)
         {
@@ -120,7 +121,7 @@ public static class Effects
     public static float[] Bomb()
     {
         var rng = new Rng(0xB0B);
-        var output = new float[Signal.Samples(1.8)];
+        var output = new float[Signal.Samples(3.2)];
         var rumble = Biquad.LowPass(240, 0.8);
         var blast = Biquad.LowPass(3000, 0.7);
         var phase = 0.0;
@@ -156,7 +157,7 @@ public static class Effects
     public static float[] Win()
     {
         var rng = new Rng(0x714);
-        var output = new float[Signal.Samples(2.2)];
+        var output = new float[Signal.Samples(2.8)];
         int[] run = [67, 72, 76, 79];
         for (var k = 0; k < run.Length; k++)
         {
@@ -210,9 +211,11 @@ public static class Effects
             var attack = Math.Min(1.0, local / 0.03);
             // Each note dies before the next begins, so no note is ever cut off mid-swing.
             var release = local > length ? 0.5 + 0.5 * Math.Cos(Math.PI * (local - length) / Release) : 1.0;
-            var amp = attack * release;
+            var amp = attack * release * NoteLevels[index];
             // The mute opens on each note and half closes again.
             var open = Math.Sin(Math.PI * Math.Min(1.0, local / (last ? 0.5 : 0.3))) * 0.7 + 0.3 * (1 - Math.Min(1.0, local / length));
+            // The horn is loudest where the mute is open: the "wah" is in the level as well as the tone.
+            amp *= 0.35 + 0.65 * open;
             var s = 0.0;
             for (var h = 1; h <= 24; h++)
             {
@@ -247,11 +250,12 @@ public static class Effects
     {
         var output = new float[Signal.Samples(puffAt + 0.5)];
         var band = new Biquad();
+        var air = Biquad.LowPass(5000, 0.7);
         for (var i = 0; i < Signal.Samples(whoosh); i++)
         {
             var x = (double)i / Signal.Samples(whoosh);
             if (i % 32 == 0) band.SetBandPass(fromHz * Math.Pow(toHz / fromHz, x), q);
-            output[i] += (float)(0.9 * band.Process(rng.Noise()) * Math.Pow(Math.Sin(Math.PI * x), 1.5));
+            output[i] += (float)(0.9 * air.Process(band.Process(rng.Noise())) * Math.Pow(Math.Sin(Math.PI * x), 1.5));
         }
 
         var start = Signal.Samples(puffAt);
@@ -260,7 +264,7 @@ public static class Effects
         for (var i = 0; start + i < output.Length; i++)
         {
             var t = Seconds(i);
-            var env = Math.Min(1.0, t / 0.006) * Math.Exp(-t / 0.07);
+            var env = Math.Min(1.0, t / 0.012) * Math.Exp(-t / 0.07);
             phase += Tau * (90 + 80 * Math.Exp(-t / 0.02)) / WavFile.SampleRate;
             output[start + i] += (float)(puff * env * (2.2 * soft.Process(rng.Noise()) + 0.35 * Math.Sin(phase)));
         }

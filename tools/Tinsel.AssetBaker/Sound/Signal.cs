@@ -68,10 +68,10 @@ public static class Signal
         }
     }
 
-    /// <summary>Drops the near-silent end of a one-shot (below -70 dB of its peak), keeping a short margin.</summary>
+    /// <summary>Drops the near-silent end of a one-shot (below -60 dB of its peak), keeping a short margin.</summary>
     public static float[] TrimTail(float[] samples)
     {
-        var threshold = Peak(samples) * DbToGain(-70);
+        var threshold = Peak(samples) * DbToGain(-60);
         var last = samples.Length - 1;
         while (last > 0 && Math.Abs(samples[last]) < threshold) last--;
         var keep = Math.Min(samples.Length, last + Samples(0.01));

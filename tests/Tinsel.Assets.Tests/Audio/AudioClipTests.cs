@@ -1,0 +1,116 @@
+namespace Tinsel.Assets.Tests.Audio;
+
+/// <summary>
+/// The thirteen baked clips as the game loads them: names, format, loudness, no clipping,
+/// music that loops without a seam and effects that start and stop in silence.
+/// </summary>
+public sealed class AudioClipTests
+{
+    private const double FullScale = 32768.0;
+
+    // Anything above -40 dBFS at a seam is an audible tick on a quiet passage.
+    private const double SeamLimit = 0.01 * FullScale;
+
+    public static TheoryData<string, bool> Clips => new()
+    {
+        { "SFX_MusicMenu", true },
+        { "SFX_MusicPlay1", true },
+        { "SFX_BreakIce", false },
+        { "SFX_Heart", false },
+        { "SFX_Timer", false },
+        { "SFX_Hit", false },
+        { "SFX_Snowball", false },
+        { "SFX_Win", false },
+        { "SFX_Lose", false },
+        { "UISFX_Button", false },
+        { "Santa", false },
+        { "Bomb", false },
+        { "Snowball", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Clip_is_16_bit_pcm_at_44_1_khz_with_music_in_stereo_at_most(string name, bool music)
+    {
+        var path = AudioFolder.Clip(name);
+        Assert.True(File.Exists(path), $"missing clip {path}");
+
+        var info = Sox.Info(path);
+        Assert.Equal("44100", info["Sample Rate"]);
+        Assert.Equal("16-bit", info["Precision"]);
+        Assert.Contains("Signed Integer PCM", info["Sample Encoding"]);
+        Assert.Equal(music ? "2" : "1", info["Channels"]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Clip_meets_its_level_target_without_clipping_or_dc(string name, bool music)
+    {
+        var path = AudioFolder.Clip(name);
+        var stats = Sox.Stats(path);
+        var peak = stats["Pk lev dB"];
+        var rms = stats["RMS lev dB"];
+
+        if (music)
+        {
+            Assert.InRange(rms, -20.0, -14.0);
+            Assert.True(peak < -0.5, $"{name} peaks at {peak} dBFS, too close to clipping");
+        }
+        else
+        {
+            Assert.InRange(peak, -3.0, -1.0);
+        }
+
+        Assert.InRange(stats["DC offset"], -0.001, 0.001);
+        var clipped = PcmClip.Read(path).Channels.Sum(c => c.Count(s => s is >= short.MaxValue or <= short.MinValue));
+        Assert.Equal(0, clipped);
+    }
+
+    [Theory]
+    [InlineData("SFX_MusicMenu")]
+    [InlineData("SFX_MusicPlay1")]
+    public void Music_loop_lasts_30_to_60_seconds_and_wraps_without_a_click(string name)
+    {
+        var path = AudioFolder.Clip(name);
+        Assert.InRange(Sox.Stats(path)["Length s"], 30.0, 60.0);
+
+        foreach (var channel in PcmClip.Read(path).Channels)
+        {
+            int first = channel[0], last = channel[^1];
+            Assert.True(Math.Abs(first) <= SeamLimit, $"{name} starts at {first / FullScale:F4} of full scale");
+            Assert.True(Math.Abs(last) <= SeamLimit, $"{name} ends at {last / FullScale:F4} of full scale");
+            Assert.True(Math.Abs(first - last) <= SeamLimit, $"{name} jumps by {(first - last) / FullScale:F4} of full scale at the loop point");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Effect_starts_and_ends_in_silence(string name, bool music)
+    {
+        if (music) return;
+        var samples = PcmClip.Read(AudioFolder.Clip(name)).Channels[0];
+        Assert.True(Math.Abs((int)samples[0]) <= 33, $"{name} starts at sample value {samples[0]}");
+        Assert.True(Math.Abs((int)samples[^1]) <= 33, $"{name} ends at sample value {samples[^1]}");
+    }
+
+    [Fact]
+    public void Button_click_is_short_and_strikes_at_once()
+    {
+        var samples = PcmClip.Read(AudioFolder.Clip("UISFX_Button")).Channels[0];
+        Assert.True(samples.Length < 0.080 * 44100, $"the click lasts {samples.Length / 44.1:F1} ms");
+
+        var loudest = Enumerable.Range(0, samples.Length).MaxBy(i => Math.Abs((int)samples[i]));
+        Assert.True(loudest < 0.005 * 44100, $"the click peaks {loudest / 44.1:F1} ms in");
+    }
+
+    [Fact]
+    public void Audio_folder_holds_exactly_the_thirteen_clips_within_25_mb()
+    {
+        var files = Directory.GetFiles(AudioFolder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        var expected = Clips.Select(row => (string)row[0] + ".wav").Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(expected, files);
+
+        var bytes = Directory.GetFiles(AudioFolder.Path).Sum(f => new FileInfo(f).Length);
+        Assert.True(bytes < 25L * 1024 * 1024, $"the clips take {bytes / 1048576.0:F1} MiB");
+    }
+}
