@@ -107,6 +107,7 @@ public sealed class SceneManager
         _loaded.Add(scene);
         ActiveScene = scene;
         _engine.Construct(() => BuildList.BuilderAt(buildIndex)(scene));
+        _engine.Log.Info($"Scene {scene.Name} loaded");
         return scene;
     }
 }

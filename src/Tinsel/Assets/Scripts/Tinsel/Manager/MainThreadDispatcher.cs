@@ -1,0 +1,61 @@
+using System.Collections;
+using Tinsel.Engine.Core;
+
+namespace Tinsel.Manager;
+
+/// <summary>
+/// Hands actions from any thread to the main thread, where they run during the dispatcher's
+/// next per-frame step, in the order they were enqueued. The queue is also its lock.
+/// </summary>
+public sealed class MainThreadDispatcher : Behaviour
+{
+    private static MainThreadDispatcher? sharedInstance;
+
+    private readonly Queue<Action> executionQueue = new();
+
+    public static MainThreadDispatcher Instance =>
+        Volatile.Read(ref sharedInstance) ?? throw new Exception("Could not find the MainThreadDispatcher object");
+
+    /// <summary>Queues a frame routine to start on the main thread. Callable from any thread.</summary>
+    public void Enqueue(IEnumerator action)
+    {
+        lock (executionQueue)
+        {
+            executionQueue.Enqueue(() => StartRoutine(action));
+        }
+    }
+
+    /// <summary>Queues an action to run on the main thread. Callable from any thread.</summary>
+    public void Enqueue(Action action) => Enqueue(ActionWrapper(action));
+
+    protected override void OnCreate()
+    {
+        if (sharedInstance is not null) return;
+        Volatile.Write(ref sharedInstance, this);
+        Engine.Scenes.KeepAcrossLoads(SceneObject);
+    }
+
+    protected override void OnFrame()
+    {
+        // The lock is held while the actions run: a producer on another thread waits for the whole
+        // drain, and an action enqueueing on this thread (re-entrant) runs in this same drain.
+        lock (executionQueue)
+        {
+            while (executionQueue.Count > 0)
+            {
+                executionQueue.Dequeue().Invoke();
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(sharedInstance, this)) Volatile.Write(ref sharedInstance, null);
+    }
+
+    private static IEnumerator ActionWrapper(Action action)
+    {
+        action();
+        yield return null;
+    }
+}

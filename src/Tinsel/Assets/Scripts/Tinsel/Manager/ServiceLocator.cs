@@ -1,0 +1,147 @@
+using System.Globalization;
+using Tinsel.Engine;
+using Tinsel.Engine.Logging;
+
+namespace Tinsel.Manager;
+
+/// <summary>
+/// Creates the game's services once per run, initializes them in phases and, only when every
+/// step has finished, registers them under their service names for <see cref="Resolve{T}"/>.
+/// </summary>
+public static class ServiceLocator
+{
+    private const string Prefix = "vask - ServiceLocator - ";
+
+    private static int totalInitializationSteps;
+    private static int currentInitializationStep;
+    private static Task? initializationTask;
+    private static readonly Dictionary<string, IService> container = new();
+
+    /// <summary>Fraction of the start-up steps finished so far.</summary>
+    public static float InitializationProgress =>
+        totalInitializationSteps == 0 ? 0f : currentInitializationStep / (float)totalInitializationSteps;
+
+    /// <summary>Starts the start-up sequence on the first call; every call returns the same task.</summary>
+    public static Task Initialize() => initializationTask ??= InitializeImpl();
+
+    public static T Resolve<T>() where T : IService
+    {
+        var name = RegisterService.GetServiceName<T>();
+        if (container.TryGetValue(name, out var service) && service is T typed) return typed;
+        throw new Exception("Cannot find the requested service: " + name);
+    }
+
+    private static void Register<T>(T service) where T : IService
+    {
+        var name = RegisterService.GetServiceName<T>();
+        container.Remove(name);
+        container.Add(name, service);
+    }
+
+    /// <summary>The real-time clock of the start-up pauses and the wall-clock times of the begin/end lines.</summary>
+    private static TimeProvider Clock => GameEngine.HasCurrent ? GameEngine.Current.RealTime : TimeProvider.System;
+
+    private static async Task InitializeImpl()
+    {
+        Log.Info(Prefix + "InitializeImpl");
+        var start = Begin("Initialize Services");
+        currentInitializationStep = 0;
+        totalInitializationSteps = 0;
+
+        var services = CreateServices();
+
+        Log.Info(Prefix + "InitializeService");
+        foreach (var step in StepNames) Log.Info(Prefix + step);
+
+        // Phase A: everything else reads or writes through the data manager.
+        await InitializeService("InitializeDataManager", services.DataManager.Initialize);
+
+        // Phase B: independent services and the cloud chain, interleaved on the main thread.
+        await WhenAllWithAllFailures(
+            InitializeService("InitializeTimeManager", services.TimeManager.Initialize),
+            InitializeService("InitializeLevelManager", services.LevelManager.Initialize),
+            InitializeService("InitializeSceneLoader", services.SceneLoader.Initialize));
+
+        // Phase C: registration happens only now, so nothing resolves a half-started service.
+        Register<DataManager>(services.DataManager);
+        Register<TimeManager>(services.TimeManager);
+        Register<LevelManager>(services.LevelManager);
+        Register<SceneLoader>(services.SceneLoader);
+
+        End("Initialize Services", start);
+    }
+
+    private static readonly string[] StepNames =
+    [
+        "InitializeDataManager",
+        "InitializeTimeManager",
+        "InitializeLevelManager",
+        "InitializeSceneLoader",
+    ];
+
+    private static StartupContext CreateServices()
+    {
+        var dataManager = new DefaultDataManager(new LocalDataStorage());
+        Log.Info(Prefix + "DefaultDataManager");
+        var timeManager = new DefaultTimeManager();
+        Log.Info(Prefix + "DefaultTimeManager");
+        var levelManager = new DefaultLevelManager(dataManager);
+        Log.Info(Prefix + "DefaultLevelManager");
+        var sceneLoader = new DefaultSceneLoader();
+        Log.Info(Prefix + "DefaultSceneLoader");
+        return new StartupContext(dataManager, timeManager, levelManager, sceneLoader);
+    }
+
+    /// <summary>One start-up step: begin line, the service action, step count, end line, a 100 ms pause.</summary>
+    private static async Task InitializeService(string message, Func<Task> callback)
+    {
+        var start = Begin(message);
+        await callback();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "loading step {0}", currentInitializationStep));
+        currentInitializationStep++;
+        End(message, start);
+        await Task.Delay(TimeSpan.FromMilliseconds(100), Clock);
+    }
+
+    /// <summary>Waits for every task; if any faulted, faults with all of their failures.</summary>
+    private static async Task WhenAllWithAllFailures(params Task[] tasks)
+    {
+        var all = Task.WhenAll(tasks);
+        try
+        {
+            await all;
+        }
+        catch when (all.Exception is { InnerExceptions.Count: > 1 })
+        {
+            throw all.Exception;
+        }
+    }
+
+    private static DateTimeOffset Begin(string message)
+    {
+        Log.Info("Begin " + message);
+        return Clock.GetLocalNow();
+    }
+
+    private static void End(string message, DateTimeOffset last)
+    {
+        var elapsed = (Clock.GetLocalNow() - last).TotalMilliseconds;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "End {0} [{1} msec]", message, elapsed));
+    }
+
+    /// <summary>Forgets the run so a test can start another; the game itself has one run per process.</summary>
+    internal static void ResetForTests()
+    {
+        initializationTask = null;
+        container.Clear();
+        currentInitializationStep = 0;
+        totalInitializationSteps = 0;
+    }
+
+    /// <summary>The services created at the start of the run, held until they are registered.</summary>
+    private sealed record StartupContext(
+        DefaultDataManager DataManager,
+        DefaultTimeManager TimeManager,
+        DefaultLevelManager LevelManager,
+        DefaultSceneLoader SceneLoader);
+}

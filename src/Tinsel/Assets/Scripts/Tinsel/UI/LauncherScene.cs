@@ -1,0 +1,58 @@
+using Tinsel.Engine.Core;
+using Tinsel.Engine.Device;
+using Tinsel.Engine.Logging;
+using Tinsel.Manager;
+
+namespace Tinsel.UI;
+
+/// <summary>
+/// The first scene's controller: sets the screen up, waits for the engine's splash, starts the
+/// services and then asks for the menu scene.
+/// </summary>
+public sealed class LauncherScene : Behaviour
+{
+    private bool _faultReported;
+
+    protected override void OnCreate()
+    {
+        Engine.Device.Orientation = ScreenOrientation.LandscapeLeft;
+        Log.Info("LauncherScene: Awake");
+        Engine.Device.TargetFrameRate = 60;
+        Engine.Device.MultiTouchEnabled = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Engine.Splash.IsFinished) return;
+        var startup = ServiceLocator.Initialize();
+        if (!startup.IsCompleted) return;
+        if (startup.IsFaulted)
+        {
+            ReportFault(startup);
+            return;
+        }
+        // A load already on its way will replace this scene; asking again would only queue a second one.
+        if (Engine.Scenes.IsLoading) return;
+        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIMenuScene>("MenuScene");
+    }
+
+    /// <summary>
+    /// A failed start-up is reported once: the fault, then the failed lookup of the scene loader
+    /// (nothing was registered). Repeating both every frame would only fill the player's disk.
+    /// </summary>
+    private void ReportFault(Task startup)
+    {
+        if (_faultReported) return;
+        _faultReported = true;
+        Log.Info(string.Format("{0}", startup.Exception));
+        try
+        {
+            ServiceLocator.Resolve<SceneLoader>();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        Enabled = false;
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Tinsel.Hosting;
+
+/// <summary>The game's command-line options.</summary>
+public sealed record CommandLine
+{
+    public bool Headless { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool NoSplash { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Quit after this many frames (exit code 0); null to run until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>With --frames, save a PNG of the last frame here.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Usage: Tinsel [options]
+
+          --windowed         run in a window (the default)
+          --fullscreen       run full screen (F11 or Alt+Enter toggles)
+          --size WxH         window size in pixels, e.g. 1600x900 (default 1280x720)
+          --no-splash        skip the start-up splash
+          --seed N           seed the random generator, for a repeatable run
+          --headless         run without a window or sound (with --frames; default 300 frames)
+          --frames N         quit after N frames with exit code 0
+          --data-dir DIR     keep progress and the log in DIR (also TINSEL_DATA_DIR)
+          --screenshot FILE  with --frames, save the last frame as a PNG
+          --help             show this help
+
+        Keys: Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
+        """;
+
+    /// <summary>Parses the arguments; a bad argument throws <see cref="CommandLineException"/> with a message for the player.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    result = result with { ShowHelp = true };
+                    break;
+                case "--windowed":
+                    result = result with { Fullscreen = false };
+                    break;
+                case "--fullscreen":
+                    result = result with { Fullscreen = true };
+                    break;
+                case "--no-splash":
+                    result = result with { NoSplash = true };
+                    break;
+                case "--headless":
+                    result = result with { Headless = true };
+                    break;
+                case "--size":
+                    var (w, h) = ParseSize(Value(args, ref i, arg));
+                    result = result with { Width = w, Height = h };
+                    break;
+                case "--seed":
+                    result = result with { Seed = ParseInt(Value(args, ref i, arg), arg, int.MinValue) };
+                    break;
+                case "--frames":
+                    result = result with { Frames = ParseInt(Value(args, ref i, arg), arg, 0) };
+                    break;
+                case "--data-dir":
+                    result = result with { DataDir = Value(args, ref i, arg) };
+                    break;
+                case "--screenshot":
+                    result = result with { ScreenshotPath = Value(args, ref i, arg) };
+                    break;
+                default:
+                    throw new CommandLineException($"unknown option '{arg}'.");
+            }
+        }
+        return result;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"option '{option}' needs a value.");
+        }
+        return args[++i];
+    }
+
+    private static int ParseInt(string text, string option, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < min)
+        {
+            throw new CommandLineException($"option '{option}' wants a whole number, not '{text}'.");
+        }
+        return value;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 320 and <= 16384 && h is >= 180 and <= 16384)
+        {
+            return (w, h);
+        }
+        throw new CommandLineException($"option '--size' wants WIDTHxHEIGHT (at least 320x180), not '{text}'.");
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);
