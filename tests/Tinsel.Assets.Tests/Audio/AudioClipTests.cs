@@ -30,7 +30,7 @@ public sealed class AudioClipTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Clip_is_16_bit_pcm_at_44_1_khz_with_music_in_stereo_at_most(string name, bool music)
+    public void Clip_is_16_bit_pcm_at_44_1_khz_effects_mono_music_stereo(string name, bool music)
     {
         var path = AudioFolder.Clip(name);
         Assert.True(File.Exists(path), $"missing clip {path}");

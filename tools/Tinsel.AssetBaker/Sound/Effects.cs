@@ -66,7 +66,7 @@ public static class Effects
             Signal.MixInto(output, Instruments.Celesta(notes[k] + 12, 0.18), at);
         }
         Signal.MixInto(output, Instruments.Chime(Signal.MidiToHz(60), 0.35, 1.2, 1.0, 0.6, 0.5), 0);
-        return Finish(new Reverb(0.6, 0.4).ApplyMono(output, 0.35, 0.4));
+        return Finish(new Reverb(0.6, 0.4).ApplyMono(output, 0.35, 0.4), maxSeconds: 1.6);
     }
 
     /// <summary>Four tick-tocks of a clock, then a bright little desk bell.</summary>
@@ -150,7 +150,7 @@ public static class Effects
             for (var i = 0; i < length && start + i < output.Length; i++)
                 output[start + i] += (float)(amp * click.Process(rng.Noise()) * Math.Exp(-(double)i / length * 3));
         }
-        return Finish(new Reverb(0.75, 0.5).ApplyMono(output, 0.3, 0.5));
+        return Finish(new Reverb(0.75, 0.5).ApplyMono(output, 0.3, 0.5), maxSeconds: 2.4);
     }
 
     /// <summary>A bright fanfare: a bell arpeggio up to a ringing major chord over a sleigh-bell roll.</summary>
@@ -176,7 +176,7 @@ public static class Effects
             var swell = Math.Sin(Math.PI * (t - 0.36) / 1.04);
             Signal.MixInto(output, Instruments.SleighBells(rng, 0.5 * swell + 0.1), Signal.Samples(t));
         }
-        return Finish(new Reverb(0.6, 0.4).ApplyMono(output, 0.3, 0.4));
+        return Finish(new Reverb(0.6, 0.4).ApplyMono(output, 0.3, 0.4), maxSeconds: 2.2);
     }
 
     /// <summary>
@@ -298,11 +298,20 @@ public static class Effects
         }
     }
 
-    /// <summary>DC removed, silent at both ends, peak set to -2 dBFS (inside the -3..-1 window).</summary>
-    public static float[] Finish(float[] samples, double fadeIn = 0.001, double fadeOut = 0.03, bool trim = true)
+    /// <summary>
+    /// DC removed, silent at both ends, peak set to -2 dBFS (inside the -3..-1 window). A ring
+    /// longer than <paramref name="maxSeconds"/> is faded out over its last third so effects stay short.
+    /// </summary>
+    public static float[] Finish(float[] samples, double fadeIn = 0.001, double fadeOut = 0.03, bool trim = true, double maxSeconds = 10)
     {
         Signal.BlockDc(samples);
         var result = trim ? Signal.TrimTail(samples) : samples;
+        var max = Signal.Samples(maxSeconds);
+        if (result.Length > max)
+        {
+            result = result[..max];
+            fadeOut = Math.Max(fadeOut, maxSeconds / 3);
+        }
         Signal.Fade(result, fadeIn, fadeOut);
         Signal.Scale(result, Signal.DbToGain(-2.0) / Signal.Peak(result));
         return result;
