@@ -1,0 +1,19 @@
+using Tinsel.Engine.Logging;
+
+namespace Tinsel.Tests.Manager;
+
+/// <summary>An engine log that keeps its entries for the test to read.</summary>
+internal sealed class TestLog
+{
+    private readonly MemoryLogSink _sink = new();
+
+    public TestLog()
+    {
+        Log = new EngineLog();
+        Log.AddSink(_sink);
+    }
+
+    public EngineLog Log { get; }
+
+    public IReadOnlyList<string> Errors => _sink.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+}
