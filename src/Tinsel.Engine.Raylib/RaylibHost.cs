@@ -80,6 +80,7 @@ public static class RaylibHost
         }
         finally
         {
+            engine.Shutdown();
             renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }

@@ -196,6 +196,24 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>
+    /// Ends the run: every object, including those kept across scene loads, goes through its
+    /// disable and destruction steps. Hosts call it once when the loop stops.
+    /// </summary>
+    public void Shutdown()
+    {
+        RunOnMainThread(() =>
+        {
+            for (var i = 0; i < Objects.Count; i++)
+            {
+                var obj = Objects[i];
+                if (!obj.IsDestroyed && obj.Transform.Parent is null) Lifecycle.DestroyNow(obj);
+            }
+            Objects.Compact();
+        });
+        if (ReferenceEquals(_current, this)) _current = null;
+    }
+
     /// <summary>Runs <paramref name="action"/> with the main-thread context installed (for hosts and tests).</summary>
     public void RunOnMainThread(Action action)
     {

@@ -88,7 +88,7 @@ public static class Program
 
         if (options.Headless)
         {
-            var host = new HeadlessHost(settings, buildList, log: log).Start();
+            using var host = new HeadlessHost(settings, buildList, log: log).Start();
             host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
             return 0;
         }

@@ -10,7 +10,7 @@ namespace Tinsel.Engine.Hosting;
 /// and a fake real-time clock that moves by one frame time per frame, so a run is deterministic
 /// and as fast as the machine allows. Behaviour tests and <c>--headless</c> use it.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public static readonly DateTimeOffset DefaultStartTime = new(2026, 12, 24, 18, 0, 0, TimeSpan.Zero);
 
@@ -96,6 +96,9 @@ public sealed class HeadlessHost
         Release();
         RunFrame();
     }
+
+    /// <summary>Shuts the engine down: every object's destruction step runs.</summary>
+    public void Dispose() => Engine.Shutdown();
 
     /// <summary>Runs <paramref name="action"/> as game code on the main thread.</summary>
     public void Invoke(Action action) => Engine.RunOnMainThread(action);

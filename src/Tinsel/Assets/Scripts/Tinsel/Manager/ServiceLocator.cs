@@ -96,6 +96,7 @@ public static class ServiceLocator
     private static async Task InitializeService(string message, Func<Task> callback)
     {
         var start = Begin(message);
+        if (BeforeServiceActionForTests is { } probe) await probe(message);
         await callback();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "loading step {0}", currentInitializationStep));
         currentInitializationStep++;
@@ -129,6 +130,9 @@ public static class ServiceLocator
         Log.Info(string.Format(CultureInfo.InvariantCulture, "End {0} [{1} msec]", message, elapsed));
     }
 
+    /// <summary>Lets a test make a step wait or fail, to see how start-up handles it.</summary>
+    internal static Func<string, Task>? BeforeServiceActionForTests { get; set; }
+
     /// <summary>Forgets the run so a test can start another; the game itself has one run per process.</summary>
     internal static void ResetForTests()
     {
@@ -136,6 +140,7 @@ public static class ServiceLocator
         container.Clear();
         currentInitializationStep = 0;
         totalInitializationSteps = 0;
+        BeforeServiceActionForTests = null;
     }
 
     /// <summary>The services created at the start of the run, held until they are registered.</summary>

@@ -1,0 +1,63 @@
+using Tinsel.Engine;
+using Tinsel.Engine.Hosting;
+using Tinsel.Engine.Storage;
+using Tinsel.Manager;
+using Tinsel.Scenes;
+
+namespace Tinsel.Tests;
+
+/// <summary>The whole game on the headless host, with its own data folder and a fresh service locator.</summary>
+internal sealed class GameHost : IDisposable
+{
+    private GameHost(HeadlessHost host, string folder)
+    {
+        Host = host;
+        Folder = folder;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string Folder { get; }
+
+    public string DataFolder => Path.Combine(Folder, "data");
+
+    public GameEngine Engine => Host.Engine;
+
+    public IReadOnlyList<string> Log => Host.Log;
+
+    /// <summary>Builds the launcher scene (start-up begins once the splash is done); does not run any frame.</summary>
+    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null)
+    {
+        ServiceLocator.ResetForTests();
+        ServiceLocator.BeforeServiceActionForTests = beforeServiceAction;
+        folder ??= Path.Combine(Path.GetTempPath(), "tinsel-game-tests", Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        var settings = new EngineSettings
+        {
+            ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
+            DataFolder = data,
+            SplashSeconds = splashSeconds,
+            Seed = 7,
+        };
+        var host = new HeadlessHost(settings, GameScenes.CreateBuildList());
+        PreferenceStore.Shared = PreferenceStore.Open(data, host.Engine.Log);
+        host.Start();
+        return new GameHost(host, folder);
+    }
+
+    /// <summary>Runs frames until the named scene is active.</summary>
+    public void RunUntilScene(string name, int maxFrames = 600)
+    {
+        if (!Host.RunUntil(() => Engine.Scenes.ActiveScene?.Name == name, maxFrames))
+        {
+            throw new TimeoutException($"Scene {name} was not reached in {maxFrames} frames. Log:\n{string.Join('\n', Log)}");
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ServiceLocator.ResetForTests();
+    }
+}
