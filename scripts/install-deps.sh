@@ -1,0 +1,23 @@
+#!/usr/bin/env bash
+# Installs the system packages the tests need that a fresh Debian machine may lack:
+# a virtual screen and Mesa for the window tests, PulseAudio for the sound recording, sox to measure clips.
+set -euo pipefail
+
+packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 sox pulseaudio pulseaudio-utils)
+missing=()
+for p in "${packages[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+done
+[ ${#missing[@]} -eq 0 ] && exit 0
+
+echo "Installing: ${missing[*]}"
+sudo=""
+if [ "$(id -u)" -ne 0 ]; then
+  if command -v sudo >/dev/null 2>&1; then sudo="sudo"; else
+    echo "These packages are missing and I am not root: ${missing[*]}. Install them, then run again." >&2
+    exit 1
+  fi
+fi
+export DEBIAN_FRONTEND=noninteractive
+$sudo apt-get update -qq
+$sudo apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Tinsel.Hosting;
+
+namespace Tinsel.Tests.Window;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--size 12", "WIDTHxHEIGHT")]
+    [InlineData("--frames", "needs a value")]
+    [InlineData("--seed x", "whole number")]
+    public void Bad_arguments_are_refused_with_a_clear_message(string args, string message)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
+        Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void Options_are_read()
+    {
+        var options = CommandLine.Parse(["--fullscreen", "--size", "1600x900", "--no-splash", "--seed", "5", "--frames", "10", "--data-dir", "/tmp/x"]);
+        Assert.Equal(new CommandLine { Fullscreen = true, Width = 1600, Height = 900, NoSplash = true, Seed = 5, Frames = 10, DataDir = "/tmp/x" }, options);
+    }
+
+    [Theory]
+    [InlineData("--no-such-thing", 2)]
+    [InlineData("--help", 0)]
+    public void The_process_exit_code_tells_a_bad_option_from_help(string arg, int exitCode)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tinsel.dll"));
+        start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.Equal(exitCode, process.ExitCode);
+        Assert.Contains("--help", output);
+    }
+
+    [Fact]
+    public void A_headless_run_reaches_the_menu_and_exits_cleanly()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tinsel-cli-tests", Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tinsel.dll"), "--headless", "--frames", "300", "--data-dir", data }) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+        Assert.Contains("Scene MenuScene loaded", output);
+        Assert.Contains("Scene MenuScene loaded", File.ReadAllText(Path.Combine(data, "tinsel.log")));
+    }
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace Tinsel.Tests.Window;
+
+/// <summary>Runs the built game in a real window under a virtual screen (xvfb-run) and collects what it wrote.</summary>
+internal static class WindowRun
+{
+    public sealed record Result(int ExitCode, string Output, string DataFolder);
+
+    /// <summary>Fails the test with an install hint when a tool is missing.</summary>
+    public static void Require(string tool, string package)
+    {
+        var found = (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator)
+            .Any(dir => File.Exists(Path.Combine(dir, tool)));
+        Assert.True(found, $"'{tool}' is not installed: install the Debian package {package} (the README's test command does).");
+    }
+
+    public static Result Run(string arguments, TimeSpan timeout, IDictionary<string, string>? environment = null)
+    {
+        Require("xvfb-run", "xvfb");
+        Require("xauth", "xauth");
+        var data = Path.Combine(Path.GetTempPath(), "tinsel-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var game = Path.Combine(AppContext.BaseDirectory, "Tinsel.dll");
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = data,
+        };
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--data-dir", data })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        foreach (var arg in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(arg.Replace("{data}", data));
+        if (environment is not null)
+        {
+            foreach (var (key, value) in environment) start.Environment[key] = value;
+        }
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The game did not quit within {timeout}.");
+        }
+        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult(), data);
+    }
+}

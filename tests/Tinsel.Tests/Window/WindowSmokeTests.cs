@@ -1,0 +1,50 @@
+using SkiaSharp;
+
+namespace Tinsel.Tests.Window;
+
+[Trait("Category", "Window")]
+public sealed class WindowSmokeTests
+{
+    [Fact]
+    public void The_real_window_starts_reaches_the_menu_and_draws_it()
+    {
+        var run = WindowRun.Run("--frames 150 --screenshot {data}/menu.png", TimeSpan.FromMinutes(2));
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Scene MenuScene loaded", run.Output);
+        var shot = Path.Combine(run.DataFolder, "menu.png");
+        Assert.True(File.Exists(shot), run.Output);
+
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.Equal(1280, bitmap.Width);
+        Assert.Equal(720, bitmap.Height);
+        var colours = new HashSet<SKColor>();
+        for (var y = 0; y < bitmap.Height; y += 8)
+        {
+            for (var x = 0; x < bitmap.Width; x += 8) colours.Add(bitmap.GetPixel(x, y));
+        }
+        Assert.True(colours.Count > 3, $"The screenshot is nearly uniform ({colours.Count} colours).");
+        // The menu's night-blue background fills the corners.
+        Assert.Equal(new SKColor(18, 42, 92), bitmap.GetPixel(4, 4));
+        Assert.True(File.Exists(Path.Combine(run.DataFolder, "tinsel.log")));
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_fails()
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Tinsel.dll");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(game);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "tinsel-window-tests", Guid.NewGuid().ToString("N")));
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.NotEqual(0, process.ExitCode);
+        Assert.Contains("--headless", error);
+        Assert.DoesNotContain("   at ", error); // no stack trace
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+}
