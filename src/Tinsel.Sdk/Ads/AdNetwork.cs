@@ -86,6 +86,13 @@ public sealed class AdNetwork
         });
     }
 
+    /// <summary>
+    /// Completes, on a worker thread, once every event due by now on the clock has been raised. For tests
+    /// and tools that advance a fake clock and then need the released events delivered; the game never
+    /// waits for it.
+    /// </summary>
+    public Task WhenDeliveredAsync() => Events.DrainedAsync();
+
     /// <summary>Creates an interstitial for an ad unit; nothing is loaded until <see cref="InterstitialAd.Load"/>.</summary>
     public InterstitialAd CreateInterstitial(string adUnitId) => new(this, adUnitId ?? "");
 

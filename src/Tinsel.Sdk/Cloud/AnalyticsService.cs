@@ -72,7 +72,7 @@ public sealed class AnalyticsService
         var line = Write(writer =>
         {
             writer.WriteString("type", "event");
-            writer.WriteString("name", JsonText.Clean(name));
+            writer.WriteString("name", name);
             writer.WriteStartArray("parameters");
         }, parameters, writer => writer.WriteEndArray());
         _file.AppendLine(line);
@@ -90,7 +90,7 @@ public sealed class AnalyticsService
         _file.AppendLine(Write(writer =>
         {
             writer.WriteString("type", "user_property");
-            writer.WriteString("name", JsonText.Clean(name));
+            writer.WriteString("name", name);
             WriteText(writer, "value", value);
         }));
     }
@@ -127,7 +127,7 @@ public sealed class AnalyticsService
     private static void WriteParameter(Utf8JsonWriter writer, in AnalyticsParameter parameter)
     {
         writer.WriteStartObject();
-        writer.WriteString("name", JsonText.Clean(parameter.Name));
+        writer.WriteString("name", parameter.Name);
         switch (parameter.Kind)
         {
             case AnalyticsValueKind.Integer:
@@ -149,6 +149,6 @@ public sealed class AnalyticsService
     private static void WriteText(Utf8JsonWriter writer, string name, string? value)
     {
         if (value is null) writer.WriteNull(name);
-        else writer.WriteString(name, JsonText.Clean(value));
+        else writer.WriteString(name, value);
     }
 }

@@ -328,7 +328,7 @@ public sealed class RemoteConfigService
     private static void WriteTable(Utf8JsonWriter writer, string name, Dictionary<string, string> table)
     {
         writer.WriteStartObject(name);
-        foreach (var (key, value) in table) writer.WriteString(JsonText.Clean(key), JsonText.Clean(value));
+        foreach (var (key, value) in table) writer.WriteString(key, value);
         writer.WriteEndObject();
     }
 }

@@ -11,7 +11,7 @@ public sealed class AdLoadTests
         ads.Network.Initialize(ads.Events.Callback("ready"));
 
         ads.Clock.Advance(ads.Settings.AdsInitializationLatency - TimeSpan.FromMilliseconds(1));
-        await ads.Network.Events.DrainedAsync();
+        await ads.Network.WhenDeliveredAsync();
         Assert.Empty(ads.Events.Names);
         Assert.False(ads.Network.IsInitialized);
 

@@ -66,7 +66,7 @@ internal sealed class AdsFixture
     public Task AdvanceAsync(TimeSpan by)
     {
         Clock.Advance(by);
-        return Network.Events.DrainedAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        return Network.WhenDeliveredAsync().WaitAsync(TimeSpan.FromSeconds(10));
     }
 
     public async Task<InterstitialAd> LoadedInterstitialAsync()
