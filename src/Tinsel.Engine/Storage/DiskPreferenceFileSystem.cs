@@ -17,21 +17,30 @@ internal sealed class DiskPreferenceFileSystem : IPreferenceFileSystem
     {
     }
 
-    public void EnsurePrivateFolder(string folder)
+    public bool EnsurePrivateFolder(string folder)
     {
         if (OperatingSystem.IsWindows())
         {
             Directory.CreateDirectory(folder);
-            return;
+            return true;
         }
         if (!Directory.Exists(folder))
         {
             Directory.CreateDirectory(folder, UserOnlyFolder);
-            return;
+            return true;
         }
         // The folder may predate us (the log file, an older release); saved progress is nobody else's business.
         var mode = File.GetUnixFileMode(folder);
-        if ((mode & GroupAndOther) != 0) File.SetUnixFileMode(folder, mode & ~GroupAndOther);
+        if ((mode & GroupAndOther) == 0) return true;
+        try
+        {
+            File.SetUnixFileMode(folder, mode & ~GroupAndOther);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     public PreferencePathKind GetKind(string path)

@@ -6,8 +6,11 @@ namespace Tinsel.Engine.Storage;
 /// </summary>
 internal interface IPreferenceFileSystem
 {
-    /// <summary>Creates the folder private to the user, or narrows an existing one to the user.</summary>
-    void EnsurePrivateFolder(string folder);
+    /// <summary>
+    /// Creates the folder private to the user, or narrows an existing one to the user. False when
+    /// the folder is there but could not be narrowed (it belongs to someone else, say).
+    /// </summary>
+    bool EnsurePrivateFolder(string folder);
 
     PreferencePathKind GetKind(string path);
 

@@ -235,7 +235,10 @@ public sealed class PreferenceStore
     {
         try
         {
-            _files.EnsurePrivateFolder(Folder);
+            if (!_files.EnsurePrivateFolder(Folder))
+            {
+                _log.Info($"Preferences: the data folder {Folder} could not be made private to the user; the preference file itself is.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

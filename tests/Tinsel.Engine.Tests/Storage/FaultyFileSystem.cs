@@ -24,10 +24,10 @@ internal sealed class FaultyFileSystem : IPreferenceFileSystem
     /// <summary>Picks the operations that fail: (operation name, path) → exception, or null to let it run.</summary>
     public Func<string, string, Exception?>? Fail { get; set; }
 
-    public void EnsurePrivateFolder(string folder)
+    public bool EnsurePrivateFolder(string folder)
     {
         Step(nameof(EnsurePrivateFolder), folder);
-        _disk.EnsurePrivateFolder(folder);
+        return _disk.EnsurePrivateFolder(folder);
     }
 
     public PreferencePathKind GetKind(string path) => _disk.GetKind(path);

@@ -27,12 +27,13 @@ public sealed partial class DefaultLevelManager : LevelManager
     private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings { CheckAdditionalContent = true });
 
     private readonly DataManager dataManager;
-    private readonly Func<int> _sceneCountInBuild;
-    private readonly EngineLog? _log;
     private bool initialized;
     private Task<bool>? initializationTask;
-    private Config config;
+    private readonly Config config;
     private Data data = new();
+
+    private readonly Func<int> _sceneCountInBuild;
+    private readonly EngineLog? _log;
 
     public DefaultLevelManager(DataManager dataManager)
         : this(dataManager, () => SceneBuildList.Shared.Count)
@@ -154,7 +155,7 @@ public sealed partial class DefaultLevelManager : LevelManager
             // Unreadable progress must not stop the game from starting: keep the text for a person to
             // look at, and go on as on a device that has no record yet.
             var kept = KeepAside(text);
-            Log.Error($"LevelManager: the saved progress under \"{DataKey}\" could not be read ({problem}); it was kept under \"{kept}\" and the game starts from an empty record.");
+            CurrentLog.Error($"LevelManager: the saved progress under \"{DataKey}\" could not be read ({problem}); it was kept under \"{kept}\" and the game starts from an empty record.");
             data = new Data();
             dataManager.SetString(DataKey, NoRecord);
             Migrate();
@@ -165,7 +166,7 @@ public sealed partial class DefaultLevelManager : LevelManager
         if (repairs.Count > 0)
         {
             var kept = KeepAside(text);
-            Log.Error($"LevelManager: the saved progress under \"{DataKey}\" held values no game can have ({string.Join("; ", repairs)}); the original was kept under \"{kept}\" and the rest of the record is used.");
+            CurrentLog.Error($"LevelManager: the saved progress under \"{DataKey}\" held values no game can have ({string.Join("; ", repairs)}); the original was kept under \"{kept}\" and the rest of the record is used.");
             Save();
         }
         if (text == NoRecord) Migrate();
@@ -191,7 +192,7 @@ public sealed partial class DefaultLevelManager : LevelManager
     {
         if (count > MaxMigratedLevels)
         {
-            Log.Error($"LevelManager: the old progress \"{key}\" = {count} is more levels than any release had; only the first {MaxMigratedLevels} get their difficulty unlocked.");
+            CurrentLog.Error($"LevelManager: the old progress \"{key}\" = {count} is more levels than any release had; only the first {MaxMigratedLevels} get their difficulty unlocked.");
             count = MaxMigratedLevels;
         }
         for (var level = 0; level < count; level++)
@@ -257,7 +258,8 @@ public sealed partial class DefaultLevelManager : LevelManager
     // Used while loading, before the public operations may run.
     private int GetLastDifficultyOf(int level) => data.Levels.TryGetValue(level, out var entry) ? entry.LastDifficulty : 0;
 
-    private EngineLog Log => _log ?? Tinsel.Engine.Logging.Log.Current;
+    // Looked up when needed, so a host that replaces the process log after start-up is still heard.
+    private EngineLog CurrentLog => _log ?? Log.Current;
 
     /// <summary>Keeps unreadable progress under a key of its own, never over an earlier, different one.</summary>
     private string KeepAside(string text)
