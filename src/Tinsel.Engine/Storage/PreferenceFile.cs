@@ -13,9 +13,9 @@ namespace Tinsel.Engine.Storage;
 /// {
 ///   "version": 1,
 ///   "values": {
-///     "music_enabled": {"int": 1},
-///     "volume": {"float": 0.75},
-///     "level_manager": {"text": "{\"LastLevel_NormalMode\":3}"}
+///     "level_manager": {"text":"{\"LastLevel_NormalMode\":3}"},
+///     "music_enabled": {"int":1},
+///     "volume": {"float":0.75}
 ///   }
 /// }
 /// </code>
