@@ -123,7 +123,7 @@ public sealed class LifecycleTests
     {
         var journal = new List<string>();
         var host = TestHost.Create();
-        var template = new Resources.Template("Gift", root =>
+        var template = new Tinsel.Engine.Resources.Template("Gift", root =>
         {
             root.AddComponent<Recorder>().Journal = journal;
             host.Engine.CreateObject("Ribbon", root).AddComponent<Recorder>().Journal = journal;
