@@ -1,0 +1,6 @@
+namespace Tinsel.AssetBaker.Art;
+
+internal static class ContactSheet
+{
+    public static bool Write(ArtLayout layout) => false;
+}

@@ -1,0 +1,28 @@
+using SkiaSharp;
+
+namespace Tinsel.AssetBaker.Art;
+
+/// <summary>Creates transparent bitmaps and writes them as PNG only when the bytes change.</summary>
+internal static class PngFile
+{
+    public static SKBitmap NewBitmap(int width, int height)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        return bitmap;
+    }
+
+    /// <returns>true when the file on disk was created or changed.</returns>
+    public static bool Write(SKBitmap bitmap, string path)
+    {
+        using var image = SKImage.FromBitmap(bitmap);
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100)
+            ?? throw new InvalidOperationException($"PNG encoding failed for {path}");
+        var bytes = data.ToArray();
+        // Leaving identical files alone keeps their times, so a second bake touches nothing.
+        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return false;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        return true;
+    }
+}
