@@ -11,12 +11,15 @@ internal sealed class EventRecorder
     private readonly List<Arrival> _events = [];
     private readonly List<(int Count, TaskCompletionSource Done)> _waiters = [];
 
+    // Flows with the test's own code (including anything run inline under it) but not into work the
+    // SDK queues without its execution context: a true value in a handler means the event was raised
+    // on the caller's flow, not on an SDK thread.
+    private static readonly AsyncLocal<bool> InTestFlow = new();
+
     public EventRecorder()
     {
-        TestThreadId = Environment.CurrentManagedThreadId;
+        InTestFlow.Value = true;
     }
-
-    public int TestThreadId { get; }
 
     public IReadOnlyList<string> Names
     {
@@ -43,7 +46,7 @@ internal sealed class EventRecorder
 
     public void Record(string name)
     {
-        var arrival = new Arrival(name, Environment.CurrentManagedThreadId, Thread.CurrentThread.IsThreadPoolThread, SynchronizationContext.Current);
+        var arrival = new Arrival(name, InTestFlow.Value, Thread.CurrentThread.IsThreadPoolThread, SynchronizationContext.Current);
         lock (_lock)
         {
             _events.Add(arrival);
@@ -66,16 +69,16 @@ internal sealed class EventRecorder
         return done.Task.WaitAsync(Guard);
     }
 
-    /// <summary>Every event arrived on a pool thread other than the test's, outside any synchronization context.</summary>
+    /// <summary>Every event arrived on a pool thread, off the test's flow, outside any synchronization context.</summary>
     public void AssertAllOnWorkerThreads()
     {
         foreach (var e in Events)
         {
             Assert.True(e.OnPoolThread, $"{e.Name} was not raised on a worker thread");
-            Assert.NotEqual(TestThreadId, e.ThreadId);
+            Assert.False(e.OnCallerFlow, $"{e.Name} was raised on the caller's flow");
             Assert.Null(e.Context);
         }
     }
 
-    public sealed record Arrival(string Name, int ThreadId, bool OnPoolThread, SynchronizationContext? Context);
+    public sealed record Arrival(string Name, bool OnCallerFlow, bool OnPoolThread, SynchronizationContext? Context);
 }
