@@ -9,10 +9,13 @@ namespace Tinsel.Tests;
 /// <summary>The whole game on the headless host, with its own data folder and a fresh service locator.</summary>
 internal sealed class GameHost : IDisposable
 {
-    private GameHost(HeadlessHost host, string folder)
+    private readonly bool _ownsFolder;
+
+    private GameHost(HeadlessHost host, string folder, bool ownsFolder)
     {
         Host = host;
         Folder = folder;
+        _ownsFolder = ownsFolder;
     }
 
     public HeadlessHost Host { get; }
@@ -30,6 +33,7 @@ internal sealed class GameHost : IDisposable
     {
         ServiceLocator.ResetForTests();
         ServiceLocator.BeforeServiceActionForTests = beforeServiceAction;
+        var owns = folder is null;
         folder ??= Path.Combine(Path.GetTempPath(), "tinsel-game-tests", Guid.NewGuid().ToString("N"));
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
@@ -43,7 +47,7 @@ internal sealed class GameHost : IDisposable
         var host = new HeadlessHost(settings, GameScenes.CreateBuildList());
         PreferenceStore.Shared = PreferenceStore.Open(data, host.Engine.Log);
         host.Start();
-        return new GameHost(host, folder);
+        return new GameHost(host, folder, owns);
     }
 
     /// <summary>Runs frames until the named scene is active.</summary>
@@ -59,5 +63,16 @@ internal sealed class GameHost : IDisposable
     {
         Host.Dispose();
         ServiceLocator.ResetForTests();
+        if (_ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(Folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
     }
 }

@@ -1,0 +1,65 @@
+using Tinsel.Engine.Storage;
+using Tinsel.Manager;
+using Tinsel.Scenes;
+using Tinsel.Tests.Manager;
+
+namespace Tinsel.Tests.Startup;
+
+[Collection(MemoriModeCollection.Name)]
+public sealed class ProgressAtStartupTests
+{
+    private const string Migrated3 =
+        "{\"LastLevel_NormalMode\":3,\"LastLevel_MemoriMode\":0,\"Levels\":{\"0\":{\"LastDifficulty\":1,\"Difficulties\":{}},\"1\":{\"LastDifficulty\":1,\"Difficulties\":{}},\"2\":{\"LastDifficulty\":1,\"Difficulties\":{}}}}";
+
+    [Fact]
+    public void A_first_start_writes_no_level_record_and_both_modes_start_at_level_zero()
+    {
+        using var game = GameHost.Start();
+        game.RunUntilScene(GameScenes.Menu);
+
+        var levels = ServiceLocator.Resolve<LevelManager>();
+        var data = ServiceLocator.Resolve<DataManager>();
+        try
+        {
+            Assert.Equal(0, levels.GetLastLevel());
+            data.IsMemoriMode = true;
+            Assert.Equal(0, levels.GetLastLevel());
+        }
+        finally
+        {
+            data.IsMemoriMode = false;
+        }
+        Assert.False(PreferenceStore.Shared.HasKey("level_manager"));
+        foreach (var step in new[] { "DataManager", "TimeManager", "LevelManager" })
+        {
+            Assert.Contains("Begin Initialize" + step, game.Log);
+            Assert.Contains(game.Log, l => l.StartsWith("End Initialize" + step + " [", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Old_progress_is_migrated_at_the_first_start_and_not_again_at_the_next()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tinsel-game-tests", Guid.NewGuid().ToString("N"));
+        var dataFolder = Path.Combine(folder, "data");
+        Directory.CreateDirectory(dataFolder);
+        var earlier = PreferenceStore.Open(dataFolder, new Engine.Logging.EngineLog());
+        earlier.SetInt("last_level_normalmode", 3);
+
+        string written;
+        using (var first = GameHost.Start(folder: folder))
+        {
+            first.RunUntilScene(GameScenes.Menu);
+            Assert.Equal(Migrated3, PreferenceStore.Shared.GetString("level_manager", ""));
+            Assert.Equal(3, ServiceLocator.Resolve<LevelManager>().GetLastLevel());
+            written = File.ReadAllText(PreferenceStore.Shared.FilePath);
+        }
+
+        using var second = GameHost.Start(folder: folder);
+        second.RunUntilScene(GameScenes.Menu);
+        Assert.Equal(written, File.ReadAllText(PreferenceStore.Shared.FilePath));
+        // A second write would have made the backup hold the migrated record.
+        Assert.DoesNotContain("level_manager", File.ReadAllText(PreferenceStore.Shared.FilePath + ".bak"));
+        Assert.Equal(3, PreferenceStore.Shared.GetInt("last_level_normalmode", 0)); // the old key stays as it was
+    }
+}
