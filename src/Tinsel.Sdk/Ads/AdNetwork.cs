@@ -7,6 +7,10 @@ namespace Tinsel.Sdk.Ads;
 /// event on its own worker thread after a simulated network latency on the injected clock. It opens no
 /// network connection. What the ads put on screen is described by <see cref="Overlay"/>, which the game draws.
 /// </summary>
+/// <remarks>
+/// Loads work whether or not <see cref="Initialize"/> has finished. Event handlers run one at a time, in
+/// the order the events happened; a handler that throws is logged and the next events still come.
+/// </remarks>
 public sealed class AdNetwork
 {
     private readonly Random _random;

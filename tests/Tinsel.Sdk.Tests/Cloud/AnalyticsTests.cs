@@ -122,6 +122,18 @@ public sealed class AnalyticsTests
     }
 
     [Fact]
+    public void A_data_folder_that_does_not_exist_yet_is_created_by_the_first_line()
+    {
+        using var folder = new TempFolder();
+        using var fixture = new CloudFixture(dataFolder: Path.Combine(folder.Path, "not", "yet"));
+
+        fixture.Cloud.Analytics.LogEvent("first");
+
+        Assert.Single(ReadLines(fixture));
+        Assert.Empty(fixture.Log.Lines);
+    }
+
+    [Fact]
     public void An_unwritable_folder_is_reported_once_and_never_throws()
     {
         using var folder = new TempFolder();
