@@ -17,9 +17,12 @@ public static class ServiceLocator
     private static Task? initializationTask;
     private static readonly Dictionary<string, IService> container = new();
 
-    /// <summary>Fraction of the start-up steps finished so far.</summary>
+    /// <summary>
+    /// Fraction of the start-up steps finished so far. Start-up leaves the stored total at 0,
+    /// so the quotient uses the number of steps the run has.
+    /// </summary>
     public static float InitializationProgress =>
-        totalInitializationSteps == 0 ? 0f : currentInitializationStep / (float)totalInitializationSteps;
+        currentInitializationStep / (float)(totalInitializationSteps > 0 ? totalInitializationSteps : StepNames.Length);
 
     /// <summary>Starts the start-up sequence on the first call; every call returns the same task.</summary>
     public static Task Initialize() => initializationTask ??= InitializeImpl();
