@@ -9,6 +9,7 @@ namespace Tinsel.Engine.Input;
 public sealed class Pointer
 {
     private bool _wasDown;
+    private bool _rawWasDown;
     private bool _releaseNextFrame;
 
     /// <summary>Position in design pixels (origin top-left).</summary>
@@ -22,9 +23,18 @@ public sealed class Pointer
 
     /// <summary>
     /// When set (a full-screen overlay is up), the game sees the pointer as released: no presses
-    /// reach the scene below.
+    /// reach the scene below. The overlay itself reads <see cref="RawWentDown"/> and <see cref="RawIsHeld"/>.
     /// </summary>
     public bool Blocked { get; set; }
+
+    /// <summary>Went down this frame, whether or not the pointer is <see cref="Blocked"/>.</summary>
+    public bool RawWentDown { get; private set; }
+
+    /// <summary>Held this frame, whether or not the pointer is <see cref="Blocked"/>.</summary>
+    public bool RawIsHeld { get; private set; }
+
+    /// <summary>Went up this frame, whether or not the pointer is <see cref="Blocked"/>.</summary>
+    public bool RawWentUp { get; private set; }
 
     internal void Update(PointerSample sample, Rendering.Letterbox letterbox)
     {
@@ -41,6 +51,10 @@ public sealed class Pointer
             down = true;
             _releaseNextFrame = true;
         }
+        RawWentDown = down && !_rawWasDown;
+        RawWentUp = !down && _rawWasDown;
+        RawIsHeld = down;
+        _rawWasDown = down;
         if (Blocked) down = false;
         WentDown = down && !_wasDown;
         WentUp = !down && _wasDown;
