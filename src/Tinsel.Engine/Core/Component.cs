@@ -11,6 +11,7 @@ namespace Tinsel.Engine.Core;
 public abstract class Component
 {
     private static readonly ConcurrentDictionary<Type, StepMask> OverriddenSteps = new();
+    private static readonly ConcurrentDictionary<Type, int> DeclaredOrders = new();
 
     private bool _enabled = true;
 
@@ -30,7 +31,8 @@ public abstract class Component
     /// Lower numbers have their creation step run first when several are created together
     /// (a scene being built, a template being copied).
     /// </summary>
-    public virtual int ExecutionOrder => GetType().GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0;
+    public virtual int ExecutionOrder =>
+        DeclaredOrders.GetOrAdd(GetType(), static t => t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0);
 
     public bool Enabled
     {
