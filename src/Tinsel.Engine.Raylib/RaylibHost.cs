@@ -45,8 +45,10 @@ public static class RaylibHost
 
         var input = new RaylibInput();
         using var renderer = new RaylibRenderer(engine, options.DefaultFontPath);
+        RaylibAudioOutput? audio = null;
         try
         {
+            audio = RaylibAudioOutput.Open(engine);
             Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
             Raylib_cs.Raylib.SetWindowMinSize(320, 180);
             SetIcon(engine, options.IconPath);
@@ -81,6 +83,7 @@ public static class RaylibHost
         finally
         {
             engine.Shutdown();
+            audio?.Dispose();
             renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinsel.Engine.Audio;
 using Tinsel.Engine.Core;
 using Tinsel.Engine.Device;
 using Tinsel.Engine.Input;
@@ -19,7 +20,8 @@ namespace Tinsel.Engine;
 /// Frame order (keep it):
 /// 1. time, 2. input, 3. work posted to the main thread, 4. first-frame steps, 5. per-frame steps,
 /// 6. delayed calls and frame routines, 7. tweens, 8. physics, 9. end-of-frame destruction,
-/// 10. activation of a finished scene load, 11. draw.
+/// 10. activation of a finished scene load, 11. audio (sounding sources follow their volume, mute
+/// and place on screen; ended sounds retire), 12. draw.
 /// </remarks>
 public sealed class GameEngine
 {
@@ -34,6 +36,7 @@ public sealed class GameEngine
     private IKeyboardSource? _keyboardSource;
     private IRenderer? _renderer;
     private Letterbox _letterbox;
+    private AudioSystem? _audio;
 
     public GameEngine(EngineSettings settings, SceneBuildList buildList, EngineLog? log = null, TimeProvider? realTime = null)
     {
@@ -52,6 +55,7 @@ public sealed class GameEngine
         Resources.AddLoader(new TextureLoader());
         Resources.AddLoader(new SpriteLoader(Resources));
         Resources.AddLoader(new FontLoader());
+        Resources.AddLoader(new AudioClipLoader(this));
         Scenes = new SceneManager(this, buildList);
         SceneBuildList.Shared = buildList;
         _letterbox = Letterbox.Fit(settings.DesignWidth, settings.DesignHeight, settings.DesignWidth, settings.DesignHeight);
@@ -93,6 +97,11 @@ public sealed class GameEngine
 
     public DrawList DrawList { get; } = new();
 
+    /// <summary>Where sound goes: the host's device, or nothing until one is connected.</summary>
+    public IAudioDevice AudioDevice { get; private set; } = SilentAudioDevice.Instance;
+
+    internal AudioSystem AudioSystem => _audio ??= new AudioSystem(this);
+
     /// <summary>The tween engine, once one is connected.</summary>
     public Tweening.ITweenRunner? Tweens { get; set; }
 
@@ -130,6 +139,9 @@ public sealed class GameEngine
     public void ConnectKeyboard(IKeyboardSource source) => _keyboardSource = source;
 
     public void ConnectRenderer(IRenderer renderer) => _renderer = renderer;
+
+    /// <summary>Connects the sound output; connect it before the first scene starts playing anything.</summary>
+    public void ConnectAudio(IAudioDevice device) => AudioDevice = device ?? throw new ArgumentNullException(nameof(device));
 
     public void AddTweenStage(IFrameStage stage) => _tweenStages.Add(stage);
 
@@ -187,7 +199,9 @@ public sealed class GameEngine
             Objects.Compact();
             // 10. activation of a finished scene load
             Scenes.ActivatePending();
-            // 11. draw
+            // 11. audio
+            _audio?.Update();
+            // 12. draw
             Draw();
         }
         finally

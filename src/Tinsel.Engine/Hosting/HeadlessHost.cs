@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
+using Tinsel.Engine.Audio;
 using Tinsel.Engine.Logging;
 using Tinsel.Engine.Scenes;
 
@@ -26,6 +27,8 @@ public sealed class HeadlessHost : IDisposable
         engineLog.AddSink(LogSink);
         Engine = new GameEngine(settings, buildList, engineLog, Clock);
         Engine.ConnectPointer(Pointer);
+        Audio = new RecordingAudioDevice(Engine.Time);
+        Engine.ConnectAudio(Audio);
     }
 
     public GameEngine Engine { get; }
@@ -35,6 +38,9 @@ public sealed class HeadlessHost : IDisposable
     public ScriptedPointer Pointer { get; } = new();
 
     public MemoryLogSink LogSink { get; }
+
+    /// <summary>Every sound the game started, changed and stopped, with its time.</summary>
+    public RecordingAudioDevice Audio { get; }
 
     public float FrameTime { get; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinsel.Engine.Audio;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Scenes;
 using Tinsel.Manager;
@@ -31,6 +32,10 @@ public static class GameScenes
     private static void BuildLauncher(Scene scene)
     {
         AddCamera(scene, new Color(10, 18, 40));
+        var audioPlayer = scene.CreateObject("AudioPlayer");
+        audioPlayer.AddComponent<AudioSource>().Loop = true; // the music source comes first
+        audioPlayer.AddComponent<AudioSource>();
+        audioPlayer.AddComponent<AudioPlayer>();
         scene.CreateObject("Launcher").AddComponent<LauncherScene>();
         scene.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
     }
@@ -41,6 +46,7 @@ public static class GameScenes
         var root = scene.CreateObject("Menu");
         root.AddComponent<MenuScene>();
         root.AddComponent<UIMenuScene>();
+        root.AddComponent<PlaceholderMenuSound>();
         var title = scene.CreateObject("Title", root);
         title.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         var text = title.AddComponent<TextDisplay>();

@@ -62,12 +62,14 @@ public static class ServiceLocator
         // Phase B: independent services and the cloud chain, interleaved on the main thread.
         await WhenAllWithAllFailures(
             InitializeService("InitializeTimeManager", services.TimeManager.Initialize),
+            InitializeService("InitializeAudioManager", services.AudioManager.Initialize),
             InitializeService("InitializeLevelManager", services.LevelManager.Initialize),
             InitializeService("InitializeSceneLoader", services.SceneLoader.Initialize));
 
         // Phase C: registration happens only now, so nothing resolves a half-started service.
         Register<DataManager>(services.DataManager);
         Register<TimeManager>(services.TimeManager);
+        Register<AudioManager>(services.AudioManager);
         Register<LevelManager>(services.LevelManager);
         Register<SceneLoader>(services.SceneLoader);
 
@@ -78,6 +80,7 @@ public static class ServiceLocator
     [
         "InitializeDataManager",
         "InitializeTimeManager",
+        "InitializeAudioManager",
         "InitializeLevelManager",
         "InitializeSceneLoader",
     ];
@@ -88,11 +91,13 @@ public static class ServiceLocator
         Log.Info(Prefix + "DefaultDataManager");
         var timeManager = new DefaultTimeManager();
         Log.Info(Prefix + "DefaultTimeManager");
+        var audioManager = new DefaultAudioManager(dataManager);
+        Log.Info(Prefix + "DefaultAudioManager");
         var levelManager = new DefaultLevelManager(dataManager);
         Log.Info(Prefix + "DefaultLevelManager");
         var sceneLoader = new DefaultSceneLoader();
         Log.Info(Prefix + "DefaultSceneLoader");
-        return new StartupContext(dataManager, timeManager, levelManager, sceneLoader);
+        return new StartupContext(dataManager, timeManager, audioManager, levelManager, sceneLoader);
     }
 
     /// <summary>One start-up step: begin line, the service action, step count, end line, a 100 ms pause.</summary>
@@ -150,6 +155,7 @@ public static class ServiceLocator
     private sealed record StartupContext(
         DefaultDataManager DataManager,
         DefaultTimeManager TimeManager,
+        DefaultAudioManager AudioManager,
         DefaultLevelManager LevelManager,
         DefaultSceneLoader SceneLoader);
 }

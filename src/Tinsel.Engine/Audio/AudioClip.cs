@@ -1,0 +1,89 @@
+namespace Tinsel.Engine.Audio;
+
+/// <summary>
+/// A sound known by its resource path, with its length and format. The samples are read from
+/// the file only when a device that mixes them asks for them, so a run without sound never
+/// holds them in memory.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly Func<short[]>? _read;
+    private short[]? _samples;
+
+    internal AudioClip(string resourcePath, string? file, WavHeader header, Func<short[]>? read, short[]? samples)
+    {
+        ResourcePath = resourcePath;
+        File = file;
+        SampleRate = header.SampleRate;
+        Channels = header.Channels;
+        FrameCount = header.FrameCount;
+        Length = (float)header.Length;
+        _read = read;
+        _samples = samples;
+    }
+
+    /// <summary>A clip from a WAV file; only its header is read now.</summary>
+    /// <exception cref="InvalidDataException">The file is not mono or stereo 16-bit PCM WAV.</exception>
+    public static AudioClip FromFile(string resourcePath, string file)
+    {
+        var header = WavHeader.Read(file);
+        return new AudioClip(resourcePath, file, header, () => header.ReadSamples(file), null);
+    }
+
+    /// <summary>A clip made in memory from interleaved 16-bit samples (generated sounds, tests).</summary>
+    public static AudioClip FromSamples(string name, short[] interleaved, int sampleRate, int channels)
+    {
+        ArgumentNullException.ThrowIfNull(interleaved);
+        if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), "Only mono and stereo clips are supported.");
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (interleaved.Length % channels != 0) throw new ArgumentException("The samples do not fill whole frames.", nameof(interleaved));
+        var header = new WavHeader(sampleRate, channels, 16, 0, interleaved.Length / channels);
+        return new AudioClip(name, null, header, null, interleaved);
+    }
+
+    /// <summary>The resource path it was loaded from ("Audio/SFX_Hit"), or the name it was made with.</summary>
+    public string ResourcePath { get; }
+
+    /// <summary>The clip's name: the last part of its resource path ("SFX_Hit").</summary>
+    public string Name => ResourcePath[(ResourcePath.LastIndexOf('/') + 1)..];
+
+    /// <summary>The file behind it, or null for a clip made in memory.</summary>
+    public string? File { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float Length { get; }
+
+    public int SampleRate { get; }
+
+    public int Channels { get; }
+
+    /// <summary>Number of frames (one sample per channel each).</summary>
+    public long FrameCount { get; }
+
+    /// <summary>True once the samples are in memory.</summary>
+    public bool SamplesLoaded => Volatile.Read(ref _samples) is not null;
+
+    /// <summary>
+    /// The interleaved samples, read from the file on first use (safe from any thread; a file
+    /// that cannot be read gives silence of the clip's length and is not retried).
+    /// </summary>
+    internal short[] Samples => Volatile.Read(ref _samples) ?? LoadSamples();
+
+    private short[] LoadSamples()
+    {
+        short[] samples;
+        try
+        {
+            samples = _read!();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Logging.Log.Error($"Cannot read the samples of '{ResourcePath}': {e.Message}");
+            samples = new short[FrameCount * Channels];
+        }
+        Interlocked.CompareExchange(ref _samples, samples, null);
+        return _samples!;
+    }
+
+    public override string ToString() => $"{ResourcePath} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
+}

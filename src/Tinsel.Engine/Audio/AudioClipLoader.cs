@@ -1,0 +1,23 @@
+using Tinsel.Engine.Resources;
+
+namespace Tinsel.Engine.Audio;
+
+/// <summary>
+/// Loads "Audio/…" WAV files as clips. A device that mixes samples gets each clip as it loads,
+/// so its data are in memory before anything plays it.
+/// </summary>
+public sealed class AudioClipLoader(GameEngine engine) : IResourceLoader
+{
+    private static readonly string[] WavOnly = [".wav"];
+
+    public Type AssetType => typeof(AudioClip);
+
+    public IReadOnlyList<string> Extensions => WavOnly;
+
+    public object Load(string resourcePath, string file)
+    {
+        var clip = AudioClip.FromFile(resourcePath, file);
+        engine.AudioDevice.Prepare(clip);
+        return clip;
+    }
+}

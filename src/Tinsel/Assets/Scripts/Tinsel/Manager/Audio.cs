@@ -1,0 +1,19 @@
+namespace Tinsel.Manager;
+
+/// <summary>Every sound of the game; callers play one with <see cref="AudioManager.PlaySound"/>.</summary>
+public enum Audio
+{
+    MenuScene = 0,
+    LevelScene = 1,
+    BreakIce = 2,
+    Heart = 3,
+    Timer = 4,
+    Hit = 5,
+    Snowball = 6,
+    Win = 7,
+    Lose = 8,
+    Button = 9,
+    Santa = 10,
+    BombEffect = 11,
+    SnowballEffect = 12,
+}

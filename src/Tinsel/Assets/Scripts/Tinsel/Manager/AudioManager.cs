@@ -1,0 +1,29 @@
+using Tinsel.Engine.Core;
+
+namespace Tinsel.Manager;
+
+/// <summary>
+/// The one way game code makes sound: music and effects by <see cref="Audio"/> id, and the
+/// player's music and sound switches, kept in the preference store.
+/// </summary>
+[RegisterService("AudioManager")]
+public abstract class AudioManager : IService
+{
+    /// <summary>Loads every clip, then hands the stored switches to the audio player.</summary>
+    public abstract Task<bool> Initialize();
+
+    public abstract bool MusicEnabled { get; set; }
+
+    public abstract bool SoundEnabled { get; set; }
+
+    /// <summary>Plays one clip of <paramref name="audio"/> as the music, from its start.</summary>
+    public abstract void PlayMusic(Audio audio);
+
+    /// <summary>Plays one clip of <paramref name="audio"/> once; with <paramref name="trans"/>, positioned at that object as it moves.</summary>
+    public abstract void PlaySound(Audio audio, Transform? trans);
+
+    /// <summary>Starts one clip of <paramref name="audio"/> looping; returns its loop id, or −1 when nothing started.</summary>
+    public abstract int PlayLoopSound(Audio audio, Transform? trans);
+
+    public abstract void StopLoopSound(int id);
+}
