@@ -5,6 +5,10 @@ public static class GameResources
 {
     public const string Splash = "Images/UI/Splash";
     public const string WindowIcon = "Images/UI/Icon";
-    public const string TextFont = "Fonts/Text";
-    public const string DisplayFont = "Fonts/Display";
+
+    /// <summary>The rounded font for numbers and running text.</summary>
+    public const string TextFont = "Fonts/Comfortaa-Bold";
+
+    /// <summary>The festive font for titles.</summary>
+    public const string DisplayFont = "Fonts/Lobster-Regular";
 }
