@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinsel.Engine;
 using Tinsel.Engine.Audio;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Scenes;
@@ -47,20 +48,23 @@ public static class GameScenes
         root.AddComponent<MenuScene>();
         root.AddComponent<UIMenuScene>();
         root.AddComponent<PlaceholderMenuSound>();
-        var title = scene.CreateObject("Title", root);
-        title.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        var text = title.AddComponent<TextDisplay>();
-        text.Text = "Tinsel";
-        text.FontSize = 180f;
-        text.Color = new Color(255, 214, 92);
-        text.OutlineColor = new Color(120, 20, 30);
-        text.OutlineWidth = 6f;
+        var resources = GameEngine.Current.Resources;
+        var background = scene.CreateObject("Background", root);
+        var backdrop = background.AddComponent<SpriteDisplay>();
+        backdrop.Sprite = resources.Load<Sprite>("Images/Background/Village");
+        backdrop.SortingOrder = -100;
+        var logo = scene.CreateObject("Logo", root);
+        logo.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var logoDisplay = logo.AddComponent<SpriteDisplay>();
+        logoDisplay.Sprite = resources.Load<Sprite>("Images/UI/Logo");
         var subtitle = scene.CreateObject("Subtitle", root);
-        subtitle.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
+        subtitle.Transform.LocalPosition = new Vector3(0f, -1.0f, 0f);
         var sub = subtitle.AddComponent<TextDisplay>();
         sub.Text = "Merry Christmas!";
-        sub.FontSize = 64f;
+        sub.FontSize = 72f;
         sub.Color = Color.White;
+        sub.OutlineColor = new Color(43, 22, 38);
+        sub.OutlineWidth = 5f;
     }
 
     private static void BuildLevel(Scene scene)
