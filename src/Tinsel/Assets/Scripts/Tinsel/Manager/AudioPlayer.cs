@@ -138,7 +138,9 @@ public sealed class AudioPlayer : Behaviour
 
     protected override void OnCreate()
     {
-        if (Instance is null)
+        // A player left behind by an engine that is no longer the running one (a run that ended
+        // without destroying its objects) is dead: the new run's player takes its place.
+        if (Instance is null || Instance.IsDestroyed || !ReferenceEquals(Instance.Engine, Engine))
         {
             Instance = this;
             Engine.Scenes.KeepAcrossLoads(SceneObject);
