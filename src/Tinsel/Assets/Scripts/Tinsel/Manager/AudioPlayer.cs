@@ -83,7 +83,7 @@ public sealed class AudioPlayer : Behaviour
         // The timer belongs to the channel, not to this sound: if the channel is stopped and
         // taken again meanwhile, this timer still frees it when it runs out.
         var length = TimeSpan.FromMilliseconds(Math.Ceiling(clip.Length * 1000.0));
-        Task.Delay(length, GameEngine.Current.RealTime)
+        Task.Delay(length, Engine.RealTime)
             .Then(() =>
             {
                 var channelSource = spatialSfxSources[channel];
