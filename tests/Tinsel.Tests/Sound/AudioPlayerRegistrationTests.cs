@@ -1,7 +1,7 @@
 using Tinsel.Engine.Core;
 using Tinsel.Manager;
 
-namespace Tinsel.Tests.Audio;
+namespace Tinsel.Tests.Sound;
 
 public sealed class AudioPlayerRegistrationTests
 {

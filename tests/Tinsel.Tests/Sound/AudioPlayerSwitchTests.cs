@@ -1,6 +1,6 @@
 using Tinsel.Engine.Audio;
 
-namespace Tinsel.Tests.Audio;
+namespace Tinsel.Tests.Sound;
 
 public sealed class AudioPlayerSwitchTests
 {

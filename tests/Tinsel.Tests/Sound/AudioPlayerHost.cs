@@ -6,7 +6,7 @@ using Tinsel.Engine.Hosting;
 using Tinsel.Engine.Scenes;
 using Tinsel.Manager;
 
-namespace Tinsel.Tests.Audio;
+namespace Tinsel.Tests.Sound;
 
 /// <summary>
 /// A first scene with the audio player's object (music source, one-shot source, player) and a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tinsel.Engine.Audio;
 
-namespace Tinsel.Tests.Audio;
+namespace Tinsel.Tests.Sound;
 
 public sealed class AudioPlayerChannelTests
 {
