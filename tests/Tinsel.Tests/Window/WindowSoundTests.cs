@@ -3,9 +3,10 @@ namespace Tinsel.Tests.Window;
 /// <summary>
 /// Sound through the real path: the window build plays into a private PulseAudio null sink
 /// (scripts/with-pulse-sink.sh) while the sink's monitor is recorded, and sox measures the take.
+/// Without any sound device the game runs on silently.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class MenuSoundRecordingTests
+public sealed class WindowSoundTests
 {
     // The device's first moments after it opens are not representative; measure what follows.
     private const string SettleSeconds = "2";
@@ -45,6 +46,32 @@ public sealed class MenuSoundRecordingTests
         finally
         {
             Directory.Delete(run.DataFolder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_sound_device_the_game_plays_on_silently_and_says_so_in_one_line()
+    {
+        // No sound server to reach and no ALSA device configured, whatever this machine has.
+        var nowhere = Path.Combine(Path.GetTempPath(), "tinsel-no-sound-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(nowhere, "");
+        try
+        {
+            var run = WindowRun.Run("--no-splash --frames 90", TimeSpan.FromMinutes(2), new Dictionary<string, string>
+            {
+                ["PULSE_SERVER"] = "unix:" + nowhere + ".socket",
+                ["ALSA_CONFIG_PATH"] = nowhere,
+            });
+            Directory.Delete(run.DataFolder, recursive: true);
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.Contains("Scene MenuScene loaded", run.Output);
+            Assert.Single(run.Output.Split('\n'), line => line.Contains("sound", StringComparison.OrdinalIgnoreCase));
+            Assert.Contains("No sound device found: Tinsel plays without sound.", run.Output);
+            Assert.DoesNotContain("ALSA", run.Output);
+        }
+        finally
+        {
+            File.Delete(nowhere);
         }
     }
 
