@@ -30,6 +30,24 @@ public sealed class AudioPlayerRegistrationTests
     }
 
     [Fact]
+    public void Channels_made_while_a_later_scene_is_active_go_with_the_player_across_the_next_load()
+    {
+        using var audio = AudioPlayerHost.Start();
+        audio.SwitchOn();
+        audio.Invoke(() => audio.Engine.Scenes.LoadSceneAsync("Next"));
+        audio.Host.RunFrames(2);
+        var bell = audio.Invoke(() => audio.Engine.CreateObject("Bell")); // belongs to "Next"
+        audio.Invoke(() => audio.Player.PlayLoopSound(AudioPlayerHost.Clip("Jingle", 1), 1f, bell.Transform));
+        var channel = audio.Channel(0);
+
+        audio.Invoke(() => audio.Engine.Scenes.LoadSceneAsync("Next"));
+        audio.Host.RunFrames(2);
+        Assert.True(bell.IsDestroyed);
+        Assert.False(channel.IsDestroyed);
+        Assert.Same(channel, audio.Channel(0));
+    }
+
+    [Fact]
     public void A_second_player_does_not_take_over_but_plays_through_its_own_sources()
     {
         AudioPlayer second = null!;
