@@ -47,8 +47,12 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         try
         {
-            Raylib_cs.Raylib.InitAudioDevice();
-            if (!Raylib_cs.Raylib.IsAudioDeviceReady())
+            var ready = AlsaErrors.Muted(() =>
+            {
+                Raylib_cs.Raylib.InitAudioDevice();
+                return Raylib_cs.Raylib.IsAudioDeviceReady();
+            });
+            if (!ready)
             {
                 engine.Log.Info("No sound device found: Tinsel plays without sound.");
                 return null;

@@ -27,6 +27,8 @@ public sealed class HeadlessHost : IDisposable
         engineLog.AddSink(LogSink);
         Engine = new GameEngine(settings, buildList, engineLog, Clock);
         Engine.ConnectPointer(Pointer);
+        // Loads finish in a frame the run can predict, not whenever a worker thread gets to them.
+        Engine.Resources.AsyncLoadContext = Engine.MainThread;
         Audio = new RecordingAudioDevice(Engine.Time);
         Engine.ConnectAudio(Audio);
     }

@@ -41,12 +41,43 @@ public sealed class ResourceLibrary
         return _cache.GetOrAdd((path, type), static (key, self) => self.LoadUncached(key.Item1, key.Item2), this);
     }
 
-    /// <summary>Loads on a worker thread; the await resumes on the caller's context (the game loop).</summary>
+    /// <summary>
+    /// Where asynchronous loads run: null (the default) for a worker thread; a context (the headless
+    /// host gives the engine's main thread) to run each load there as posted work of a later frame,
+    /// so a run that steps frames faster than a disk answers still sees every load finish in a
+    /// known frame.
+    /// </summary>
+    public SynchronizationContext? AsyncLoadContext { get; set; }
+
+    /// <summary>
+    /// Loads on a worker thread (or as posted work on <see cref="AsyncLoadContext"/>); the await
+    /// resumes on the caller's context (the game loop).
+    /// </summary>
     public Task<T?> LoadAsync<T>(string path) where T : class
     {
         if (_cache.TryGetValue((path, typeof(T)), out var cached)) return Task.FromResult(cached as T);
         if (_templates.TryGetValue(path, out var template) && typeof(T).IsAssignableFrom(typeof(Template))) return Task.FromResult(template as T);
-        return Task.Run(() => Load<T>(path));
+        var context = AsyncLoadContext;
+        if (context is null) return Task.Run(() => Load<T>(path));
+
+        // Continuations run inline, on that context: handing them to the thread pool would bring
+        // back the very race with the frame loop this mode exists to remove.
+        var done = new TaskCompletionSource<T?>();
+        context.Post(_ =>
+        {
+            T? asset;
+            try
+            {
+                asset = Load<T>(path);
+            }
+            catch (Exception e)
+            {
+                done.TrySetException(e);
+                return;
+            }
+            done.TrySetResult(asset);
+        }, null);
+        return done.Task;
     }
 
     /// <summary>

@@ -16,23 +16,27 @@ internal static class WindowRun
         Assert.True(found, $"'{tool}' is not installed: install the Debian package {package} (the README's test command does).");
     }
 
-    public static Result Run(string arguments, TimeSpan timeout, IDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Runs the game under xvfb-run; with <paramref name="wrapper"/>, under that command first
+    /// (for example the sound sink script), "{data}" in its arguments naming the run's folder.
+    /// </summary>
+    public static Result Run(string arguments, TimeSpan timeout, IDictionary<string, string>? environment = null, IReadOnlyList<string>? wrapper = null)
     {
         Require("xvfb-run", "xvfb");
         Require("xauth", "xauth");
         var data = Path.Combine(Path.GetTempPath(), "tinsel-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var game = Path.Combine(AppContext.BaseDirectory, "Tinsel.dll");
-        var start = new ProcessStartInfo("xvfb-run")
+        var command = new List<string>();
+        if (wrapper is not null) command.AddRange(wrapper.Select(arg => arg.Replace("{data}", data)));
+        command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--data-dir", data]);
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = data,
         };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--data-dir", data })
-        {
-            start.ArgumentList.Add(arg);
-        }
+        foreach (var arg in command.Skip(1)) start.ArgumentList.Add(arg);
         foreach (var arg in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(arg.Replace("{data}", data));
         if (environment is not null)
         {

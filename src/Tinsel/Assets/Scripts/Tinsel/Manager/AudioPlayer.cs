@@ -83,7 +83,7 @@ public sealed class AudioPlayer : Behaviour
         // The timer belongs to the channel, not to this sound: if the channel is stopped and
         // taken again meanwhile, this timer still frees it when it runs out.
         var length = TimeSpan.FromMilliseconds(Math.Ceiling(clip.Length * 1000.0));
-        Task.Delay(length, GameEngine.Current.RealTime)
+        Task.Delay(length, Engine.RealTime)
             .Then(() =>
             {
                 var channelSource = spatialSfxSources[channel];
@@ -138,7 +138,9 @@ public sealed class AudioPlayer : Behaviour
 
     protected override void OnCreate()
     {
-        if (Instance is null)
+        // A player left behind by an engine that is no longer the running one (a run that ended
+        // without destroying its objects) is dead: the new run's player takes its place.
+        if (Instance is null || Instance.IsDestroyed || !ReferenceEquals(Instance.Engine, Engine))
         {
             Instance = this;
             Engine.Scenes.KeepAcrossLoads(SceneObject);

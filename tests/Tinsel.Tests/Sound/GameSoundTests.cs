@@ -1,0 +1,43 @@
+using Tinsel.Manager;
+using Tinsel.Scenes;
+
+namespace Tinsel.Tests.Sound;
+
+public sealed class GameSoundTests
+{
+    [Fact]
+    public void The_menu_opens_to_its_music_and_the_santa_greeting()
+    {
+        using var game = GameHost.Start();
+        game.RunUntilScene(GameScenes.Menu);
+        game.Host.RunFrames(2);
+
+        var plays = game.Host.Audio.Plays.ToList();
+        Assert.Equal(["SFX_MusicMenu", "Santa"], plays.Select(e => e.Clip));
+        Assert.Equal((0.5f, true), (plays[0].Volume, plays[0].Loop));
+        Assert.Equal((1f, false), (plays[1].Volume, plays[1].Loop));
+        Assert.Equal(plays[0].Frame, plays[1].Frame);
+        Assert.Same(AudioPlayer.Instance, game.Engine.Scenes.FindFirstActive<AudioPlayer>());
+    }
+
+    [Fact]
+    public void Reset_turns_both_switches_back_on_through_the_audio_service()
+    {
+        using var game = GameHost.Start();
+        game.RunUntilScene(GameScenes.Menu);
+        var audio = ServiceLocator.Resolve<AudioManager>();
+        game.Host.Invoke(() =>
+        {
+            audio.MusicEnabled = false;
+            audio.SoundEnabled = false;
+        });
+        Assert.False(audio.MusicEnabled);
+        Assert.False(AudioPlayer.Instance!.SoundEnabled);
+
+        game.Host.Invoke(() => AudioPlayer.Instance!.Reset());
+        Assert.True(audio.MusicEnabled);
+        Assert.True(audio.SoundEnabled);
+        Assert.True(AudioPlayer.Instance!.MusicEnabled);
+        Assert.True(AudioPlayer.Instance.SoundEnabled);
+    }
+}
