@@ -48,7 +48,6 @@ public static class RaylibHost
         RaylibAudioOutput? audio = null;
         try
         {
-            AlsaMessages.Silence();
             audio = RaylibAudioOutput.Open(engine);
             Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
             Raylib_cs.Raylib.SetWindowMinSize(320, 180);
