@@ -24,8 +24,13 @@ public sealed class WindowSmokeTests
             for (var x = 0; x < bitmap.Width; x += 8) colours.Add(bitmap.GetPixel(x, y));
         }
         Assert.True(colours.Count > 3, $"The screenshot is nearly uniform ({colours.Count} colours).");
-        // The menu's night-blue background fills the corners.
-        Assert.Equal(new SKColor(18, 42, 92), bitmap.GetPixel(4, 4));
+        // The menu's night picture fills the window: a corner matches the background image.
+        using var background = SKBitmap.Decode(Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "Images", "Background", "Village.png"));
+        var expected = background.GetPixel(6, 6);
+        var actual = bitmap.GetPixel(4, 4);
+        Assert.True(
+            Math.Abs(expected.Red - actual.Red) + Math.Abs(expected.Green - actual.Green) + Math.Abs(expected.Blue - actual.Blue) < 24,
+            $"Corner {actual} is not the background's {expected}.");
         Assert.True(File.Exists(Path.Combine(run.DataFolder, "tinsel.log")));
     }
 
