@@ -2,7 +2,9 @@ using Tinsel.Engine;
 using Tinsel.Engine.Hosting;
 using Tinsel.Engine.Storage;
 using Tinsel.Manager;
+using Tinsel.Hosting;
 using Tinsel.Scenes;
+using Tinsel.Sdk;
 
 namespace Tinsel.Tests;
 
@@ -29,10 +31,11 @@ internal sealed class GameHost : IDisposable
     public IReadOnlyList<string> Log => Host.Log;
 
     /// <summary>Builds the launcher scene (start-up begins once the splash is done); does not run any frame.</summary>
-    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null)
+    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null, SdkSettings? sdk = null)
     {
         ServiceLocator.ResetForTests();
         ServiceLocator.BeforeServiceActionForTests = beforeServiceAction;
+        if (sdk is not null) Sdks.Settings = sdk;
         var owns = folder is null;
         folder ??= Path.Combine(Path.GetTempPath(), "tinsel-game-tests", Guid.NewGuid().ToString("N"));
         var data = Path.Combine(folder, "data");

@@ -38,6 +38,7 @@ public static class GameScenes
         audioPlayer.AddComponent<AudioPlayer>();
         scene.CreateObject("Launcher").AddComponent<LauncherScene>();
         scene.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
+        scene.CreateObject("AdOverlay").AddComponent<AdOverlayDisplay>();
     }
 
     private static void BuildMenu(Scene scene)
