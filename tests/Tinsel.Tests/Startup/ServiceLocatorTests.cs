@@ -191,7 +191,8 @@ public sealed class ServiceLocatorTests
     {
         using var game = GameHost.Start(beforeServiceAction: step =>
             step == failing ? Task.FromException(new InvalidOperationException("disk on fire")) : Task.CompletedTask);
-        game.Host.RunFrames(120);
+        game.Host.RunFrames(1);
+        game.RunUntilStartupFinished();
 
         var startup = ServiceLocator.Initialize();
         Assert.True(startup.IsFaulted);

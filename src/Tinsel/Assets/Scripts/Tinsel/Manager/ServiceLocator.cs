@@ -188,6 +188,9 @@ public static class ServiceLocator
         Log.Info(string.Format(CultureInfo.InvariantCulture, "End {0} [{1} msec]", message, elapsed));
     }
 
+    /// <summary>The start-up task if start-up has begun, without starting it.</summary>
+    internal static Task? StartupForTests => initializationTask;
+
     /// <summary>Lets a test make a step wait or fail, to see how start-up handles it.</summary>
     internal static Func<string, Task>? BeforeServiceActionForTests { get; set; }
 
