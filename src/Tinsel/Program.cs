@@ -6,6 +6,7 @@ using Tinsel.Engine.Storage;
 using Tinsel.Hosting;
 using Tinsel.Scenes;
 using Tinsel.Sdk;
+using Tinsel.UI;
 
 namespace Tinsel;
 
@@ -78,6 +79,7 @@ public static class Program
     {
         PreferenceStore.Shared = PreferenceStore.Open(dataFolder, log);
         Sdks.Settings = SdkSettingsFrom(options);
+        AdPreview.Kind = options.ShowAd;
         var settings = new EngineSettings
         {
             ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),

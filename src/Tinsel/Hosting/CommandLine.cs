@@ -36,6 +36,9 @@ public sealed record CommandLine
     /// <summary>How long a remote-configuration fetch takes, in milliseconds (--config-latency); null for the SDK's default.</summary>
     public int? ConfigLatencyMs { get; init; }
 
+    /// <summary>An ad to show once the menu is up (--show-ad): "interstitial", "rewarded" or "banner".</summary>
+    public string? ShowAd { get; init; }
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -51,6 +54,7 @@ public sealed record CommandLine
           --ads-fill R       share of ad requests the offline ad network fills, 0 to 1 (default 1)
           --cloud unavailable  make the offline cloud services fail their check, to try the offline paths
           --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
+          --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
           --help             show this help
 
         Keys: Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
@@ -102,6 +106,9 @@ public sealed record CommandLine
                 case "--cloud":
                     result = result with { CloudAvailable = ParseCloud(Value(args, ref i, arg)) };
                     break;
+                case "--show-ad":
+                    result = result with { ShowAd = ParseAdKind(Value(args, ref i, arg)) };
+                    break;
                 case "--config-latency":
                     result = result with { ConfigLatencyMs = ParseInt(Value(args, ref i, arg), arg, 0) };
                     break;
@@ -138,6 +145,10 @@ public sealed record CommandLine
         }
         return value;
     }
+
+    private static string ParseAdKind(string text) => text is "interstitial" or "rewarded" or "banner"
+        ? text
+        : throw new CommandLineException($"option '--show-ad' wants 'interstitial', 'rewarded' or 'banner', not '{text}'.");
 
     private static bool ParseCloud(string text) => text switch
     {

@@ -139,8 +139,8 @@ public sealed class AdOverlayDisplay : Behaviour, IDrawable
             var fill = 588f * progress;
             Rectangle(list, new Vector2(barCenter.X - 294f + fill / 2f, barCenter.Y), new Vector2(fill, 22f), Gold, order++);
         }
-        Text(list, _countdown, _text, 38f, new Vector2(CardCenter.X, rewarded ? 810f : 780f), Ink, order++);
-        if (view.IsTestAd) Text(list, "Test ad", _text, 26f, new Vector2(CardCenter.X, 900f), new Color(120, 96, 104), order++);
+        Text(list, _countdown, _text, rewarded ? 32f : 38f, new Vector2(CardCenter.X, rewarded ? 810f : 780f), Ink, order++);
+        if (view.IsTestAd) Text(list, "Test ad", _text, 30f, new Vector2(CardCenter.X, 1020f), new Color(200, 190, 210), order++);
 
         var closeColor = view.CanClose ? Color.White : Color.White.WithAlpha(0.4f);
         Sprite(list, _closeHeld && view.CanClose ? _closePressed : _close, CloseCenter, CloseSize, closeColor, order++);
