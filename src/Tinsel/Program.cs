@@ -5,6 +5,8 @@ using Tinsel.Engine.Raylib;
 using Tinsel.Engine.Storage;
 using Tinsel.Hosting;
 using Tinsel.Scenes;
+using Tinsel.Sdk;
+using Tinsel.UI;
 
 namespace Tinsel;
 
@@ -76,6 +78,8 @@ public static class Program
     private static int Run(CommandLine options, string dataFolder, EngineLog log)
     {
         PreferenceStore.Shared = PreferenceStore.Open(dataFolder, log);
+        Sdks.Settings = SdkSettingsFrom(options);
+        AdPreview.Kind = options.ShowAd;
         var settings = new EngineSettings
         {
             ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
@@ -104,6 +108,12 @@ public static class Program
             IconPath = GameResources.WindowIcon,
             DefaultFontPath = GameResources.TextFont,
         }, Console.Error);
+    }
+
+    private static SdkSettings SdkSettingsFrom(CommandLine options)
+    {
+        var sdk = new SdkSettings { AdsFillRate = options.AdsFill, CloudAvailable = options.CloudAvailable, Seed = options.Seed };
+        return options.ConfigLatencyMs is { } ms ? sdk with { ConfigFetchLatency = TimeSpan.FromMilliseconds(ms) } : sdk;
     }
 
     /// <summary>Keeps the previous run's log beside the new one.</summary>

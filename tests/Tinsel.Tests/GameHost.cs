@@ -1,8 +1,11 @@
+using System.Diagnostics;
 using Tinsel.Engine;
 using Tinsel.Engine.Hosting;
 using Tinsel.Engine.Storage;
 using Tinsel.Manager;
+using Tinsel.Hosting;
 using Tinsel.Scenes;
+using Tinsel.Sdk;
 
 namespace Tinsel.Tests;
 
@@ -29,10 +32,11 @@ internal sealed class GameHost : IDisposable
     public IReadOnlyList<string> Log => Host.Log;
 
     /// <summary>Builds the launcher scene (start-up begins once the splash is done); does not run any frame.</summary>
-    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null)
+    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null, SdkSettings? sdk = null)
     {
         ServiceLocator.ResetForTests();
         ServiceLocator.BeforeServiceActionForTests = beforeServiceAction;
+        if (sdk is not null) Sdks.Settings = sdk;
         var owns = folder is null;
         folder ??= Path.Combine(Path.GetTempPath(), "tinsel-game-tests", Guid.NewGuid().ToString("N"));
         var data = Path.Combine(folder, "data");
@@ -50,14 +54,36 @@ internal sealed class GameHost : IDisposable
         return new GameHost(host, folder, owns);
     }
 
-    /// <summary>Runs frames until the named scene is active.</summary>
+    /// <summary>
+    /// Runs frames until the named scene is active. Start-up waits for clip loads that take real
+    /// time, which headless frames do not, so while it is still running the frames go on past
+    /// <paramref name="maxFrames"/>, up to a wall-clock guard.
+    /// </summary>
     public void RunUntilScene(string name, int maxFrames = 600)
     {
-        if (!Host.RunUntil(() => Engine.Scenes.ActiveScene?.Name == name, maxFrames))
+        var guard = Stopwatch.StartNew();
+        for (var frames = 0; Engine.Scenes.ActiveScene?.Name != name; frames++)
         {
-            throw new TimeoutException($"Scene {name} was not reached in {maxFrames} frames. Log:\n{string.Join('\n', Log)}");
+            if (frames >= maxFrames && (ServiceLocator.StartupForTests is not { IsCompleted: false } || guard.Elapsed > StartupGuard))
+            {
+                throw new TimeoutException($"Scene {name} was not reached in {frames} frames. Log:\n{string.Join('\n', Log)}");
+            }
+            Host.RunFrame();
         }
     }
+
+    /// <summary>Runs frames until start-up has finished, one way or the other.</summary>
+    public void RunUntilStartupFinished()
+    {
+        var guard = Stopwatch.StartNew();
+        while (ServiceLocator.StartupForTests is not { IsCompleted: true })
+        {
+            if (guard.Elapsed > StartupGuard) throw new TimeoutException($"Start-up did not finish. Log:\n{string.Join('\n', Log)}");
+            Host.RunFrame();
+        }
+    }
+
+    private static readonly TimeSpan StartupGuard = TimeSpan.FromSeconds(30);
 
     public void Dispose()
     {

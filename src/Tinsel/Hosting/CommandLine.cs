@@ -27,6 +27,18 @@ public sealed record CommandLine
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Share of ad loads the simulated network fills, 0..1 (--ads-fill).</summary>
+    public double AdsFill { get; init; } = 1.0;
+
+    /// <summary>False with --cloud unavailable: the cloud suite's dependency check fails.</summary>
+    public bool CloudAvailable { get; init; } = true;
+
+    /// <summary>How long a remote-configuration fetch takes, in milliseconds (--config-latency); null for the SDK's default.</summary>
+    public int? ConfigLatencyMs { get; init; }
+
+    /// <summary>An ad to show once the menu is up (--show-ad): "interstitial", "rewarded" or "banner".</summary>
+    public string? ShowAd { get; init; }
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -39,6 +51,10 @@ public sealed record CommandLine
           --frames N         quit after N frames with exit code 0
           --data-dir DIR     keep progress and the log in DIR (also TINSEL_DATA_DIR)
           --screenshot FILE  with --frames, save the last frame as a PNG
+          --ads-fill R       share of ad requests the offline ad network fills, 0 to 1 (default 1)
+          --cloud unavailable  make the offline cloud services fail their check, to try the offline paths
+          --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
+          --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
           --help             show this help
 
         Keys: Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
@@ -84,6 +100,18 @@ public sealed record CommandLine
                 case "--screenshot":
                     result = result with { ScreenshotPath = Value(args, ref i, arg) };
                     break;
+                case "--ads-fill":
+                    result = result with { AdsFill = ParseFraction(Value(args, ref i, arg), arg) };
+                    break;
+                case "--cloud":
+                    result = result with { CloudAvailable = ParseCloud(Value(args, ref i, arg)) };
+                    break;
+                case "--show-ad":
+                    result = result with { ShowAd = ParseAdKind(Value(args, ref i, arg)) };
+                    break;
+                case "--config-latency":
+                    result = result with { ConfigLatencyMs = ParseInt(Value(args, ref i, arg), arg, 0) };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'.");
             }
@@ -108,6 +136,26 @@ public sealed record CommandLine
         }
         return value;
     }
+
+    private static double ParseFraction(string text, string option)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !(value is >= 0 and <= 1))
+        {
+            throw new CommandLineException($"option '{option}' wants a number from 0 to 1, not '{text}'.");
+        }
+        return value;
+    }
+
+    private static string ParseAdKind(string text) => text is "interstitial" or "rewarded" or "banner"
+        ? text
+        : throw new CommandLineException($"option '--show-ad' wants 'interstitial', 'rewarded' or 'banner', not '{text}'.");
+
+    private static bool ParseCloud(string text) => text switch
+    {
+        "available" => true,
+        "unavailable" => false,
+        _ => throw new CommandLineException($"option '--cloud' wants 'available' or 'unavailable', not '{text}'."),
+    };
 
     private static (int, int) ParseSize(string text)
     {

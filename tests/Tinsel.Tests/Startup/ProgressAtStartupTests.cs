@@ -46,20 +46,22 @@ public sealed class ProgressAtStartupTests
         var earlier = PreferenceStore.Open(dataFolder, new Engine.Logging.EngineLog());
         earlier.SetInt("last_level_normalmode", 3);
 
-        string written;
+        string written, backup;
         using (var first = GameHost.Start(folder: folder))
         {
             first.RunUntilScene(GameScenes.Menu);
             Assert.Equal(Migrated3, PreferenceStore.Shared.GetString("level_manager", ""));
             Assert.Equal(3, ServiceLocator.Resolve<LevelManager>().GetLastLevel());
             written = File.ReadAllText(PreferenceStore.Shared.FilePath);
+            backup = File.ReadAllText(PreferenceStore.Shared.FilePath + ".bak");
         }
 
         using var second = GameHost.Start(folder: folder);
         second.RunUntilScene(GameScenes.Menu);
         Assert.Equal(written, File.ReadAllText(PreferenceStore.Shared.FilePath));
-        // A second write would have made the backup hold the migrated record.
-        Assert.DoesNotContain("level_manager", File.ReadAllText(PreferenceStore.Shared.FilePath + ".bak"));
+        // Any write of the second start would have rotated the backup. (The first start writes more
+        // than the migration: the analytics service stores the first-open time.)
+        Assert.Equal(backup, File.ReadAllText(PreferenceStore.Shared.FilePath + ".bak"));
         Assert.Equal(3, PreferenceStore.Shared.GetInt("last_level_normalmode", 0)); // the old key stays as it was
     }
 }

@@ -10,6 +10,11 @@ public sealed class CommandLineTests
     [InlineData("--size 12", "WIDTHxHEIGHT")]
     [InlineData("--frames", "needs a value")]
     [InlineData("--seed x", "whole number")]
+    [InlineData("--ads-fill 1.5", "from 0 to 1")]
+    [InlineData("--ads-fill NaN", "from 0 to 1")]
+    [InlineData("--cloud off", "'available' or 'unavailable'")]
+    [InlineData("--config-latency -1", "whole number")]
+    [InlineData("--show-ad popup", "'interstitial', 'rewarded' or 'banner'")]
     public void Bad_arguments_are_refused_with_a_clear_message(string args, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
@@ -21,6 +26,29 @@ public sealed class CommandLineTests
     {
         var options = CommandLine.Parse(["--fullscreen", "--size", "1600x900", "--no-splash", "--seed", "5", "--frames", "10", "--data-dir", "/tmp/x"]);
         Assert.Equal(new CommandLine { Fullscreen = true, Width = 1600, Height = 900, NoSplash = true, Seed = 5, Frames = 10, DataDir = "/tmp/x" }, options);
+    }
+
+    [Fact]
+    public void The_offline_service_options_are_read()
+    {
+        var options = CommandLine.Parse(["--ads-fill", "0.25", "--cloud", "unavailable", "--config-latency", "3000", "--show-ad", "rewarded"]);
+        Assert.Equal(new CommandLine { AdsFill = 0.25, CloudAvailable = false, ConfigLatencyMs = 3000, ShowAd = "rewarded" }, options);
+        Assert.Equal(new CommandLine(), CommandLine.Parse(["--cloud", "available"]));
+        Assert.Equal((1.0, true, (int?)null), (new CommandLine().AdsFill, new CommandLine().CloudAvailable, new CommandLine().ConfigLatencyMs));
+    }
+
+    [Fact]
+    public void A_headless_run_with_the_cloud_unavailable_reaches_the_menu_with_one_error_line()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tinsel-cli-tests", Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tinsel.dll"), "--headless", "--frames", "300", "--data-dir", data, "--cloud", "unavailable", "--ads-fill", "0" }) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+        Assert.Contains("Scene MenuScene loaded", output);
+        Assert.Single(output.Split('\n'), l => l.Contains("Could not resolve all Firebase dependencies: Unavailable", StringComparison.Ordinal));
     }
 
     [Theory]

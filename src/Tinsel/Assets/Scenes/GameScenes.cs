@@ -39,6 +39,9 @@ public static class GameScenes
         audioPlayer.AddComponent<AudioPlayer>();
         scene.CreateObject("Launcher").AddComponent<LauncherScene>();
         scene.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
+        var adOverlay = scene.CreateObject("AdOverlay");
+        adOverlay.AddComponent<AdOverlayDisplay>();
+        adOverlay.AddComponent<AdPreview>();
     }
 
     private static void BuildMenu(Scene scene)

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tinsel.Engine;
 using Tinsel.Engine.Logging;
+using Tinsel.Hosting;
+using Tinsel.Utils;
 
 namespace Tinsel.Manager;
 
@@ -64,16 +66,48 @@ public static class ServiceLocator
             InitializeService("InitializeTimeManager", services.TimeManager.Initialize),
             InitializeService("InitializeAudioManager", services.AudioManager.Initialize),
             InitializeService("InitializeLevelManager", services.LevelManager.Initialize),
-            InitializeService("InitializeSceneLoader", services.SceneLoader.Initialize));
+            InitializeService("InitializeSceneLoader", services.SceneLoader.Initialize),
+            InitializeCloudChain(services));
 
         // Phase C: registration happens only now, so nothing resolves a half-started service.
+        // Analytics goes in before configuration, the reverse of their creation.
         Register<DataManager>(services.DataManager);
         Register<TimeManager>(services.TimeManager);
         Register<AudioManager>(services.AudioManager);
         Register<LevelManager>(services.LevelManager);
+        Register<FirebaseManager>(services.FirebaseManager);
+        Register<AnalyticsManager>(services.AnalyticsManager);
+        Register<ConfigManager>(services.ConfigManager);
+        Register<AdsManager>(services.AdsManager);
+        Register<FunctionLogger>(services.FunctionLogger);
         Register<SceneLoader>(services.SceneLoader);
 
         End("Initialize Services", start);
+    }
+
+    /// <summary>The cloud bootstrap, then analytics, configuration and logging together, then ads.</summary>
+    private static async Task InitializeCloudChain(StartupContext services)
+    {
+        await InitializeService("InitializeFirebaseManager", services.FirebaseManager.Initialize);
+        await WhenAllWithAllFailures(
+            InitializeService("InitializeAnalyticsManager", services.AnalyticsManager.Initialize),
+            InitializeService("InitializeConfigManager", () => InitializeConfig(services.ConfigManager)),
+            InitializeService("InitializeFunctionLogger", services.FunctionLogger.Initialize));
+        await InitializeService("InitializeAdsManager", () =>
+        {
+            // Ads never hold up start-up; a failure is only logged.
+            services.AdsManager.Initialize().Forget();
+            return Task.CompletedTask;
+        });
+    }
+
+    /// <summary>The ad unit defaults go in once configuration is up, before the ads service starts.</summary>
+    private static async Task InitializeConfig(ConfigManager configManager)
+    {
+        await configManager.Initialize();
+        configManager.SetDefaultString(ConfigKey.AdMobInterstitialAdId, AdsSettings.InterstitialAdUnitId);
+        configManager.SetDefaultString(ConfigKey.AdMobRewardVideoId, AdsSettings.RewardVideoAdUnitId);
+        configManager.SetDefaultString(ConfigKey.AdMobBannerId, AdsSettings.BannerAdUnitId);
     }
 
     private static readonly string[] StepNames =
@@ -82,6 +116,11 @@ public static class ServiceLocator
         "InitializeTimeManager",
         "InitializeAudioManager",
         "InitializeLevelManager",
+        "InitializeFirebaseManager",
+        "InitializeAnalyticsManager",
+        "InitializeConfigManager",
+        "InitializeAdsManager",
+        "InitializeFunctionLogger",
         "InitializeSceneLoader",
     ];
 
@@ -95,9 +134,20 @@ public static class ServiceLocator
         Log.Info(Prefix + "DefaultAudioManager");
         var levelManager = new DefaultLevelManager(dataManager);
         Log.Info(Prefix + "DefaultLevelManager");
+        var firebaseManager = new FirebaseManager(dataManager);
+        Log.Info(Prefix + "FirebaseManager");
+        var configManager = new FirebaseConfigManager(firebaseManager, dataManager);
+        Log.Info(Prefix + "FirebaseConfigManager");
+        var analyticsManager = new FirebaseAnalyticsManager(firebaseManager, configManager, dataManager, timeManager);
+        Log.Info(Prefix + "FirebaseAnalyticsManager");
+        var adsManager = new DefaultAdsManager(configManager);
+        Log.Info(Prefix + "DefaultAdsManager");
+        var functionLogger = new MultiFunctionLogger([new DefaultFunctionLogger(), new FirebaseFunctionLogger(firebaseManager)]);
+        Log.Info(Prefix + "MultiFunctionLogger");
         var sceneLoader = new DefaultSceneLoader();
         Log.Info(Prefix + "DefaultSceneLoader");
-        return new StartupContext(dataManager, timeManager, audioManager, levelManager, sceneLoader);
+        return new StartupContext(dataManager, timeManager, audioManager, levelManager, firebaseManager,
+            configManager, analyticsManager, adsManager, functionLogger, sceneLoader);
     }
 
     /// <summary>One start-up step: begin line, the service action, step count, end line, a 100 ms pause.</summary>
@@ -138,6 +188,9 @@ public static class ServiceLocator
         Log.Info(string.Format(CultureInfo.InvariantCulture, "End {0} [{1} msec]", message, elapsed));
     }
 
+    /// <summary>The start-up task if start-up has begun, without starting it.</summary>
+    internal static Task? StartupForTests => initializationTask;
+
     /// <summary>Lets a test make a step wait or fail, to see how start-up handles it.</summary>
     internal static Func<string, Task>? BeforeServiceActionForTests { get; set; }
 
@@ -149,6 +202,7 @@ public static class ServiceLocator
         currentInitializationStep = 0;
         totalInitializationSteps = 0;
         BeforeServiceActionForTests = null;
+        Sdks.ResetForTests();
     }
 
     /// <summary>The services created at the start of the run, held until they are registered.</summary>
@@ -157,5 +211,10 @@ public static class ServiceLocator
         DefaultTimeManager TimeManager,
         DefaultAudioManager AudioManager,
         DefaultLevelManager LevelManager,
+        FirebaseManager FirebaseManager,
+        FirebaseConfigManager ConfigManager,
+        FirebaseAnalyticsManager AnalyticsManager,
+        DefaultAdsManager AdsManager,
+        MultiFunctionLogger FunctionLogger,
         DefaultSceneLoader SceneLoader);
 }

@@ -1,0 +1,96 @@
+using Tinsel.Hosting;
+using Tinsel.Manager;
+using Tinsel.Scenes;
+using Tinsel.Sdk;
+using Tinsel.Sdk.Ads;
+using Tinsel.UI;
+
+namespace Tinsel.Tests.Services;
+
+/// <summary>
+/// The whole game at its menu with the offline ads network on the host's fake clock. Every step runs
+/// one frame and then waits until the SDK has raised, on its own threads, every event that frame's
+/// time released; their state changes reach the game in the dispatcher's drain of the next frame.
+/// </summary>
+internal sealed class AdsRig : IDisposable
+{
+    private AdsRig(GameHost game)
+    {
+        Game = game;
+    }
+
+    public GameHost Game { get; }
+
+    public AdNetwork Network => Sdks.Ads;
+
+    public AdOverlay Overlay => Network.Overlay;
+
+    public AdsManager Ads => ServiceLocator.Resolve<AdsManager>();
+
+    public IReadOnlyList<string> Log => Game.Log;
+
+    public static AdsRig AtMenu(SdkSettings? sdk = null, bool waitForFirstInterstitial = true)
+    {
+        var game = GameHost.Start(sdk: sdk);
+        game.RunUntilScene(GameScenes.Menu);
+        var rig = new AdsRig(game);
+        if (waitForFirstInterstitial)
+        {
+            rig.StepUntil(() => game.Log.Contains("OnInterstitialAdLoaded") || game.Log.Any(l => l.StartsWith("OnInterstitialAdFailedToLoad", StringComparison.Ordinal)));
+            rig.Step(); // its main-thread step
+        }
+        return rig;
+    }
+
+    public int Count(string line) => Log.Count(l => l == line);
+
+    /// <summary>Runs game code on the main thread and returns what it returned.</summary>
+    public T Invoke<T>(Func<T> call)
+    {
+        T result = default!;
+        Game.Host.Invoke(() => result = call());
+        return result;
+    }
+
+    public void Step()
+    {
+        Game.Host.RunFrame();
+        Deliver();
+    }
+
+    /// <summary>Steps through this much of the fake clock's time.</summary>
+    public void Run(TimeSpan time)
+    {
+        var end = Game.Host.Clock.GetUtcNow() + time;
+        while (Game.Host.Clock.GetUtcNow() < end) Step();
+    }
+
+    public void StepUntil(Func<bool> condition, int maxFrames = 1200)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++) Step();
+        Assert.True(condition(), "The condition did not come true. Log:\n" + string.Join('\n', Log));
+    }
+
+    /// <summary>Waits (never sleeping) until the SDK has raised every event due by now.</summary>
+    public void Deliver() => Assert.True(Network.WhenDeliveredAsync().Wait(TimeSpan.FromSeconds(10)), "The SDK did not deliver its events.");
+
+    /// <summary>Presses at a design point for one frame and lets go.</summary>
+    public void Click(System.Numerics.Vector2 at)
+    {
+        Game.Host.PressAt(at);
+        Step();
+        Game.Host.Release();
+        Step();
+    }
+
+    public void ClickClose() => Click(AdOverlayDisplay.CloseCenter);
+
+    /// <summary>The result of a task that must have finished.</summary>
+    public static bool Outcome(Task<bool> task)
+    {
+        Assert.True(task.IsCompletedSuccessfully, "The task has not finished successfully.");
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void Dispose() => Game.Dispose();
+}
