@@ -55,9 +55,10 @@ internal sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the named scene is active. Start-up waits for clip loads that take real
-    /// time, which headless frames do not, so while it is still running the frames go on past
-    /// <paramref name="maxFrames"/>, up to a wall-clock guard.
+    /// Runs frames until the named scene is active. Start-up waits for the offline SDKs, whose
+    /// callbacks come on worker threads in real time while headless frames take almost none, so
+    /// while it is still running the frames go on past <paramref name="maxFrames"/>, up to a
+    /// wall-clock guard.
     /// </summary>
     public void RunUntilScene(string name, int maxFrames = 600)
     {
