@@ -1,3 +1,5 @@
+using Tinsel.Engine.Input;
+using Tinsel.Engine.Storage;
 using Tinsel.Manager;
 using Tinsel.Scenes;
 
@@ -39,5 +41,48 @@ public sealed class GameSoundTests
         Assert.True(audio.SoundEnabled);
         Assert.True(AudioPlayer.Instance!.MusicEnabled);
         Assert.True(AudioPlayer.Instance.SoundEnabled);
+    }
+
+    [Fact]
+    public void M_silences_everything_and_brings_it_back_and_the_choice_is_kept()
+    {
+        using var game = GameHost.Start();
+        var keys = new ScriptedKeys();
+        game.Engine.ConnectKeyboard(keys);
+        keys.Press(game, Keys.M); // before start-up has finished: nothing to switch yet
+        game.RunUntilScene(GameScenes.Menu);
+        var audio = ServiceLocator.Resolve<AudioManager>();
+        Assert.True(audio.MusicEnabled && audio.SoundEnabled);
+
+        keys.Press(game, Keys.M);
+        Assert.False(audio.MusicEnabled);
+        Assert.False(audio.SoundEnabled);
+        Assert.False(AudioPlayer.Instance!.MusicEnabled);
+        Assert.Equal(0, PreferenceStore.Shared.GetInt("music_enabled", -1));
+        Assert.Equal(0, PreferenceStore.Shared.GetInt("sound_enabled", -1));
+
+        // Only the music was turned back on elsewhere: M still means quiet first.
+        game.Host.Invoke(() => audio.MusicEnabled = true);
+        keys.Press(game, Keys.M);
+        Assert.False(audio.MusicEnabled || audio.SoundEnabled);
+
+        keys.Press(game, Keys.M);
+        Assert.True(audio.MusicEnabled && audio.SoundEnabled);
+        Assert.Equal(["Sound and music off (M)", "Sound and music off (M)", "Sound and music on (M)"], game.Log.Where(l => l.EndsWith("(M)")));
+    }
+
+    private sealed class ScriptedKeys : IKeyboardSource
+    {
+        private Keys _down;
+
+        public Keys Sample() => _down;
+
+        public void Press(GameHost game, Keys key)
+        {
+            _down = key;
+            game.Host.RunFrames(1);
+            _down = Keys.None;
+            game.Host.RunFrames(1);
+        }
     }
 }

@@ -37,6 +37,7 @@ public static class GameScenes
         audioPlayer.AddComponent<AudioSource>().Loop = true; // the music source comes first
         audioPlayer.AddComponent<AudioSource>();
         audioPlayer.AddComponent<AudioPlayer>();
+        audioPlayer.AddComponent<MuteShortcut>();
         scene.CreateObject("Launcher").AddComponent<LauncherScene>();
         scene.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
         var adOverlay = scene.CreateObject("AdOverlay");

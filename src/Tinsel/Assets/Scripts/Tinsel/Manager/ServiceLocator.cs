@@ -29,6 +29,9 @@ public static class ServiceLocator
     /// <summary>Starts the start-up sequence on the first call; every call returns the same task.</summary>
     public static Task Initialize() => initializationTask ??= InitializeImpl();
 
+    /// <summary>True once start-up has finished and every service is registered.</summary>
+    public static bool IsInitialized => initializationTask is { IsCompletedSuccessfully: true };
+
     public static T Resolve<T>() where T : IService
     {
         var name = RegisterService.GetServiceName<T>();
