@@ -43,8 +43,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var box = _engine.Letterbox;
         var viewport = box.Viewport;
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(Bars);
-        Raylib_cs.Raylib.DrawRectangleRec(ToRl(viewport), ToRl(frame.ClearColor));
+        // Without bars one clear does it; a filled quad costs a full pass on software renderers.
+        if (box.OffsetX < 0.5f && box.OffsetY < 0.5f)
+        {
+            Raylib_cs.Raylib.ClearBackground(ToRl(frame.ClearColor));
+        }
+        else
+        {
+            Raylib_cs.Raylib.ClearBackground(Bars);
+            Raylib_cs.Raylib.DrawRectangleRec(ToRl(viewport), ToRl(frame.ClearColor));
+        }
         Raylib_cs.Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height));
         foreach (ref readonly var command in frame.Commands)
         {
@@ -129,8 +137,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
         else
         {
+            // Sprites are drawn well below their baked size, so they need mipmaps; one level at a
+            // time (bilinear) looks the same as blending two (trilinear) at our fixed sizes and costs
+            // a third less on software renderers.
             Raylib_cs.Raylib.GenTextureMipmaps(ref result);
-            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Trilinear);
+            Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
             _textures.Add(result);
         }
         texture.Handle = result;

@@ -1,26 +1,9 @@
-using System.Runtime.CompilerServices;
-
 namespace Tinsel.Assets.Tests.Audio;
 
-/// <summary>Finds the committed clips in the source tree, so the tests check exactly what ships.</summary>
+/// <summary>The committed clips in the source tree, so the tests check exactly what ships.</summary>
 internal static class AudioFolder
 {
-    public static string Path { get; } = Locate();
+    public static string Path { get; } = System.IO.Path.Combine(ResourceFolder.Path, "Audio");
 
     public static string Clip(string name) => System.IO.Path.Combine(Path, name + ".wav");
-
-    // The build output may live outside the tree (a private artifacts folder), so start from
-    // this source file's own location and fall back to the output folder.
-    private static string Locate([CallerFilePath] string sourceFile = "")
-    {
-        foreach (var start in new[] { System.IO.Path.GetDirectoryName(sourceFile), AppContext.BaseDirectory })
-        {
-            for (var dir = string.IsNullOrEmpty(start) ? null : new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(System.IO.Path.Combine(dir.FullName, "Tinsel.slnx")))
-                    return System.IO.Path.Combine(dir.FullName, "src", "Tinsel", "Assets", "Resources", "Audio");
-            }
-        }
-        throw new InvalidOperationException($"No Tinsel.slnx above {sourceFile} or {AppContext.BaseDirectory}: cannot find the audio clips.");
-    }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tinsel.Tests.Window;
 
 /// <summary>
@@ -77,13 +79,18 @@ public sealed class WindowSoundTests
 
     private static string Clip(string name) => Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "Audio", name + ".wav");
 
-    private static string RepositoryFile(string relative)
+    // The build output may live outside the tree (a private artifacts folder), so look above this
+    // source file first, then above the output folder.
+    private static string RepositoryFile(string relative, [CallerFilePath] string sourceFile = "")
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        foreach (var start in new[] { Path.GetDirectoryName(sourceFile), AppContext.BaseDirectory })
         {
-            var candidate = Path.Combine(dir.FullName, relative);
-            if (File.Exists(Path.Combine(dir.FullName, "Tinsel.slnx")) && File.Exists(candidate)) return candidate;
+            for (var dir = string.IsNullOrEmpty(start) ? null : new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, relative);
+                if (File.Exists(Path.Combine(dir.FullName, "Tinsel.slnx")) && File.Exists(candidate)) return candidate;
+            }
         }
-        throw new InvalidOperationException($"{relative} not found above {AppContext.BaseDirectory}.");
+        throw new InvalidOperationException($"{relative} not found above {sourceFile} or {AppContext.BaseDirectory}.");
     }
 }
