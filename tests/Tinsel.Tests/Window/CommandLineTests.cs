@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tinsel.Hosting;
 
 namespace Tinsel.Tests.Window;
@@ -41,12 +40,9 @@ public sealed class CommandLineTests
     public void A_headless_run_with_the_cloud_unavailable_reaches_the_menu_with_one_error_line()
     {
         var data = Path.Combine(Path.GetTempPath(), "tinsel-cli-tests", Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tinsel.dll"), "--headless", "--frames", "300", "--data-dir", data, "--cloud", "unavailable", "--ads-fill", "0" }) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
+        var run = ChildProcess.RunGame("--headless", "--frames", "300", "--data-dir", data, "--cloud", "unavailable", "--ads-fill", "0");
+        var output = run.StandardOutput;
+        Assert.Equal(0, run.ExitCode);
         Assert.Contains("Scene MenuScene loaded", output);
         Assert.Single(output.Split('\n'), l => l.Contains("Could not resolve all Firebase dependencies: Unavailable", StringComparison.Ordinal));
     }
@@ -56,13 +52,9 @@ public sealed class CommandLineTests
     [InlineData("--help", 0)]
     public void The_process_exit_code_tells_a_bad_option_from_help(string arg, int exitCode)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tinsel.dll"));
-        start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.Equal(exitCode, process.ExitCode);
+        var run = ChildProcess.RunGame(arg);
+        var output = run.Output;
+        Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains("--help", output);
     }
 
@@ -70,12 +62,9 @@ public sealed class CommandLineTests
     public void A_headless_run_reaches_the_menu_and_exits_cleanly()
     {
         var data = Path.Combine(Path.GetTempPath(), "tinsel-cli-tests", Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tinsel.dll"), "--headless", "--frames", "300", "--data-dir", data }) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
+        var run = ChildProcess.RunGame("--headless", "--frames", "300", "--data-dir", data);
+        var output = run.StandardOutput;
+        Assert.Equal(0, run.ExitCode);
         Assert.Contains("Scene MenuScene loaded", output);
         Assert.Contains("Scene MenuScene loaded", File.ReadAllText(Path.Combine(data, "tinsel.log")));
     }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tinsel.Tests.Window;
 
 /// <summary>Runs the built game in a real window under a virtual screen (xvfb-run) and collects what it wrote.</summary>
@@ -26,30 +24,15 @@ internal static class WindowRun
         Require("xauth", "xauth");
         var data = Path.Combine(Path.GetTempPath(), "tinsel-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var game = Path.Combine(AppContext.BaseDirectory, "Tinsel.dll");
         var command = new List<string>();
         if (wrapper is not null) command.AddRange(wrapper.Select(arg => arg.Replace("{data}", data)));
-        command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--data-dir", data]);
-        var start = new ProcessStartInfo(command[0])
+        command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "dotnet", ChildProcess.GameDll, "--data-dir", data]);
+        command.AddRange(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(arg => arg.Replace("{data}", data)));
+        var run = ChildProcess.Run(command, timeout, data, env =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = data,
-        };
-        foreach (var arg in command.Skip(1)) start.ArgumentList.Add(arg);
-        foreach (var arg in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(arg.Replace("{data}", data));
-        if (environment is not null)
-        {
-            foreach (var (key, value) in environment) start.Environment[key] = value;
-        }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not quit within {timeout}.");
-        }
-        return new Result(process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult(), data);
+            if (environment is null) return;
+            foreach (var (key, value) in environment) env[key] = value;
+        });
+        return new Result(run.ExitCode, run.Output, data);
     }
 }

@@ -37,17 +37,14 @@ public sealed class WindowSmokeTests
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_fails()
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Tinsel.dll");
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(game);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Path.Combine(Path.GetTempPath(), "tinsel-window-tests", Guid.NewGuid().ToString("N")));
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.NotEqual(0, process.ExitCode);
+        var data = Path.Combine(Path.GetTempPath(), "tinsel-window-tests", Guid.NewGuid().ToString("N"));
+        var run = ChildProcess.Run(["dotnet", ChildProcess.GameDll, "--data-dir", data], environment: env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+        var error = run.StandardError;
+        Assert.NotEqual(0, run.ExitCode);
         Assert.Contains("--headless", error);
         Assert.DoesNotContain("   at ", error); // no stack trace
         Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
