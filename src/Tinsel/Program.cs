@@ -92,7 +92,9 @@ public static class Program
 
         if (options.Headless)
         {
-            using var host = new HeadlessHost(settings, buildList, log: log).Start();
+            using var host = new HeadlessHost(settings, buildList, log: log);
+            Sdks.DeliverEventsAtFrameBoundaries(host);
+            host.Start();
             host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
             return 0;
         }
