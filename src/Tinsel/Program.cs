@@ -31,6 +31,17 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (ScreenshotTarget.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"Tinsel: {problem}");
+            return 2;
+        }
+        // Before anything is written: a player without a display gets this one line and nothing else.
+        if (!options.Headless && RaylibHost.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(RaylibHost.NoDisplayMessage(noDisplay));
+            return RaylibHost.NoDisplayExitCode;
+        }
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
         try
@@ -43,8 +54,9 @@ public static class Program
             return 1;
         }
 
+        // The console shows what a player needs; tinsel.log keeps every line.
         var log = new EngineLog();
-        log.AddSink(new TextLogSink(Console.Out, withTime: false));
+        log.AddSink(new TextLogSink(Console.Out, withTime: false) { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Notice });
         var logFile = Path.Combine(dataFolder, "tinsel.log");
         TextLogSink? fileSink = null;
         try
@@ -58,6 +70,9 @@ public static class Program
             Console.Error.WriteLine($"Tinsel cannot write its log file {logFile}: {e.Message}; logging to the console only.");
         }
         Log.Current = log;
+        log.Notice(fileSink is null
+            ? $"Tinsel: progress and settings in {dataFolder}."
+            : $"Tinsel: progress and settings in {dataFolder}; the full log is {logFile}.");
 
         try
         {
@@ -96,6 +111,7 @@ public static class Program
             Sdks.DeliverEventsAtFrameBoundaries(host);
             host.Start();
             host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
+            log.Notice($"Tinsel: ran {host.Engine.Time.FrameCount} frames without a window.");
             return 0;
         }
 

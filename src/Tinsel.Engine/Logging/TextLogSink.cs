@@ -12,6 +12,12 @@ public sealed class TextLogSink : ILogSink, IDisposable
         _withTime = withTime;
     }
 
+    /// <summary>
+    /// The least pressing level written; lower entries are skipped. <see cref="LogLevel.Info"/> (the
+    /// default) writes everything; the console of a player's run starts at <see cref="LogLevel.Notice"/>.
+    /// </summary>
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
+
     /// <summary>Opens (appending) the log file, creating its folder if needed.</summary>
     public static TextLogSink OpenFile(string path)
     {
@@ -22,6 +28,7 @@ public sealed class TextLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
+        if (entry.Level < MinimumLevel) return;
         if (_withTime)
         {
             _writer.Write(entry.Time.ToString("yyyy-MM-dd HH:mm:ss.fff "));
