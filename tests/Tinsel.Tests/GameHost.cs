@@ -31,7 +31,7 @@ internal sealed class GameHost : IDisposable
     public IReadOnlyList<string> Log => Host.Log;
 
     /// <summary>Builds the launcher scene (start-up begins once the splash is done); does not run any frame.</summary>
-    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null, SdkSettings? sdk = null)
+    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null, SdkSettings? sdk = null, string? resources = null)
     {
         ServiceLocator.ResetForTests();
         ServiceLocator.BeforeServiceActionForTests = beforeServiceAction;
@@ -42,7 +42,7 @@ internal sealed class GameHost : IDisposable
         Directory.CreateDirectory(data);
         var settings = new EngineSettings
         {
-            ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
+            ResourceFolder = resources ?? Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
             DataFolder = data,
             SplashSeconds = splashSeconds,
             Seed = 7,
