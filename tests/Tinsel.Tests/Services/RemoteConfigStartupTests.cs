@@ -67,6 +67,20 @@ public sealed class RemoteConfigStartupTests
         Assert.InRange(again.Timestamp, WholeSeconds(firstStarted).AddSeconds(3), fetchedAt);
     }
 
+    [Fact]
+    public void A_headless_run_keeps_the_machine_s_time_so_what_it_stores_is_not_taken_for_newer_later()
+    {
+        using var folder = new ServiceFolder().WithRemoteConfig(Server);
+        var before = DateTimeOffset.UtcNow;
+        using var game = GameHost.Start(folder: folder.Path);
+        var after = DateTimeOffset.UtcNow;
+        Assert.InRange(game.Host.Clock.Start, before, after);
+
+        game.RunUntilScene(GameScenes.Menu);
+        var stored = DateTimeOffset.FromUnixTimeSeconds(PreferenceStore.Shared.GetInt("firebase_remote_config_timestamp", 0));
+        Assert.InRange(stored, new DateTimeOffset(WholeSeconds(before)), game.Host.Clock.GetUtcNow());
+    }
+
     [Theory]
     [InlineData(null, "there is no")]
     [InlineData("{ \"admob_banner_id\": ", "is not valid JSON")]
