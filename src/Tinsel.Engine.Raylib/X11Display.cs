@@ -15,22 +15,16 @@ internal static unsafe class X11Display
         {
             return $"the X11 library (libX11.so.6) is missing, so the display {display} cannot be opened";
         }
-        try
+        // The library stays loaded: GLFW loads it next, and Xlib is not made to be unloaded.
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
-            {
-                return "the X11 library (libX11.so.6) cannot open displays";
-            }
-            // A null name means DISPLAY, the very value GLFW will use.
-            var connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
-            if (connection == 0) return $"the display {display} (from DISPLAY) cannot be reached";
-            ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
-            return null;
+            return "the X11 library (libX11.so.6) cannot open displays";
         }
-        finally
-        {
-            NativeLibrary.Free(library);
-        }
+        // A null name means DISPLAY, the very value GLFW will use.
+        var connection = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+        if (connection == 0) return $"the display {display} (from DISPLAY) cannot be reached";
+        ((delegate* unmanaged[Cdecl]<nint, int>)close)(connection);
+        return null;
     }
 }
