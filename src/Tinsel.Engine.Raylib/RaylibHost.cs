@@ -48,6 +48,7 @@ public static class RaylibHost
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        X11Display.Release();
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             errors.WriteLine(NoDisplayMessage("the display refused it"));
