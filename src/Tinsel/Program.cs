@@ -56,7 +56,11 @@ public static class Program
 
         // The console shows what a player needs; tinsel.log keeps every line.
         var log = new EngineLog();
-        log.AddSink(new TextLogSink(Console.Out, withTime: false) { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Notice });
+        log.AddSink(new TextLogSink(Console.Out, withTime: false)
+        {
+            MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Notice,
+            ShortExceptions = !options.Verbose,
+        });
         var logFile = Path.Combine(dataFolder, "tinsel.log");
         TextLogSink? fileSink = null;
         try

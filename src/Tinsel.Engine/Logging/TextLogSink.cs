@@ -18,6 +18,12 @@ public sealed class TextLogSink : ILogSink, IDisposable
     /// </summary>
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
+    /// <summary>
+    /// Writes only the first line of an exception entry (its type and message), for a console that
+    /// must not fill with stack traces while the log file keeps them whole.
+    /// </summary>
+    public bool ShortExceptions { get; init; }
+
     /// <summary>Opens (appending) the log file, creating its folder if needed.</summary>
     public static TextLogSink OpenFile(string path)
     {
@@ -33,7 +39,12 @@ public sealed class TextLogSink : ILogSink, IDisposable
         {
             _writer.Write(entry.Time.ToString("yyyy-MM-dd HH:mm:ss.fff "));
         }
-        _writer.WriteLine(entry.ToString());
+        var text = entry.ToString();
+        if (ShortExceptions && entry.Level == LogLevel.Exception && text.IndexOf('\n') is var end and >= 0)
+        {
+            text = text[..end].TrimEnd('\r') + " (the whole trace is in the log file)";
+        }
+        _writer.WriteLine(text);
     }
 
     public void Dispose() => _writer.Dispose();
