@@ -40,6 +40,26 @@ public sealed class DelayedCallRuleTests
     }
 
     [Fact]
+    public void Calls_scheduled_by_a_firing_call_wait_for_the_next_frame_and_none_is_lost()
+    {
+        var (engine, a, _) = Setup();
+        var fired = new List<(string, long)>();
+        engine.RunOnMainThread(() => a.Schedule(() =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var n = i;
+                a.Schedule(() => fired.Add(($"inner {n}", engine.Time.FrameCount)), 0f);
+            }
+        }, 0f));
+        engine.Step(Quarter);
+        Assert.Empty(fired);
+        engine.Step(Quarter);
+        engine.Step(Quarter);
+        Assert.Equal([("inner 0", 2L), ("inner 1", 2L), ("inner 2", 2L)], fired);
+    }
+
+    [Fact]
     public void Calls_due_in_one_frame_fire_in_due_order_then_in_the_order_they_were_scheduled()
     {
         var (engine, a, b) = Setup();

@@ -110,6 +110,70 @@ public sealed class DestructionRuleTests
         Assert.Equal(["A:frame", "B:frame", "A:disable", "A:destroy", "B:disable", "B:destroy"], journal);
     }
 
+    /// <summary>Only steps that make sense run: no disable step for what was not enabled, no destruction step for what was never created.</summary>
+    [Theory]
+    [InlineData("enabled", "A:disable,A:destroy")]
+    [InlineData("disabled", "A:destroy")]
+    [InlineData("deactivated", "A:destroy")]
+    [InlineData("never activated", "")]
+    public void Destruction_runs_the_disable_step_only_when_enabled_and_the_destruction_step_only_once_created(string state, string steps)
+    {
+        var journal = new List<string>();
+        Recorder a = null!;
+        var host = TestHost.Create(scene =>
+        {
+            var obj = scene.CreateObject("A");
+            if (state == "never activated") obj.SetActive(false);
+            a = obj.AddComponent<Recorder>();
+            a.Journal = journal;
+        });
+        host.RunFrame();
+        if (state == "disabled") a.Enabled = false;
+        if (state == "deactivated") a.SceneObject.SetActive(false);
+        host.RunFrame();
+        journal.Clear();
+
+        host.Engine.Destroy(a.SceneObject);
+        host.RunFrame();
+        Assert.Equal(steps, string.Join(",", journal.Where(j => j != "A:frame")));
+        Assert.True(a.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_destroyed_child_leaves_its_parent_and_the_parent_stays()
+    {
+        SceneObject parent = null!, child = null!;
+        var host = TestHost.Create(scene =>
+        {
+            parent = scene.CreateObject("P");
+            child = scene.CreateObject("C", parent);
+            child.AddComponent<Recorder>();
+        });
+        host.Engine.Destroy(child);
+        host.RunFrame();
+        Assert.True(child.IsDestroyed);
+        Assert.False(parent.IsDestroyed);
+        Assert.Empty(parent.Transform.Children);
+        Assert.Null(parent.GetComponentInChildren<Recorder>());
+    }
+
+    [Fact]
+    public void Shutting_down_destroys_every_object_including_those_kept_across_loads()
+    {
+        var journal = new List<string>();
+        var host = TestHost.Create(scene =>
+        {
+            scene.CreateObject("Scene").AddComponent<Recorder>().Journal = journal;
+            var kept = scene.CreateObject("Kept");
+            kept.AddComponent<Recorder>().Journal = journal;
+            scene.Engine.Scenes.KeepAcrossLoads(kept);
+        });
+        host.RunFrame();
+        journal.Clear();
+        host.Dispose();
+        Assert.Equal(["Scene:disable", "Scene:destroy", "Kept:disable", "Kept:destroy"], journal);
+    }
+
     private sealed class ChainDestroyer : Behaviour
     {
         public SceneObject? Next { get; set; }

@@ -40,6 +40,8 @@ public sealed class MainThreadQueueTests
         Assert.Equal(1, context.PendingCount);
         host.RunFrame();
         Assert.Equal([("outer", 1L), ("inner", 2L)], frames);
+        host.RunFrames(2);
+        Assert.Equal(2, frames.Count); // each item runs once
     }
 
     [Fact]
