@@ -100,13 +100,14 @@ public sealed class MainThreadQueueTests
             {
                 failure = e.InnerException;
             }
-        });
+        })
+        { IsBackground = true };
         worker.Start();
         Assert.True(SpinWait.SpinUntil(() => context.PendingCount == 1, TimeSpan.FromSeconds(10)));
         host.RunFrame();
         Assert.True(SpinWait.SpinUntil(() => context.PendingCount == 1, TimeSpan.FromSeconds(10)));
         host.RunFrame();
-        worker.Join();
+        Assert.True(worker.Join(TimeSpan.FromSeconds(10)), "The sending thread is still waiting for the main thread.");
 
         var main = Environment.CurrentManagedThreadId;
         Assert.Equal([("main", 0L, main), ("worker", 1L, main)], ran);
