@@ -190,8 +190,12 @@ public sealed class DelayedCallRuleTests
             a.Journal = journal;
         });
         var engine = host.Engine;
-        engine.Destroy(a.SceneObject, 0.5f);
+        // The stages after the delayed calls (tweens, physics) still see the object in its last frame.
+        engine.AddTweenStage(new Probe(() => journal.Add(a.SceneObject.IsDestroyed ? "tweens: gone" : "tweens: there")));
         engine.Time.TimeScale = 0f;
+        engine.Step(Quarter);
+        engine.Step(Quarter); // the unscaled clock moves on, the scaled one stays at 0
+        engine.Destroy(a.SceneObject, 0.5f);
         engine.Step(Quarter);
         engine.Step(Quarter);
         engine.Time.TimeScale = 1f;
@@ -199,9 +203,14 @@ public sealed class DelayedCallRuleTests
         Assert.False(a.SceneObject.IsDestroyed);
 
         journal.Clear();
-        engine.Step(Quarter); // the clock reaches 0.5 in this frame: its per-frame step runs, then it goes
+        engine.Step(Quarter); // the scaled clock reaches 0.5 in this frame: its steps run, then it goes
         Assert.True(a.SceneObject.IsDestroyed);
-        Assert.Equal(["A:frame", "A:disable", "A:destroy"], journal);
+        Assert.Equal(["A:frame", "tweens: there", "A:disable", "A:destroy"], journal);
+    }
+
+    private sealed class Probe(Action run) : IFrameStage
+    {
+        public void Run(GameEngine engine) => run();
     }
 
     private sealed class Caller : Behaviour
