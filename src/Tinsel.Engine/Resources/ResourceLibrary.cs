@@ -17,10 +17,13 @@ public sealed class ResourceLibrary
     private readonly ConcurrentDictionary<string, byte> _reported = new(StringComparer.Ordinal);
     private readonly List<IResourceLoader> _loaders = [];
     private readonly EngineLog _log;
+    private readonly string _rootPrefix;
 
     public ResourceLibrary(string rootFolder, EngineLog log)
     {
         RootFolder = Path.GetFullPath(rootFolder);
+        // With the separator: a sibling folder whose name starts with the root's ("ResourcesOld") is outside.
+        _rootPrefix = Path.TrimEndingDirectorySeparator(RootFolder) + Path.DirectorySeparatorChar;
         _log = log;
     }
 
@@ -93,7 +96,7 @@ public sealed class ResourceLibrary
         foreach (var extension in extensions)
         {
             var file = Path.GetFullPath(Path.Combine(RootFolder, path + extension));
-            if (!file.StartsWith(RootFolder, StringComparison.Ordinal)) return null;
+            if (!file.StartsWith(_rootPrefix, StringComparison.Ordinal)) return null;
             if (File.Exists(file)) return file;
         }
         return null;
