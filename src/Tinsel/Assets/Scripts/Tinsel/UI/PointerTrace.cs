@@ -13,7 +13,7 @@ namespace Tinsel.UI;
 public sealed class PointerTrace : Behaviour
 {
     private int _heldFrames;
-    private Vector2? _lastPosition;
+    private Vector2 _lastPosition;
 
     /// <summary>Set from the command line; off, the behaviour turns itself off.</summary>
     public static bool Requested { get; set; }
@@ -22,7 +22,10 @@ public sealed class PointerTrace : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (Requested) Engine.Log.Info("Pointer trace: ready");
+        if (!Requested) return;
+        // Moves are changes from here on; where the pointer starts is not one.
+        _lastPosition = Engine.Pointer.Position;
+        Engine.Log.Info("Pointer trace: ready");
     }
 
     protected override void OnFrame()
