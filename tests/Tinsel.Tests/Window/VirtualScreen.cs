@@ -3,7 +3,8 @@ namespace Tinsel.Tests.Window;
 /// <summary>
 /// A private Xvfb server the test shares with the game and with xdotool (xvfb-run gives its display
 /// only to the one command it runs). The server picks a free display itself and reports it once it
-/// accepts clients.
+/// accepts clients. It keeps its state between clients (-noreset): the pointer and the desktop
+/// settings stay as the test left them.
 /// </summary>
 internal sealed class VirtualScreen : IDisposable
 {
@@ -21,9 +22,17 @@ internal sealed class VirtualScreen : IDisposable
     public static VirtualScreen Start(int width, int height)
     {
         WindowRun.Require("Xvfb", "xvfb");
-        var server = new RunningProcess(["Xvfb", "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"]);
+        var server = new RunningProcess(["Xvfb", "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset"]);
         var line = server.WaitForLine(l => l.Length > 0 && l.All(char.IsAsciiDigit), awaited: "its display number");
         return new VirtualScreen(server, ":" + server.Lines[line]);
+    }
+
+    /// <summary>Sets the desktop's scale the way desktops do, through the Xft.dpi resource (96 is 100 %).</summary>
+    public void SetDesktopDpi(int dpi)
+    {
+        WindowRun.Require("xprop", "x11-utils");
+        var run = ChildProcess.Run(["xprop", "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi:\t{dpi}\n"], environment: Apply);
+        Assert.True(run.ExitCode == 0, $"xprop failed: {run.Output}");
     }
 
     /// <summary>Points a child's environment at this screen.</summary>

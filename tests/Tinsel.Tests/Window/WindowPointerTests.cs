@@ -16,11 +16,12 @@ public sealed class WindowPointerTests
     private const int HeldFramesAfterMove = 10;
 
     [Theory]
-    [InlineData(1000, 1000, 250, 500, 480f, 540f, 100, 300, 192f, 156f)] // bars above and below
-    [InlineData(1600, 600, 400, 150, 240f, 270f, 1200, 450, 1680f, 810f)] // bars left and right
-    [InlineData(1280, 720, 320, 180, 480f, 270f, 1000, 600, 1500f, 900f)] // no bars
+    [InlineData(1000, 1000, 96, 250, 500, 480f, 540f, 100, 300, 192f, 156f)] // bars above and below
+    [InlineData(1600, 600, 96, 400, 150, 240f, 270f, 1200, 450, 1680f, 810f)] // bars left and right
+    [InlineData(1280, 720, 96, 320, 180, 480f, 270f, 1000, 600, 1500f, 900f)] // no bars
+    [InlineData(1000, 1000, 192, 250, 500, 480f, 540f, 100, 300, 192f, 156f)] // a desktop scaled to 200 %
     public void A_held_press_is_seen_once_held_throughout_and_released_once_where_the_mouse_was(
-        int width, int height, int pressX, int pressY, float designPressX, float designPressY,
+        int width, int height, int desktopDpi, int pressX, int pressY, float designPressX, float designPressY,
         int moveX, int moveY, float designMoveX, float designMoveY)
     {
         WindowRun.Require("xdotool", "xdotool");
@@ -28,6 +29,7 @@ public sealed class WindowPointerTests
         var moved = new Vector2(designMoveX, designMoveY);
         var data = Path.Combine(Path.GetTempPath(), "tinsel-window-tests", Guid.NewGuid().ToString("N"));
         using var screen = VirtualScreen.Start(1920, 1200);
+        if (desktopDpi != 96) screen.SetDesktopDpi(desktopDpi);
         try
         {
             // The pointer waits in a corner that the window never covers, not even while it opens at the
