@@ -14,17 +14,23 @@ public sealed class WindowLetterboxTests
 
     // barX/barY: the thickness of each side bar and of each top/bottom bar, in window pixels.
     [Theory]
-    [InlineData(1000, 1000, 0.0, 218.75)]
-    [InlineData(720, 1280, 0.0, 437.5)]
-    [InlineData(1600, 600, 266.667, 0.0)]
-    public void Bars_fill_what_the_picture_leaves_and_the_picture_fills_the_rest(int width, int height, double barX, double barY)
+    [InlineData(1000, 1000, 96, 0.0, 218.75)]
+    [InlineData(720, 1280, 96, 0.0, 437.5)]
+    [InlineData(1600, 600, 96, 266.667, 0.0)]
+    [InlineData(1000, 1000, 192, 0.0, 218.75)] // a desktop scaled to 200 %: the window keeps its pixels
+    public void Bars_fill_what_the_picture_leaves_and_the_picture_fills_the_rest(int width, int height, int desktopDpi, double barX, double barY)
     {
-        var run = WindowRun.Run($"--no-splash --size {width}x{height} --frames 150 --screenshot {{data}}/shot.png", TimeSpan.FromMinutes(2), screen: "2000x1400");
+        var data = Path.Combine(Path.GetTempPath(), "tinsel-window-tests", Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(data, "shot.png");
+        using var screen = VirtualScreen.Start(2000, 1400);
+        if (desktopDpi != 96) screen.SetDesktopDpi(desktopDpi);
         try
         {
+            var run = ChildProcess.Run(
+                ["dotnet", ChildProcess.GameDll, "--data-dir", data, "--no-splash", "--size", $"{width}x{height}", "--frames", "150", "--screenshot", shot],
+                environment: screen.Apply);
             Assert.True(run.ExitCode == 0, run.Output);
             Assert.Contains("Scene MenuScene loaded", run.Output);
-            var shot = Path.Combine(run.DataFolder, "shot.png");
             Assert.True(File.Exists(shot), run.Output);
             using var bitmap = SKBitmap.Decode(shot);
             Assert.Equal((width, height), (bitmap.Width, bitmap.Height));
@@ -97,7 +103,7 @@ public sealed class WindowLetterboxTests
         }
         finally
         {
-            Directory.Delete(run.DataFolder, recursive: true);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
 }

@@ -15,11 +15,10 @@ internal static class WindowRun
     }
 
     /// <summary>
-    /// Runs the game under xvfb-run on a virtual screen of <paramref name="screen"/> pixels (big enough
-    /// for the window); with <paramref name="wrapper"/>, under that command first (for example the
-    /// sound sink script), "{data}" in its arguments naming the run's folder.
+    /// Runs the game under xvfb-run; with <paramref name="wrapper"/>, under that command first
+    /// (for example the sound sink script), "{data}" in its arguments naming the run's folder.
     /// </summary>
-    public static Result Run(string arguments, TimeSpan timeout, IDictionary<string, string>? environment = null, IReadOnlyList<string>? wrapper = null, string screen = "1280x720")
+    public static Result Run(string arguments, TimeSpan timeout, IDictionary<string, string>? environment = null, IReadOnlyList<string>? wrapper = null)
     {
         Require("xvfb-run", "xvfb");
         Require("xauth", "xauth");
@@ -27,7 +26,7 @@ internal static class WindowRun
         Directory.CreateDirectory(data);
         var command = new List<string>();
         if (wrapper is not null) command.AddRange(wrapper.Select(arg => arg.Replace("{data}", data)));
-        command.AddRange(["xvfb-run", "-a", "-s", $"-screen 0 {screen}x24", "dotnet", ChildProcess.GameDll, "--data-dir", data]);
+        command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "dotnet", ChildProcess.GameDll, "--data-dir", data]);
         command.AddRange(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(arg => arg.Replace("{data}", data)));
         var run = ChildProcess.Run(command, timeout, data, env =>
         {
