@@ -181,12 +181,30 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         // Flush the batch first, or the capture is black.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        var image = CaptureFrame();
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory is not null) Directory.CreateDirectory(directory);
         if (!Raylib_cs.Raylib.ExportImage(image, path)) _log.Error($"Cannot write screenshot {path}");
         else _log.Info($"Screenshot saved to {path}");
         Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// The drawn frame at its real size. LoadImageFromScreen scales the window size by the desktop's
+    /// DPI factor, so on a scaled desktop it would read past the frame into undefined pixels.
+    /// </summary>
+    private static unsafe Image CaptureFrame()
+    {
+        var width = Raylib_cs.Raylib.GetRenderWidth();
+        var height = Raylib_cs.Raylib.GetRenderHeight();
+        return new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 
     private static Rectangle ToRl(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);

@@ -99,6 +99,7 @@ public static class Program
         PreferenceStore.Shared = PreferenceStore.Open(dataFolder, log);
         Sdks.Settings = SdkSettingsFrom(options);
         AdPreview.Kind = options.ShowAd;
+        PointerTrace.Requested = options.TracePointer;
         var settings = new EngineSettings
         {
             ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),

@@ -42,6 +42,9 @@ public sealed record CommandLine
     /// <summary>An ad to show once the menu is up (--show-ad): "interstitial", "rewarded" or "banner".</summary>
     public string? ShowAd { get; init; }
 
+    /// <summary>Log every pointer edge and held frame in design space (--trace-pointer), for scripted mouse checks.</summary>
+    public bool TracePointer { get; init; }
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -59,6 +62,7 @@ public sealed record CommandLine
           --cloud unavailable  make the offline cloud services fail their check, to try the offline paths
           --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
+          --trace-pointer    log what the mouse does, in design space (for scripted checks)
           --help             show this help
 
         Keys: Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
@@ -120,6 +124,9 @@ public sealed record CommandLine
                     break;
                 case "--show-ad":
                     result = result with { ShowAd = ParseAdKind(Value(args, ref i, arg)) };
+                    break;
+                case "--trace-pointer":
+                    result = result with { TracePointer = true };
                     break;
                 case "--config-latency":
                     result = result with { ConfigLatencyMs = ParseInt(Value(args, ref i, arg), arg, 0) };
