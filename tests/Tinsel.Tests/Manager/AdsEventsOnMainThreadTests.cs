@@ -6,9 +6,9 @@ namespace Tinsel.Tests.Manager;
 
 /// <summary>
 /// The ads SDK raises its events on its own threads. The ads service may only log there: whatever
-/// the game does about an event happens on the main thread, in the dispatcher's drain of the next
-/// frame. A probe posted to the main thread right after the SDK has raised the event runs early in
-/// that next frame, before the drain: it must still see the state from before the event.
+/// the game does about an event happens on the main thread, in the dispatcher's drain. Right after
+/// the SDK has raised the event (at the frame boundary of a headless run), the game must still show
+/// the state from before the event; after the frame's drain it must have acted.
 /// </summary>
 public sealed class AdsEventsOnMainThreadTests
 {
@@ -78,18 +78,24 @@ public sealed class AdsEventsOnMainThreadTests
                 break;
         }
 
-        // Stop right after the frame in which the SDK raised the event (its line is written on the SDK thread).
-        rig.StepUntil(() => rig.Count(sdkEvent) + rig.Log.Count(l => l.StartsWith(sdkEvent + ":", StringComparison.Ordinal)) > raised);
+        // The SDK stand-in raises its events at the frame boundary, before the frame runs. A hook
+        // after it sees the state the moment the event was raised: nothing may have changed yet.
         string Look() => $"{flow?.Status}, {rig.Count(followUp)} × {followUp}";
-        var before = Look();
+        int Raised() => rig.Count(sdkEvent) + rig.Log.Count(l => l.StartsWith(sdkEvent + ":", StringComparison.Ordinal));
+        string? before = null;
         string? early = null;
-        rig.Game.Engine.MainThread.Post(_ =>
+        rig.Game.Host.AtFrameBoundary(() =>
         {
+            if (early is not null || Raised() <= raised) return;
             poke?.Invoke();
             early = Look();
-        }, null);
+        });
+        rig.StepUntil(() =>
+        {
+            if (early is null) before = Look();
+            return early is not null;
+        });
 
-        rig.Step();
         rig.Game.Host.Invoke(() => poke?.Invoke());
         Assert.Equal(before, early);
         Assert.NotEqual(before, Look());

@@ -27,7 +27,7 @@ public sealed class WindowLetterboxTests
         try
         {
             var run = ChildProcess.Run(
-                ["dotnet", ChildProcess.GameDll, "--data-dir", data, "--no-splash", "--size", $"{width}x{height}", "--frames", "150", "--screenshot", shot],
+                ["dotnet", ChildProcess.GameDll, "--verbose", "--data-dir", data, "--no-splash", "--size", $"{width}x{height}", "--frames", "150", "--screenshot", shot],
                 environment: screen.Apply);
             Assert.True(run.ExitCode == 0, run.Output);
             Assert.Contains("Scene MenuScene loaded", run.Output);

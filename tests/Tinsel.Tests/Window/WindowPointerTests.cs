@@ -37,7 +37,7 @@ public sealed class WindowPointerTests
             screen.XdoTool("mousemove", "1919", "1199");
             // A frame limit as a backstop only: the test ends the game once it has seen the release.
             using var game = new RunningProcess(
-                ["dotnet", ChildProcess.GameDll, "--data-dir", data, "--no-splash", "--size", $"{width}x{height}", "--trace-pointer", "--frames", "36000"],
+                ["dotnet", ChildProcess.GameDll, "--verbose", "--data-dir", data, "--no-splash", "--size", $"{width}x{height}", "--trace-pointer", "--frames", "36000"],
                 screen.Apply);
             var ready = game.WaitForLine(l => l == "Pointer trace: ready", awaited: "that its pointer trace is ready");
             var window = screen.XdoTool("search", "--sync", "--onlyvisible", "--name", "^Tinsel$").Split('\n')[0];
