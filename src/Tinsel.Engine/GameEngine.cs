@@ -4,6 +4,7 @@ using Tinsel.Engine.Core;
 using Tinsel.Engine.Device;
 using Tinsel.Engine.Input;
 using Tinsel.Engine.Logging;
+using Tinsel.Engine.Physics2D;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Resources;
 using Tinsel.Engine.Scenes;
@@ -57,6 +58,8 @@ public sealed class GameEngine
         Resources.AddLoader(new FontLoader());
         Resources.AddLoader(new AudioClipLoader(this));
         Scenes = new SceneManager(this, buildList);
+        Physics = new PhysicsWorld2D();
+        AddPhysicsStage(Physics);
         SceneBuildList.Shared = buildList;
         _letterbox = Letterbox.Fit(settings.DesignWidth, settings.DesignHeight, settings.DesignWidth, settings.DesignHeight);
     }
@@ -96,6 +99,9 @@ public sealed class GameEngine
     public ResourceLibrary Resources { get; }
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>2D colliders, queries and bodies.</summary>
+    public PhysicsWorld2D Physics { get; }
 
     /// <summary>Where sound goes: the host's device, or nothing until one is connected.</summary>
     public IAudioDevice AudioDevice { get; private set; } = SilentAudioDevice.Instance;
