@@ -10,6 +10,7 @@ using Tinsel.Engine.Resources;
 using Tinsel.Engine.Scenes;
 using Tinsel.Engine.Threading;
 using Tinsel.Engine.Time;
+using Tinsel.Engine.Tweening;
 
 namespace Tinsel.Engine;
 
@@ -60,6 +61,9 @@ public sealed class GameEngine
         Scenes = new SceneManager(this, buildList);
         Physics = new PhysicsWorld2D();
         AddPhysicsStage(Physics);
+        TweenRunner = new TweenRunner(Time, Log);
+        Tweens = TweenRunner;
+        AddTweenStage(TweenRunner);
         SceneBuildList.Shared = buildList;
         _letterbox = Letterbox.Fit(settings.DesignWidth, settings.DesignHeight, settings.DesignWidth, settings.DesignHeight);
     }
@@ -108,8 +112,11 @@ public sealed class GameEngine
 
     internal AudioSystem AudioSystem => _audio ??= new AudioSystem(this);
 
-    /// <summary>The tween engine, once one is connected.</summary>
-    public Tweening.ITweenRunner? Tweens { get; set; }
+    /// <summary>The engine's tween runner: moves, sequences, kill all.</summary>
+    public TweenRunner TweenRunner { get; }
+
+    /// <summary>What scene changes kill tweens through: the engine's runner unless another is connected.</summary>
+    public ITweenRunner? Tweens { get; set; }
 
     /// <summary>Set by a host to quit after the current frame.</summary>
     public bool QuitRequested { get; private set; }
