@@ -65,6 +65,7 @@ public sealed class TrailRendererTests
             Assert.True(Vector2.Distance(strip.Left[i], strip.Right[i]) < Vector2.Distance(strip.Left[i - 1], strip.Right[i - 1]));
             Assert.True(strip.Colors[i].A < strip.Colors[i - 1].A);
             Assert.True((strip.Left[i] + strip.Right[i]).X < (strip.Left[i - 1] + strip.Right[i - 1]).X); // back along the path
+            Assert.Equal(strip.Left[i].X, strip.Right[i].X, 3); // across the path, not along it
         }
     }
 
