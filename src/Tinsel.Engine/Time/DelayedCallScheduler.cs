@@ -40,7 +40,7 @@ internal sealed class DelayedCallScheduler
                 (deferred ??= []).Add(call);
                 continue;
             }
-            if (call.IsCancelled || (call.Owner is { } owner && owner.IsDestroyed)) continue;
+            if (call.IsCancelled || call.OwnerGone) continue;
             call.HasFired = true;
             try
             {
@@ -67,7 +67,7 @@ internal sealed class DelayedCallScheduler
     {
         foreach (var (call, _) in _queue.UnorderedItems)
         {
-            if (ReferenceEquals(call.Owner, owner) && !call.IsCancelled && (name is null || call.Name == name)) return true;
+            if (ReferenceEquals(call.Owner, owner) && !call.IsCancelled && !call.OwnerGone && (name is null || call.Name == name)) return true;
         }
         return false;
     }
