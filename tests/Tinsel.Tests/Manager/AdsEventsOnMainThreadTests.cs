@@ -8,7 +8,9 @@ namespace Tinsel.Tests.Manager;
 /// The ads SDK raises its events on its own threads. The ads service may only log there: whatever
 /// the game does about an event happens on the main thread, in the dispatcher's drain of the next
 /// frame. A probe posted to the main thread right after the SDK has raised the event runs early in
-/// that next frame, before the drain: it must still see the state from before the event.
+/// that next frame, before the drain: it must still see the state from before the event. The SDK
+/// events are due some milliseconds after what causes them, so every case stops stepping frames
+/// before its event is due and lets the clock alone bring it.
 /// </summary>
 public sealed class AdsEventsOnMainThreadTests
 {
@@ -78,8 +80,15 @@ public sealed class AdsEventsOnMainThreadTests
                 break;
         }
 
-        // Stop right after the frame in which the SDK raised the event (its line is written on the SDK thread).
-        rig.StepUntil(() => rig.Count(sdkEvent) + rig.Log.Count(l => l.StartsWith(sdkEvent + ":", StringComparison.Ordinal)) > raised);
+        // From here on the clock moves without frames until the SDK has raised the event (its line is
+        // written on the SDK thread): no frame runs while the SDK thread works, so nothing races it.
+        bool Raised() => rig.Count(sdkEvent) + rig.Log.Count(l => l.StartsWith(sdkEvent + ":", StringComparison.Ordinal)) > raised;
+        for (var ms = 0; ms < 2000 && !Raised(); ms++)
+        {
+            rig.Game.Host.AdvanceRealTime(TimeSpan.FromMilliseconds(1));
+            rig.Deliver();
+        }
+        Assert.True(Raised(), $"The SDK never raised {sdkEvent}.");
         string Look() => $"{flow?.Status}, {rig.Count(followUp)} × {followUp}";
         var before = Look();
         string? early = null;
