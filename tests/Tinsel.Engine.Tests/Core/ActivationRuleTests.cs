@@ -34,6 +34,32 @@ public sealed class ActivationRuleTests
         Assert.Equal(["C:disable", "C:enable"], journal);
     }
 
+    /// <summary>A disabled behaviour stays quiet through its object's activations until it is enabled itself.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_disabled_behaviour_gets_no_enable_step_when_its_object_is_activated(bool disabledWhileBuilt)
+    {
+        var journal = new List<string>();
+        Recorder a = null!;
+        var host = TestHost.Create(scene =>
+        {
+            a = scene.CreateObject("A").AddComponent<Recorder>();
+            a.Journal = journal;
+            if (disabledWhileBuilt) a.Enabled = false;
+        });
+        if (!disabledWhileBuilt) a.Enabled = false;
+        a.SceneObject.SetActive(false);
+        a.SceneObject.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(disabledWhileBuilt ? ["A:create"] : ["A:create", "A:enable", "A:disable"], journal);
+
+        journal.Clear();
+        a.Enabled = true;
+        host.RunFrame();
+        Assert.Equal(["A:enable", "A:first", "A:frame"], journal);
+    }
+
     [Fact]
     public void A_child_created_under_a_moved_parent_starts_at_the_parents_place()
     {

@@ -144,13 +144,16 @@ public sealed class DelayedCallRuleTests
     }
 
     [Theory]
-    [InlineData("object inactive", 1)]
-    [InlineData("parent inactive", 1)]
-    [InlineData("behaviour disabled", 1)]
-    [InlineData("object destroyed", 0)]
-    [InlineData("behaviour destroyed", 0)]
-    [InlineData("destroy requested in the due frame", 1)]
-    public void Calls_fire_on_inactive_owners_and_are_dropped_with_destroyed_ones(string what, int pings)
+    [InlineData("object inactive", 1, true)]
+    [InlineData("parent inactive", 1, true)]
+    [InlineData("behaviour disabled", 1, true)]
+    [InlineData("object destroyed", 0, true)]
+    [InlineData("behaviour destroyed", 0, true)]
+    [InlineData("destroy requested in the due frame", 1, true)]
+    [InlineData("object inactive", 1, false)]
+    [InlineData("object destroyed", 0, false)]
+    [InlineData("behaviour destroyed", 0, false)]
+    public void Calls_fire_on_inactive_owners_and_are_dropped_with_destroyed_ones(string what, int pings, bool byName)
     {
         SceneObject parent = null!;
         Caller a = null!;
@@ -160,7 +163,11 @@ public sealed class DelayedCallRuleTests
             a = scene.CreateObject("A", parent).AddComponent<Caller>();
         });
         var engine = host.Engine;
-        engine.RunOnMainThread(() => a.Schedule(nameof(Caller.Ping), 0.75f));
+        engine.RunOnMainThread(() =>
+        {
+            if (byName) a.Schedule(nameof(Caller.Ping), 0.75f);
+            else a.Schedule(a.Ping, 0.75f);
+        });
         engine.Step(Quarter);
         switch (what)
         {

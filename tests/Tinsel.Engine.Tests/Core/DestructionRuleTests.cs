@@ -79,6 +79,7 @@ public sealed class DestructionRuleTests
         host.RunFrame();
         Assert.Equal(["A:frame", "A:disable", "A:destroy"], journal);
         Assert.Null(obj.GetComponent<Recorder>());
+        Assert.DoesNotContain(first, obj.Components);
         Assert.NotNull(obj.GetComponent<EarlyRecorder>());
         Assert.False(obj.IsDestroyed);
         host.RunFrame();

@@ -117,4 +117,25 @@ public sealed class FrameRoutineTests
         host.RunFrame();
         Assert.Equal(4, endedIn);
     }
+
+    [Theory]
+    [InlineData("inactive")]
+    [InlineData("destroyed")]
+    public void A_routine_started_on_an_inactive_or_destroyed_object_never_runs(string state)
+    {
+        Recorder recorder = null!;
+        var host = TestHost.Create(scene => recorder = scene.CreateObject("A").AddComponent<Recorder>());
+        if (state == "inactive") recorder.SceneObject.SetActive(false);
+        else
+        {
+            host.Engine.Destroy(recorder.SceneObject);
+            host.RunFrame();
+        }
+        var frames = new List<long>();
+        FrameRoutine routine = null!;
+        host.Invoke(() => routine = recorder.StartRoutine(Count(frames, () => host.Engine.Time.FrameCount, 3)));
+        host.RunFrames(3);
+        Assert.True(routine.IsFinished);
+        Assert.Empty(frames);
+    }
 }

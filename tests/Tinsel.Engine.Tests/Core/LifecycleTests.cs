@@ -148,4 +148,21 @@ public sealed class LifecycleTests
         Assert.Equal(2, journal.Count(j => j == "Good:frame"));
         Assert.Contains(host.LogSink.Entries, e => e.Level == Logging.LogLevel.Exception && e.Message.Contains("boom"));
     }
+
+    [Fact]
+    public void A_template_copied_while_a_scene_is_built_comes_alive_with_the_scene_in_execution_order()
+    {
+        var journal = new List<string>();
+        var atCopy = new List<string>();
+        var template = new Tinsel.Engine.Resources.Template("Early", root => root.AddComponent<EarlyRecorder>().Journal = journal);
+        TestHost.Create(scene =>
+        {
+            scene.CreateObject("A").AddComponent<Recorder>().Journal = journal;
+            scene.Engine.Instantiate(template);
+            atCopy.AddRange(journal);
+            scene.CreateObject("C").AddComponent<Recorder>().Journal = journal;
+        });
+        Assert.Empty(atCopy);
+        Assert.Equal(["Early:early-create", "A:create", "A:enable", "C:create", "C:enable"], journal);
+    }
 }

@@ -129,6 +129,19 @@ public sealed class SingleModeLoadTests
     }
 
     [Fact]
+    public void The_first_scene_of_the_build_list_can_be_loaded_again_by_name()
+    {
+        var built = 0;
+        var host = TestHost.Create(_ => built++, ("Second", _ => { }));
+        SceneLoadOperation load = null!;
+        host.Invoke(() => load = host.Engine.Scenes.LoadSceneAsync("First"));
+        host.RunFrame();
+        Assert.True(load.IsDone);
+        Assert.Equal(2, built);
+        Assert.Equal(0, host.Engine.Scenes.ActiveScene!.BuildIndex);
+    }
+
+    [Fact]
     public void A_scene_whose_build_fails_faults_its_load_and_the_log_says_why()
     {
         var host = TestHost.Create(null, ("Broken", _ => throw new InvalidOperationException("no such level data")));
