@@ -54,7 +54,7 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
             });
             if (!ready)
             {
-                engine.Log.Info("No sound device found: Tinsel plays without sound.");
+                engine.Log.Notice("No sound device found: Tinsel plays without sound.");
                 return null;
             }
             var stream = Raylib_cs.Raylib.LoadAudioStream(SampleRate, 32, 2);

@@ -222,7 +222,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory is not null) Directory.CreateDirectory(directory);
         if (!Raylib_cs.Raylib.ExportImage(image, path)) _log.Error($"Cannot write screenshot {path}");
-        else _log.Info($"Screenshot saved to {path}");
+        else _log.Notice($"Screenshot saved to {path}");
         Raylib_cs.Raylib.UnloadImage(image);
     }
 

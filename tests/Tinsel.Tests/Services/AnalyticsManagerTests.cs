@@ -18,7 +18,7 @@ public sealed class AnalyticsManagerTests
         {
             first.RunUntilScene(GameScenes.Menu);
             stored = PreferenceStore.Shared.GetInt("custom_first_open_time", 0);
-            Assert.InRange(DateTimeOffset.UtcNow.ToUnixTimeSeconds() - stored, 0, 600); // the time service reads the device clock
+            Assert.InRange(first.Host.Clock.GetUtcNow().ToUnixTimeSeconds() - stored, 0, 600); // the time service reads the engine's clock
             Assert.Contains("First open time = " + stored, first.Log);
         }
         using (var second = GameHost.Start(folder: folder.Path))

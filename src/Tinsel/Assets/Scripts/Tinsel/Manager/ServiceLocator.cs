@@ -131,7 +131,7 @@ public static class ServiceLocator
     {
         var dataManager = new DefaultDataManager(new LocalDataStorage());
         Log.Info(Prefix + "DefaultDataManager");
-        var timeManager = new DefaultTimeManager();
+        var timeManager = new DefaultTimeManager(Clock);
         Log.Info(Prefix + "DefaultTimeManager");
         var audioManager = new DefaultAudioManager(dataManager);
         Log.Info(Prefix + "DefaultAudioManager");
