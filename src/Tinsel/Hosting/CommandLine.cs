@@ -39,6 +39,12 @@ public sealed record CommandLine
     /// <summary>An ad to show once the menu is up (--show-ad): "interstitial", "rewarded" or "banner".</summary>
     public string? ShowAd { get; init; }
 
+    /// <summary>Write the run's pointer and keys to this file (--record).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Drive the run from this recording (--replay).</summary>
+    public string? ReplayPath { get; init; }
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -55,9 +61,12 @@ public sealed record CommandLine
           --cloud unavailable  make the offline cloud services fail their check, to try the offline paths
           --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
+          --record FILE      write the pointer and keys of this run to FILE (JSON lines)
+          --replay FILE      play a recording back instead of the mouse and keyboard
           --help             show this help
 
-        Keys: Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
+        Keys: Tab or the arrows move between buttons, Enter or Space press the highlighted one,
+        Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
         """;
 
     /// <summary>Parses the arguments; a bad argument throws <see cref="CommandLineException"/> with a message for the player.</summary>
@@ -112,9 +121,19 @@ public sealed record CommandLine
                 case "--config-latency":
                     result = result with { ConfigLatencyMs = ParseInt(Value(args, ref i, arg), arg, 0) };
                     break;
+                case "--record":
+                    result = result with { RecordPath = Value(args, ref i, arg) };
+                    break;
+                case "--replay":
+                    result = result with { ReplayPath = Value(args, ref i, arg) };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'.");
             }
+        }
+        if (result.RecordPath is not null && result.ReplayPath is not null)
+        {
+            throw new CommandLineException("use --record or --replay, not both.");
         }
         return result;
     }
