@@ -70,15 +70,19 @@ public sealed class Canvas : Component, IDrawable
         }
     }
 
+    /// <summary>A screen on the canvas's own object, holding everything on it; null when there is none.</summary>
+    internal UIScreen? RootScreen { get; private set; }
+
     /// <summary>Lays the tree out into <see cref="Entries"/>; drawing and hit testing both read this, so they agree.</summary>
     internal void Layout()
     {
         _laidOut.Clear();
+        RootScreen = GetComponent<UIScreen>() is { IsActiveAndEnabled: true } screen ? screen : null;
         var root = Transform;
         var rect = Rect;
         for (var i = 0; i < root.ChildCount; i++)
         {
-            Walk(root.GetChild(i).SceneObject, rect, 1f, Vector2.Zero, Color.White, null);
+            Walk(root.GetChild(i).SceneObject, rect, 1f, Vector2.Zero, Color.White, RootScreen);
         }
     }
 

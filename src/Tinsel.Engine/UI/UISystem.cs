@@ -178,6 +178,7 @@ public sealed class UISystem
             {
                 if (entries[i].StartsScreen) return entries[i].Screen;
             }
+            if (_canvases[c].RootScreen is { } root) return root;
         }
         return null;
     }

@@ -131,10 +131,6 @@ public sealed record CommandLine
                     throw new CommandLineException($"unknown option '{arg}'.");
             }
         }
-        if (result.RecordPath is not null && result.ReplayPath is not null)
-        {
-            throw new CommandLineException("use --record or --replay, not both.");
-        }
         return result;
     }
 
