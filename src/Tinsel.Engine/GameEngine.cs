@@ -352,7 +352,7 @@ public sealed class GameEngine
         list.Clear();
         var camera = MainCamera;
         list.ClearColor = camera?.BackgroundColor ?? Color.Black;
-        if (camera is not null) Renderables.DrawAll(list, camera);
+        Renderables.DrawAll(list, camera);
         if (!Splash.IsFinished) DrawSplash(list);
         list.Sort();
         _renderer?.Render(list);

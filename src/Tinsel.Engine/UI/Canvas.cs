@@ -53,7 +53,10 @@ public sealed class Canvas : Component, IDrawable
 
     protected override void OnDisable() => Engine.UI.Remove(this);
 
-    public void Draw(DrawList list, Camera camera)
+    public void Draw(DrawList list, Camera camera) => DrawWidgets(list);
+
+    /// <summary>Lays the canvas out and adds its widgets' commands; a canvas needs no camera.</summary>
+    internal void DrawWidgets(DrawList list)
     {
         Layout();
         for (var i = 0; i < _laidOut.Count; i++)
