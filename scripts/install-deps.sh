@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Installs the system packages the tests need that a fresh Debian machine may lack:
-# a virtual screen and Mesa for the window tests, PulseAudio for the sound recording, sox to measure clips.
+# a virtual screen and Mesa for the window tests, xdotool to drive their mouse and xprop (x11-utils) to
+# set the desktop's scale, PulseAudio for the sound recording, sox to measure clips.
 set -euo pipefail
 
-packages=(xvfb xauth libgl1-mesa-dri libglx-mesa0 sox pulseaudio pulseaudio-utils)
+packages=(xvfb xauth xdotool x11-utils libgl1-mesa-dri libglx-mesa0 sox pulseaudio pulseaudio-utils)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

@@ -13,16 +13,27 @@ public static class RaylibHost
     /// <summary>Exit code when no window can be opened.</summary>
     public const int NoDisplayExitCode = 3;
 
-    /// <summary>Why a window cannot be opened here, or null if it probably can.</summary>
+    /// <summary>
+    /// Why a window cannot be opened here, or null if it can. This build of Raylib draws through X11
+    /// only, so a Wayland session needs its X server (XWayland, which sets DISPLAY); a display that is
+    /// set but does not answer is found out here, before Raylib would crash on it.
+    /// </summary>
     public static string? WhyNoDisplay()
     {
         if (!OperatingSystem.IsLinux()) return null;
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
-        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        return string.IsNullOrEmpty(x11) && string.IsNullOrEmpty(wayland)
-            ? "no display found (DISPLAY is not set)"
-            : null;
+        if (string.IsNullOrEmpty(x11))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display found (DISPLAY is not set)"
+                : "no X display found (DISPLAY is not set; under Wayland the game needs XWayland)";
+        }
+        return X11Display.WhyUnreachable(x11);
     }
+
+    /// <summary>The one line a player without a usable display is shown.</summary>
+    public static string NoDisplayMessage(string why) =>
+        $"Tinsel cannot open its window: {why}. Run it with --headless to play without a window.";
 
     /// <summary>Opens the window, runs frames until it closes (or the frame limit), and returns the exit code.</summary>
     public static int Run(GameEngine engine, RaylibHostOptions options, TextWriter errors)
@@ -30,16 +41,17 @@ public static class RaylibHost
         var why = WhyNoDisplay();
         if (why is not null)
         {
-            errors.WriteLine($"Tinsel cannot open its window: {why}. Run it with --headless to play without a window.");
+            errors.WriteLine(NoDisplayMessage(why));
             return NoDisplayExitCode;
         }
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        X11Display.Release();
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
-            errors.WriteLine("Tinsel cannot open its window: the display refused it. Run it with --headless to play without a window.");
+            errors.WriteLine(NoDisplayMessage("the display refused it"));
             return NoDisplayExitCode;
         }
 

@@ -11,12 +11,11 @@ internal sealed class RaylibInput : IPointerSource, IKeyboardSource
 
     public PointerSample Sample()
     {
-        var position = Raylib_cs.Raylib.GetMousePosition();
-        var dpi = Raylib_cs.Raylib.GetWindowScaleDPI();
-        // Mouse positions come in screen coordinates; the letterbox works in render pixels.
-        if (dpi.X > 0 && dpi.Y > 0) position *= dpi;
+        // The window is opened without the high-DPI flag, so the mouse comes in the same pixels as the
+        // drawing whatever the desktop's scale: scaling it by the DPI factor would put every press
+        // twice as far from the corner on a 200 % desktop.
         return new PointerSample(
-            position,
+            Raylib_cs.Raylib.GetMousePosition(),
             Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left));
     }

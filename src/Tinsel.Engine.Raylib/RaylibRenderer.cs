@@ -68,6 +68,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 case DrawKind.Text:
                     DrawText(command, box);
                     break;
+                case DrawKind.Strip:
+                    DrawStrip(command, box);
+                    break;
             }
         }
         Raylib_cs.Raylib.EndScissorMode();
@@ -135,6 +138,40 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                     new Rectangle(dstX[col], dstY[row], dw, dh), Vector2.Zero, 0f, tint);
             }
         }
+    }
+
+    private void DrawStrip(in DrawCommand command, Letterbox box)
+    {
+        if (command.Strip is not { Count: >= 2 } strip) return;
+        var textureId = command.Texture is null ? Rlgl.GetTextureIdDefault() : TextureOf(command.Texture).Id;
+        var left = strip.Left;
+        var right = strip.Right;
+        var colors = strip.Colors;
+        // The band's winding turns with its direction of travel, so both faces are drawn.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textureId);
+        for (var i = 1; i < strip.Count; i++)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            StripVertex(left[i - 1], 0.5f, 0f, colors[i - 1], box);
+            StripVertex(right[i - 1], 0.5f, 1f, colors[i - 1], box);
+            StripVertex(right[i], 0.5f, 1f, colors[i], box);
+            StripVertex(left[i], 0.5f, 0f, colors[i], box);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void StripVertex(Vector2 design, float u, float v, EngineColor color, Letterbox box)
+    {
+        var at = box.DesignToWindow(design);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     private static void DrawRectangle(in DrawCommand command, Letterbox box)
@@ -252,12 +289,30 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         // Flush the batch first, or the capture is black.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        var image = CaptureFrame();
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory is not null) Directory.CreateDirectory(directory);
         if (!Raylib_cs.Raylib.ExportImage(image, path)) _log.Error($"Cannot write screenshot {path}");
         else _log.Info($"Screenshot saved to {path}");
         Raylib_cs.Raylib.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// The drawn frame at its real size. LoadImageFromScreen scales the window size by the desktop's
+    /// DPI factor, so on a scaled desktop it would read past the frame into undefined pixels.
+    /// </summary>
+    private static unsafe Image CaptureFrame()
+    {
+        var width = Raylib_cs.Raylib.GetRenderWidth();
+        var height = Raylib_cs.Raylib.GetRenderHeight();
+        return new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 
     private static Rectangle ToRl(Rect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);

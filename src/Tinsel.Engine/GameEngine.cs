@@ -4,11 +4,14 @@ using Tinsel.Engine.Core;
 using Tinsel.Engine.Device;
 using Tinsel.Engine.Input;
 using Tinsel.Engine.Logging;
+using Tinsel.Engine.Physics2D;
+using Tinsel.Engine.Pooling;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Resources;
 using Tinsel.Engine.Scenes;
 using Tinsel.Engine.Threading;
 using Tinsel.Engine.Time;
+using Tinsel.Engine.Tweening;
 
 namespace Tinsel.Engine;
 
@@ -60,6 +63,12 @@ public sealed class GameEngine
         Resources.AddLoader(new FontLoader());
         Resources.AddLoader(new AudioClipLoader(this));
         Scenes = new SceneManager(this, buildList);
+        Physics = new PhysicsWorld2D();
+        AddPhysicsStage(Physics);
+        Pools = new TemplatePool(this);
+        TweenRunner = new TweenRunner(Time, Log);
+        Tweens = TweenRunner;
+        AddTweenStage(TweenRunner);
         UI = new UI.UISystem(this);
         SceneBuildList.Shared = buildList;
         _letterbox = Letterbox.Fit(settings.DesignWidth, settings.DesignHeight, settings.DesignWidth, settings.DesignHeight);
@@ -101,6 +110,9 @@ public sealed class GameEngine
 
     public DrawList DrawList { get; } = new();
 
+    /// <summary>2D colliders, queries and bodies.</summary>
+    public PhysicsWorld2D Physics { get; }
+
     /// <summary>The user interface's input routing: canvases, hit testing, keyboard focus.</summary>
     public UI.UISystem UI { get; }
 
@@ -112,8 +124,14 @@ public sealed class GameEngine
 
     internal AudioSystem AudioSystem => _audio ??= new AudioSystem(this);
 
-    /// <summary>The tween engine, once one is connected.</summary>
-    public Tweening.ITweenRunner? Tweens { get; set; }
+    /// <summary>Parked copies of pooled templates, reused by <see cref="Instantiate"/>.</summary>
+    public TemplatePool Pools { get; }
+
+    /// <summary>The engine's tween runner: moves, sequences, kill all.</summary>
+    public TweenRunner TweenRunner { get; }
+
+    /// <summary>What scene changes kill tweens through: the engine's runner unless another is connected.</summary>
+    public ITweenRunner? Tweens { get; set; }
 
     /// <summary>Set by a host to quit after the current frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -225,6 +243,7 @@ public sealed class GameEngine
             // 9. end-of-frame destruction
             Lifecycle.RunDestruction();
             Objects.Compact();
+            Pools.FrameEnded();
             // 10. activation of a finished scene load
             Scenes.ActivatePending();
             // 11. audio
@@ -293,6 +312,7 @@ public sealed class GameEngine
     /// </summary>
     public SceneObject Instantiate(Template template, Vector3? position = null, SceneObject? parent = null)
     {
+        if (template.Pooled) return Pools.Spawn(template, position, parent);
         SceneObject root = null!;
         Construct(() =>
         {
@@ -301,6 +321,13 @@ public sealed class GameEngine
             if (position is { } p) root.Transform.Position = p;
         });
         return root;
+    }
+
+    /// <summary>Puts a revived pooled object back among the live ones, to go live with the current build.</summary>
+    internal void Revive(SceneObject obj)
+    {
+        Objects.Add(obj);
+        _constructing.Add(obj);
     }
 
     /// <summary>Runs a build whose objects go live together when it ends (nested builds join the outer one).</summary>
@@ -329,7 +356,12 @@ public sealed class GameEngine
             Lifecycle.QueueDestroy(obj);
             return;
         }
-        DelayedCalls.Schedule(null, "Destroy", () => Lifecycle.QueueDestroy(obj), Time.Now + delay);
+        // A pooled object may be destroyed and come back before the delay ends: the request belongs to this life only.
+        var life = obj.Life;
+        DelayedCalls.Schedule(null, "Destroy", () =>
+        {
+            if (obj.Life == life) Lifecycle.QueueDestroy(obj);
+        }, Time.Now + delay);
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>

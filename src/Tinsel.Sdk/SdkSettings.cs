@@ -28,6 +28,9 @@ public sealed record SdkSettings
     /// <summary>Whether the cloud services suite's dependency check reports it available (default true).</summary>
     public bool CloudAvailable { get; init; } = true;
 
+    /// <summary>When the ads SDK raises its due events; <see cref="SdkEventDelivery.WorkerThreads"/> (the default) as soon as they are due.</summary>
+    public SdkEventDelivery EventDelivery { get; init; } = SdkEventDelivery.WorkerThreads;
+
     /// <summary>Seed of the no-fill draws; null draws a fresh seed per run.</summary>
     public int? Seed { get; init; }
 

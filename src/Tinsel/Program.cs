@@ -32,7 +32,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-
+        if (ScreenshotTarget.Problem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"Tinsel: {problem}");
+            return 2;
+        }
         // A recording to replay is checked before anything opens, so a bad file costs nothing.
         InputScript? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -48,6 +52,13 @@ public static class Program
             }
         }
 
+        // Before anything is written: a player without a display gets this one line and nothing else.
+        if (!options.Headless && RaylibHost.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(RaylibHost.NoDisplayMessage(noDisplay));
+            return RaylibHost.NoDisplayExitCode;
+        }
+
         var dataFolder = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -59,8 +70,13 @@ public static class Program
             return 1;
         }
 
+        // The console shows what a player needs; tinsel.log keeps every line.
         var log = new EngineLog();
-        log.AddSink(new TextLogSink(Console.Out, withTime: false));
+        log.AddSink(new TextLogSink(Console.Out, withTime: false)
+        {
+            MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Notice,
+            ShortExceptions = !options.Verbose,
+        });
         var logFile = Path.Combine(dataFolder, "tinsel.log");
         TextLogSink? fileSink = null;
         try
@@ -74,6 +90,9 @@ public static class Program
             Console.Error.WriteLine($"Tinsel cannot write its log file {logFile}: {e.Message}; logging to the console only.");
         }
         Log.Current = log;
+        log.Notice(fileSink is null
+            ? $"Tinsel: progress and settings in {dataFolder}."
+            : $"Tinsel: progress and settings in {dataFolder}; the full log is {logFile}.");
 
         try
         {
@@ -120,6 +139,7 @@ public static class Program
         PreferenceStore.Shared = PreferenceStore.Open(dataFolder, log);
         Sdks.Settings = SdkSettingsFrom(options);
         AdPreview.Kind = options.ShowAd;
+        PointerTrace.Requested = options.TracePointer;
         var settings = new EngineSettings
         {
             ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
@@ -135,9 +155,11 @@ public static class Program
             using var host = new HeadlessHost(settings, buildList, log: log);
             if (replay is not null) host.Replay(replay);
             if (recorder is not null) host.Engine.RecordInput(recorder);
+            Sdks.DeliverEventsAtFrameBoundaries(host);
             host.Start();
-            if (options.Frames is { } frames || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
+            if (options.Frames is not null || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
             else RunPastReplay(host, replay);
+            log.Notice($"Tinsel: ran {host.Engine.Time.FrameCount} frames without a window.");
             return 0;
         }
 

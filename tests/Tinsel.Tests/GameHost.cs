@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tinsel.Engine;
 using Tinsel.Engine.Hosting;
 using Tinsel.Engine.Storage;
@@ -32,7 +31,7 @@ internal sealed class GameHost : IDisposable
     public IReadOnlyList<string> Log => Host.Log;
 
     /// <summary>Builds the launcher scene (start-up begins once the splash is done); does not run any frame.</summary>
-    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null, SdkSettings? sdk = null)
+    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null, SdkSettings? sdk = null, string? resources = null)
     {
         ServiceLocator.ResetForTests();
         ServiceLocator.BeforeServiceActionForTests = beforeServiceAction;
@@ -43,48 +42,38 @@ internal sealed class GameHost : IDisposable
         Directory.CreateDirectory(data);
         var settings = new EngineSettings
         {
-            ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
+            ResourceFolder = resources ?? Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
             DataFolder = data,
             SplashSeconds = splashSeconds,
             Seed = 7,
         };
         var host = new HeadlessHost(settings, GameScenes.CreateBuildList());
+        Sdks.DeliverEventsAtFrameBoundaries(host);
         PreferenceStore.Shared = PreferenceStore.Open(data, host.Engine.Log);
         host.Start();
         return new GameHost(host, folder, owns);
     }
 
     /// <summary>
-    /// Runs frames until the named scene is active. Start-up waits for the offline SDKs, whose
-    /// callbacks come on worker threads in real time while headless frames take almost none, so
-    /// while it is still running the frames go on past <paramref name="maxFrames"/>, up to a
-    /// wall-clock guard.
+    /// Runs frames until the named scene is active. The offline SDKs answer at frame boundaries, so
+    /// start-up takes the same number of frames in every run and a frame budget is a fair limit.
     /// </summary>
     public void RunUntilScene(string name, int maxFrames = 600)
     {
-        var guard = Stopwatch.StartNew();
-        for (var frames = 0; Engine.Scenes.ActiveScene?.Name != name; frames++)
+        if (!Host.RunUntil(() => Engine.Scenes.ActiveScene?.Name == name, maxFrames))
         {
-            if (frames >= maxFrames && (ServiceLocator.StartupForTests is not { IsCompleted: false } || guard.Elapsed > StartupGuard))
-            {
-                throw new TimeoutException($"Scene {name} was not reached in {frames} frames. Log:\n{string.Join('\n', Log)}");
-            }
-            Host.RunFrame();
+            throw new TimeoutException($"Scene {name} was not reached in {maxFrames} frames. Log:\n{string.Join('\n', Log)}");
         }
     }
 
     /// <summary>Runs frames until start-up has finished, one way or the other.</summary>
-    public void RunUntilStartupFinished()
+    public void RunUntilStartupFinished(int maxFrames = 600)
     {
-        var guard = Stopwatch.StartNew();
-        while (ServiceLocator.StartupForTests is not { IsCompleted: true })
+        if (!Host.RunUntil(() => ServiceLocator.StartupForTests is { IsCompleted: true }, maxFrames))
         {
-            if (guard.Elapsed > StartupGuard) throw new TimeoutException($"Start-up did not finish. Log:\n{string.Join('\n', Log)}");
-            Host.RunFrame();
+            throw new TimeoutException($"Start-up did not finish in {maxFrames} frames. Log:\n{string.Join('\n', Log)}");
         }
     }
-
-    private static readonly TimeSpan StartupGuard = TimeSpan.FromSeconds(30);
 
     public void Dispose()
     {

@@ -14,15 +14,16 @@ namespace Tinsel.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public static readonly DateTimeOffset DefaultStartTime = new(2026, 12, 24, 18, 0, 0, TimeSpan.Zero);
-
+    private readonly List<Action> _frameBoundaryWork = [];
     private double _exactTicks;
     private long _advancedTicks;
 
     public HeadlessHost(EngineSettings settings, SceneBuildList buildList, float frameTime = 1f / 60f, FakeTimeProvider? clock = null, EngineLog? log = null)
     {
         FrameTime = frameTime;
-        Clock = clock ?? new FakeTimeProvider(DefaultStartTime);
+        // The machine's own time: whatever a run stores (fetch times, first-open times) must not look
+        // newer or older to a later run than it is.
+        Clock = clock ?? new FakeTimeProvider(TimeProvider.System.GetUtcNow());
         LogSink = new MemoryLogSink();
         var engineLog = log ?? new EngineLog(Clock);
         engineLog.AddSink(LogSink);
@@ -61,7 +62,17 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
-    /// <summary>One frame: the real-time clock moves by the frame time (firing due timers), then the engine steps.</summary>
+    /// <summary>
+    /// Adds work done at every frame boundary, after the real-time clock has moved and before the
+    /// frame runs. Stand-ins for outside systems deliver there what that time released, so a run
+    /// does not depend on how fast other threads happen to be.
+    /// </summary>
+    public void AtFrameBoundary(Action work) => _frameBoundaryWork.Add(work ?? throw new ArgumentNullException(nameof(work)));
+
+    /// <summary>
+    /// One frame: the real-time clock moves by the frame time (firing due timers), the frame-boundary
+    /// work runs, then the engine steps.
+    /// </summary>
     public void RunFrame()
     {
         // Whole ticks, with the fractions carried over, so N frames move the clock by exactly N frame times.
@@ -69,6 +80,7 @@ public sealed class HeadlessHost : IDisposable
         var target = (long)Math.Round(_exactTicks);
         Clock.Advance(TimeSpan.FromTicks(target - _advancedTicks));
         _advancedTicks = target;
+        foreach (var work in _frameBoundaryWork) work();
         Engine.Step(FrameTime);
     }
 

@@ -27,6 +27,11 @@ public sealed class EngineLog
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>A line for the player: shown on the console even when trace lines are not.</summary>
+    public void Notice(string message) => Write(LogLevel.Notice, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
     public void Error(string message) => Write(LogLevel.Error, message);
 
     public void Exception(Exception exception) => Write(LogLevel.Exception, exception.ToString());

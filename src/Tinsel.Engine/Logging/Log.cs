@@ -16,6 +16,10 @@ public static class Log
 
     public static void Info(string message) => Current.Info(message);
 
+    public static void Notice(string message) => Current.Notice(message);
+
+    public static void Warning(string message) => Current.Warning(message);
+
     public static void Error(string message) => Current.Error(message);
 
     public static void Exception(Exception exception) => Current.Exception(exception);

@@ -12,6 +12,18 @@ public sealed class TextLogSink : ILogSink, IDisposable
         _withTime = withTime;
     }
 
+    /// <summary>
+    /// The least pressing level written; lower entries are skipped. <see cref="LogLevel.Info"/> (the
+    /// default) writes everything; the console of a player's run starts at <see cref="LogLevel.Notice"/>.
+    /// </summary>
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>
+    /// Writes only the first line of an exception entry (its type and message), for a console that
+    /// must not fill with stack traces while the log file keeps them whole.
+    /// </summary>
+    public bool ShortExceptions { get; init; }
+
     /// <summary>Opens (appending) the log file, creating its folder if needed.</summary>
     public static TextLogSink OpenFile(string path)
     {
@@ -22,11 +34,17 @@ public sealed class TextLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
+        if (entry.Level < MinimumLevel) return;
         if (_withTime)
         {
             _writer.Write(entry.Time.ToString("yyyy-MM-dd HH:mm:ss.fff "));
         }
-        _writer.WriteLine(entry.ToString());
+        var text = entry.ToString();
+        if (ShortExceptions && entry.Level == LogLevel.Exception && text.IndexOf('\n') is var end and >= 0)
+        {
+            text = text[..end].TrimEnd('\r') + " (the whole trace is in the log file)";
+        }
+        _writer.WriteLine(text);
     }
 
     public void Dispose() => _writer.Dispose();

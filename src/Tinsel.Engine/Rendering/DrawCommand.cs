@@ -7,6 +7,9 @@ public enum DrawKind
     Sprite,
     Text,
     Rectangle,
+
+    /// <summary>A band through <see cref="DrawCommand.Strip"/>'s edge points, textured across with <see cref="DrawCommand.Texture"/> (or plain).</summary>
+    Strip,
 }
 
 public enum TextAlign
@@ -57,4 +60,7 @@ public struct DrawCommand
 
     /// <summary>Text wider than this (design pixels) breaks between words onto more lines; 0 never breaks.</summary>
     public float WrapWidth;
+
+    /// <summary>The edge points of a <see cref="DrawKind.Strip"/>; it must stay unchanged until the frame is drawn.</summary>
+    public VertexStrip? Strip;
 }

@@ -6,18 +6,24 @@ namespace Tinsel.Engine.Resources;
 /// <summary>
 /// Built-in resources by path ("Images/Item/Item3", "Audio/SFX_Hit", "Prefabs/Dialog/WinDialog"):
 /// files under the resource folder with the extension dropped, and templates registered under a
-/// path. Loaded assets are cached. A missing resource yields null, never an exception.
+/// path. Loaded assets are cached. A missing resource yields null, never an exception, and one
+/// error line in the log naming its path (once per path, whatever it was asked for as), so a game
+/// that shows a flat colour or plays no music says why.
 /// </summary>
 public sealed class ResourceLibrary
 {
     private readonly ConcurrentDictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<(string, Type), object?> _cache = new();
+    private readonly ConcurrentDictionary<string, byte> _reported = new(StringComparer.Ordinal);
     private readonly List<IResourceLoader> _loaders = [];
     private readonly EngineLog _log;
+    private readonly string _rootPrefix;
 
     public ResourceLibrary(string rootFolder, EngineLog log)
     {
         RootFolder = Path.GetFullPath(rootFolder);
+        // With the separator: a sibling folder whose name starts with the root's ("ResourcesOld") is outside.
+        _rootPrefix = Path.TrimEndingDirectorySeparator(RootFolder) + Path.DirectorySeparatorChar;
         _log = log;
     }
 
@@ -90,7 +96,7 @@ public sealed class ResourceLibrary
         foreach (var extension in extensions)
         {
             var file = Path.GetFullPath(Path.Combine(RootFolder, path + extension));
-            if (!file.StartsWith(RootFolder, StringComparison.Ordinal)) return null;
+            if (!file.StartsWith(_rootPrefix, StringComparison.Ordinal)) return null;
             if (File.Exists(file)) return file;
         }
         return null;
@@ -100,22 +106,42 @@ public sealed class ResourceLibrary
     {
         IResourceLoader[] loaders;
         lock (_loaders) loaders = [.. _loaders];
+        var tried = new List<string>();
         foreach (var loader in loaders)
         {
             if (!type.IsAssignableFrom(loader.AssetType)) continue;
+            tried.AddRange(loader.Extensions);
             var file = ResolveFile(path, loader.Extensions);
             if (file is null) continue;
             try
             {
+                // Loaders that keep only the name (fonts) would otherwise find out at draw time.
+                using (File.OpenRead(file))
+                {
+                }
                 return loader.Load(path, file);
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                _log.Error($"Cannot load resource '{path}' from {file}: {e.Message}");
+                ReportOnce(path, $"Cannot load resource '{path}' from {file}: {e.Message}");
                 return null;
             }
         }
+        if (tried.Count > 0)
+        {
+            ReportOnce(path, $"Missing resource '{path}': there is no {string.Join(" or ", tried.Distinct().Select(e => path + e))} under {RootFolder}.");
+        }
+        else if (type.IsAssignableFrom(typeof(Template)))
+        {
+            ReportOnce(path, $"Missing resource '{path}': no template is registered under it.");
+        }
         return null;
+    }
+
+    // A sprite asks for its texture first: one broken file is one line, not one per kind of asset.
+    private void ReportOnce(string path, string message)
+    {
+        if (_reported.TryAdd(path, 0)) _log.Error(message);
     }
 }
 

@@ -11,10 +11,14 @@ internal sealed class DiskPreferenceFileSystem : IPreferenceFileSystem
         UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute |
         UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
-    public static DiskPreferenceFileSystem Instance { get; } = new();
+    private readonly Func<string, FileStreamOptions, FileStream> _open;
 
-    private DiskPreferenceFileSystem()
+    public static DiskPreferenceFileSystem Instance { get; } = new((path, options) => new FileStream(path, options));
+
+    /// <param name="open">Opens a file stream; tests pass one that records what reaches the disk and when.</param>
+    internal DiskPreferenceFileSystem(Func<string, FileStreamOptions, FileStream> open)
     {
+        _open = open;
     }
 
     public bool EnsurePrivateFolder(string folder)
@@ -71,7 +75,7 @@ internal sealed class DiskPreferenceFileSystem : IPreferenceFileSystem
             Share = FileShare.None,
         };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UserOnlyFile;
-        using var stream = new FileStream(path, options);
+        using var stream = _open(path, options);
         stream.Write(content);
         stream.Flush(flushToDisk: true);
     }

@@ -8,7 +8,8 @@ namespace Tinsel.Sdk.Ads;
 /// network connection. What the ads put on screen is described by <see cref="Overlay"/>, which the game draws.
 /// </summary>
 /// <remarks>
-/// Loads work whether or not <see cref="Initialize"/> has finished. Event handlers run one at a time, in
+/// Loads work whether or not <see cref="Initialize"/> has finished. With <see cref="SdkEventDelivery.Stepped"/>
+/// delivery the events wait for <see cref="DeliverDueEvents"/>. Event handlers run one at a time, in
 /// the order the events happened; a handler that throws is logged and the next events still come.
 /// </remarks>
 public sealed class AdNetwork
@@ -30,7 +31,7 @@ public sealed class AdNetwork
         ArgumentNullException.ThrowIfNull(timeProvider);
         Settings = settings;
         Log = new SdkLog(log);
-        Events = new EventScheduler(timeProvider, Log);
+        Events = new EventScheduler(timeProvider, Log, settings.EventDelivery == SdkEventDelivery.Stepped);
         _random = settings.Seed is int seed ? new Random(seed) : new Random();
         Overlay = new AdOverlay(this);
         RewardedVideo = new RewardedVideoAd(this);
@@ -96,6 +97,14 @@ public sealed class AdNetwork
     /// waits for it.
     /// </summary>
     public Task WhenDeliveredAsync() => Events.DrainedAsync();
+
+    /// <summary>
+    /// With <see cref="SdkEventDelivery.Stepped"/> delivery: raises, on an SDK worker thread, every event
+    /// due by now on the clock (and those its handlers cause that are due at once), and returns when they
+    /// have all been raised. Call it where nothing the handlers need is held, such as a frame boundary.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The network delivers its events on its own.</exception>
+    public void DeliverDueEvents() => Events.DeliverDue();
 
     /// <summary>Creates an interstitial for an ad unit; nothing is loaded until <see cref="InterstitialAd.Load"/>.</summary>
     public InterstitialAd CreateInterstitial(string adUnitId) => new(this, adUnitId ?? "");

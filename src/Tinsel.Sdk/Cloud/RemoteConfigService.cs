@@ -19,6 +19,12 @@ public sealed class RemoteConfigService
     /// <summary>The file that keeps fetched and activated values between runs.</summary>
     public const string CacheFileName = "remote-config-cache.json";
 
+    /// <summary>
+    /// The largest server file a fetch reads (1 MiB). A configuration is a few keys; a bigger file is a
+    /// mistake, and reading it whole would cost the game its memory and its start-up time.
+    /// </summary>
+    public const long MaxServerFileBytes = 1024 * 1024;
+
     private readonly SdkSettings _settings;
     private readonly TimeProvider _time;
     private readonly SdkLog _log;
@@ -179,7 +185,12 @@ public sealed class RemoteConfigService
                 _log.Info($"Remote config: there is no {_serverPath}; the fetch fails and the defaults stay in use.");
                 return null;
             }
-            json = File.ReadAllText(_serverPath);
+            if (ReadBounded(_serverPath) is not { } text)
+            {
+                _log.Error($"Remote config: {_serverPath} is larger than {MaxServerFileBytes / 1024 / 1024} MiB, too large for a configuration; the fetch fails and the defaults stay in use.");
+                return null;
+            }
+            json = text;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
@@ -215,6 +226,21 @@ public sealed class RemoteConfigService
         }
     }
 
+    /// <summary>The file's text, or null when it holds more than <see cref="MaxServerFileBytes"/> (never read past that).</summary>
+    private static string? ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.CanSeek && stream.Length > MaxServerFileBytes) return null;
+        // The length may change while reading, and some files do not know theirs: count what arrives.
+        var buffer = new byte[MaxServerFileBytes + 1];
+        var filled = 0;
+        int read;
+        while (filled < buffer.Length && (read = stream.Read(buffer, filled, buffer.Length - filled)) > 0) filled += read;
+        if (filled > MaxServerFileBytes) return null;
+        using var reader = new StreamReader(new MemoryStream(buffer, 0, filled), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
     private static string? ServerText(JsonElement value) => value.ValueKind switch
     {
         JsonValueKind.String => value.GetString(),
@@ -247,6 +273,7 @@ public sealed class RemoteConfigService
     {
         if (_cacheLoaded) return;
         _cacheLoaded = true;
+        RemoveTemporaryCache();
         try
         {
             if (!File.Exists(_cachePath)) return;
@@ -322,6 +349,24 @@ public sealed class RemoteConfigService
         {
             if (!_cacheWriteFailing) _log.Error($"Remote config: cannot write {_cachePath} ({ex.Message}); fetched values last only for this run.");
             _cacheWriteFailing = true;
+        }
+        finally
+        {
+            // After the rename there is nothing left to remove; after a failed write, a half-written file.
+            RemoveTemporaryCache();
+        }
+    }
+
+    /// <summary>Removes a half-written cache, this run's or one a crashed run left behind.</summary>
+    private void RemoveTemporaryCache()
+    {
+        try
+        {
+            File.Delete(_cachePath + ".tmp");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is harmless: the next write replaces it.
         }
     }
 

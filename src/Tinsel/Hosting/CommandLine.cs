@@ -27,6 +27,9 @@ public sealed record CommandLine
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Show every log line on the console, not only notices, warnings and errors (--verbose).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Share of ad loads the simulated network fills, 0..1 (--ads-fill).</summary>
     public double AdsFill { get; init; } = 1.0;
 
@@ -38,6 +41,9 @@ public sealed record CommandLine
 
     /// <summary>An ad to show once the menu is up (--show-ad): "interstitial", "rewarded" or "banner".</summary>
     public string? ShowAd { get; init; }
+
+    /// <summary>Log every pointer edge and held frame in design space (--trace-pointer), for scripted mouse checks.</summary>
+    public bool TracePointer { get; init; }
 
     /// <summary>Write the run's pointer and keys to this file (--record).</summary>
     public string? RecordPath { get; init; }
@@ -56,11 +62,13 @@ public sealed record CommandLine
           --headless         run without a window or sound (with --frames; default 300 frames)
           --frames N         quit after N frames with exit code 0
           --data-dir DIR     keep progress and the log in DIR (also TINSEL_DATA_DIR)
-          --screenshot FILE  with --frames, save the last frame as a PNG
+          --screenshot FILE  with --frames, save the last frame as a PNG (needs the window)
+          --verbose          show every log line on the console, not only warnings and errors
           --ads-fill R       share of ad requests the offline ad network fills, 0 to 1 (default 1)
           --cloud unavailable  make the offline cloud services fail their check, to try the offline paths
           --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
+          --trace-pointer    log what the mouse does, in design space (for scripted checks)
           --record FILE      write the pointer and keys of this run to FILE (JSON lines)
           --replay FILE      play a recording back instead of the mouse and keyboard
           --help             show this help
@@ -93,6 +101,9 @@ public sealed record CommandLine
                 case "--headless":
                     result = result with { Headless = true };
                     break;
+                case "--verbose":
+                    result = result with { Verbose = true };
+                    break;
                 case "--size":
                     var (w, h) = ParseSize(Value(args, ref i, arg));
                     result = result with { Width = w, Height = h };
@@ -104,10 +115,15 @@ public sealed record CommandLine
                     result = result with { Frames = ParseInt(Value(args, ref i, arg), arg, 0) };
                     break;
                 case "--data-dir":
-                    result = result with { DataDir = Value(args, ref i, arg) };
+                    // An empty folder name would quietly fall back to the player's real data folder.
+                    var folder = Value(args, ref i, arg);
+                    if (string.IsNullOrWhiteSpace(folder)) throw new CommandLineException("option '--data-dir' wants a folder, not an empty name.");
+                    result = result with { DataDir = folder };
                     break;
                 case "--screenshot":
-                    result = result with { ScreenshotPath = Value(args, ref i, arg) };
+                    var shot = Value(args, ref i, arg);
+                    if (string.IsNullOrWhiteSpace(shot)) throw new CommandLineException("option '--screenshot' wants a file, not an empty name.");
+                    result = result with { ScreenshotPath = shot };
                     break;
                 case "--ads-fill":
                     result = result with { AdsFill = ParseFraction(Value(args, ref i, arg), arg) };
@@ -117,6 +133,9 @@ public sealed record CommandLine
                     break;
                 case "--show-ad":
                     result = result with { ShowAd = ParseAdKind(Value(args, ref i, arg)) };
+                    break;
+                case "--trace-pointer":
+                    result = result with { TracePointer = true };
                     break;
                 case "--config-latency":
                     result = result with { ConfigLatencyMs = ParseInt(Value(args, ref i, arg), arg, 0) };

@@ -1,4 +1,5 @@
 using Tinsel.Engine;
+using Tinsel.Engine.Hosting;
 using Tinsel.Engine.Logging;
 using Tinsel.Sdk;
 using Tinsel.Sdk.Ads;
@@ -17,6 +18,7 @@ public static class Sdks
     private static SdkSettings settings = new();
     private static CloudServices? cloud;
     private static AdNetwork? ads;
+    private static bool stepped;
 
     /// <summary>Fill rate, cloud availability and latencies; fixed once either SDK exists.</summary>
     public static SdkSettings Settings
@@ -55,7 +57,10 @@ public static class Sdks
         {
             lock (Gate)
             {
-                return ads ??= new AdNetwork(settings, GameEngine.Current.RealTime, Forward);
+                return ads ??= new AdNetwork(
+                    stepped ? settings with { EventDelivery = SdkEventDelivery.Stepped } : settings,
+                    GameEngine.Current.RealTime,
+                    Forward);
             }
         }
     }
@@ -69,6 +74,31 @@ public static class Sdks
         }
     }
 
+    /// <summary>
+    /// Makes the ads network raise its events at the frame boundaries of <paramref name="host"/>, still on
+    /// its own worker thread, instead of whenever that thread gets to them: a headless run that steps
+    /// frames far faster than real time is then the same run every time. The window run keeps the
+    /// real SDK's timing.
+    /// </summary>
+    public static void DeliverEventsAtFrameBoundaries(HeadlessHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        lock (Gate)
+        {
+            if (ads is not null) throw new InvalidOperationException("The ads network is already running with its own event delivery.");
+            stepped = true;
+        }
+        host.AtFrameBoundary(DeliverDueAdEvents);
+    }
+
+    // Not under the gate: the handlers run on the SDK's thread while this one waits, and may ask for the SDKs.
+    private static void DeliverDueAdEvents()
+    {
+        AdNetwork? network;
+        lock (Gate) network = stepped ? ads : null;
+        network?.DeliverDueEvents();
+    }
+
     /// <summary>Forgets both SDKs and the settings, so the next run of a test starts from scratch.</summary>
     internal static void ResetForTests()
     {
@@ -76,6 +106,7 @@ public static class Sdks
         {
             cloud = null;
             ads = null;
+            stepped = false;
             settings = new SdkSettings();
         }
     }

@@ -29,7 +29,7 @@ public sealed class AudioClipLoadTests
     }
 
     [Fact]
-    public void A_missing_clip_is_nothing_and_a_broken_one_is_nothing_with_one_clear_line()
+    public void A_missing_clip_and_a_broken_one_are_nothing_each_with_one_clear_line()
     {
         var (host, _) = AudioTestHost.Create(root =>
         {
@@ -40,7 +40,12 @@ public sealed class AudioClipLoadTests
         host.LogSink.Clear();
 
         Assert.Null(host.Engine.Resources.Load<AudioClip>("Audio/Nothing"));
-        Assert.Empty(host.LogSink.Entries);
+        Assert.Null(host.Engine.Resources.Load<AudioClip>("Audio/Nothing"));
+        var missing = Assert.Single(host.LogSink.Entries);
+        Assert.Equal(LogLevel.Error, missing.Level);
+        Assert.StartsWith("Missing resource 'Audio/Nothing': there is no Audio/Nothing.wav under ", missing.Message);
+        host.LogSink.Clear();
+
         Assert.Null(host.Engine.Resources.Load<AudioClip>("Audio/Broken"));
         var line = Assert.Single(host.LogSink.Entries);
         Assert.Equal(LogLevel.Error, line.Level);

@@ -198,4 +198,63 @@ public sealed class RemoteConfigTests
         Assert.Equal(2.9, config.GetValue("ratio").AsDouble());
         Assert.Single(fixture.Log.Errors, e => e.Contains("cannot write"));
     }
+
+    [Theory]
+    [InlineData(RemoteConfigService.MaxServerFileBytes + 1, false)]
+    [InlineData(300L * 1024 * 1024, false)]
+    [InlineData(RemoteConfigService.MaxServerFileBytes, true)]
+    public async Task A_server_file_above_one_MiB_is_refused_in_one_line_and_leaves_no_temporary_file(long size, bool read)
+    {
+        using var fixture = new CloudFixture();
+        WriteServerOfSize(fixture.File("remote-config.json"), size);
+
+        var info = await FetchAsync(fixture);
+        var config = fixture.Cloud.RemoteConfig;
+        config.SetDefaults(new Dictionary<string, object> { ["greeting"] = "default" });
+        if (read)
+        {
+            Assert.Equal(FetchStatus.Success, info.Status);
+            Assert.True(config.Activate());
+            Assert.Equal("ho", config.GetValue("greeting").AsString());
+            Assert.Empty(fixture.Log.Errors);
+        }
+        else
+        {
+            Assert.Equal(FetchStatus.Failure, info.Status);
+            Assert.False(config.Activate());
+            Assert.Equal("default", config.GetValue("greeting").AsString());
+            var error = Assert.Single(fixture.Log.Errors);
+            Assert.Equal($"Remote config: {fixture.File("remote-config.json")} is larger than 1 MiB, too large for a configuration; the fetch fails and the defaults stay in use.", error);
+        }
+        Assert.False(File.Exists(fixture.File("remote-config-cache.json.tmp")));
+    }
+
+    [Fact]
+    public void A_temporary_cache_left_by_an_earlier_run_is_removed_at_first_use()
+    {
+        using var fixture = new CloudFixture();
+        File.WriteAllText(fixture.File("remote-config-cache.json.tmp"), "{ \"half\": ");
+        Assert.Equal(FetchStatus.Pending, fixture.Cloud.RemoteConfig.LastFetch.Status);
+        Assert.False(File.Exists(fixture.File("remote-config-cache.json.tmp")));
+        Assert.Empty(fixture.Log.Errors);
+    }
+
+    /// <summary>
+    /// A server file of exactly <paramref name="size"/> bytes: one key padded with spaces, and past
+    /// 2 MiB left sparse (zeros the disk does not store; the size alone must refuse it).
+    /// </summary>
+    private static void WriteServerOfSize(string path, long size)
+    {
+        const string Json = "{ \"greeting\": \"ho\" }";
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
+        var text = System.Text.Encoding.UTF8.GetBytes(Json);
+        stream.Write(text);
+        var padding = new byte[64 * 1024];
+        Array.Fill(padding, (byte)' ');
+        for (var left = Math.Min(size, 2L * 1024 * 1024) - text.Length; left > 0; left -= padding.Length)
+        {
+            stream.Write(padding, 0, (int)Math.Min(left, padding.Length));
+        }
+        stream.SetLength(size);
+    }
 }

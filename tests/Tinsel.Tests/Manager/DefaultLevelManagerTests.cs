@@ -43,6 +43,8 @@ public sealed class DefaultLevelManagerTests
     [InlineData(3, 0, "{\"LastLevel_NormalMode\":3,\"LastLevel_MemoriMode\":0,\"Levels\":{\"0\":{\"LastDifficulty\":1,\"Difficulties\":{}},\"1\":{\"LastDifficulty\":1,\"Difficulties\":{}},\"2\":{\"LastDifficulty\":1,\"Difficulties\":{}}}}")]
     [InlineData(0, 2, "{\"LastLevel_NormalMode\":0,\"LastLevel_MemoriMode\":2,\"Levels\":{\"0\":{\"LastDifficulty\":1,\"Difficulties\":{}},\"1\":{\"LastDifficulty\":1,\"Difficulties\":{}}}}")]
     [InlineData(1, 2, "{\"LastLevel_NormalMode\":1,\"LastLevel_MemoriMode\":2,\"Levels\":{\"0\":{\"LastDifficulty\":1,\"Difficulties\":{}},\"1\":{\"LastDifficulty\":1,\"Difficulties\":{}}}}")]
+    [InlineData(1, 0, "{\"LastLevel_NormalMode\":1,\"LastLevel_MemoriMode\":0,\"Levels\":{\"0\":{\"LastDifficulty\":1,\"Difficulties\":{}}}}")]
+    [InlineData(0, 1, "{\"LastLevel_NormalMode\":0,\"LastLevel_MemoriMode\":1,\"Levels\":{\"0\":{\"LastDifficulty\":1,\"Difficulties\":{}}}}")]
     [InlineData(-4, 0, null)]
     [InlineData(0, 0, null)]
     public void The_earlier_release_progress_is_carried_over_once(int oldNormal, int oldMemori, string? expected)
@@ -151,6 +153,42 @@ public sealed class DefaultLevelManagerTests
         _data.IsMemoriMode = false;
         Assert.Equal(5, manager.GetLastLevel());
         Assert.Equal([Key], _data.Writes);
+    }
+
+    /// <summary>Each step of a win is a change of its own and is saved: the last level alone, the difficulty alone, or both.</summary>
+    [Theory]
+    [InlineData(true, 3, 3, 0, 4, 1)] // memory mode: level 3 is already at difficulty 1 from normal-mode wins
+    [InlineData(false, 5, 2, 1, 5, 2)] // an earlier level at a harder difficulty: only the difficulty moves
+    [InlineData(false, 3, 3, 1, 4, 2)]
+    public void Each_step_of_a_win_counts_as_a_change_and_is_saved(bool memori, int lastLevel, int level, int difficulty, int expectedLastLevel, int expectedDifficulty)
+    {
+        Stored(normal: memori ? 9 : lastLevel, memori: memori ? lastLevel : 0, 2, 3);
+        var manager = Start();
+        _data.IsMemoriMode = memori;
+
+        manager.FinishLevel(level, difficulty);
+
+        Assert.Equal([Key], _data.Writes);
+        _data.Writes.Clear();
+        var reloaded = Start();
+        Assert.Equal(expectedLastLevel, reloaded.GetLastLevel());
+        Assert.Equal(expectedDifficulty, reloaded.GetLastDifficulty(level));
+        _data.IsMemoriMode = !memori;
+        Assert.Equal(memori ? 9 : 0, reloaded.GetLastLevel());
+    }
+
+    [Fact]
+    public void A_record_with_a_reward_collected_at_difficulty_0_loads_as_it_was()
+    {
+        const string record = "{\"LastLevel_NormalMode\":1,\"LastLevel_MemoriMode\":0,\"Levels\":{\"0\":{\"LastDifficulty\":1,\"Difficulties\":{\"0\":{\"IsCollected\":true},\"1\":{\"IsCollected\":false}}}}}";
+        _data.SetString(Key, record);
+        var manager = Start();
+
+        Assert.True(manager.IsRewardCollected(0, 0));
+        Assert.False(manager.IsRewardCollected(0, 1));
+        Assert.Empty(_log.Errors);
+        Assert.Empty(_data.Writes);
+        Assert.Equal(record, _data.Text(Key));
     }
 
     [Fact]
@@ -280,14 +318,23 @@ public sealed class DefaultLevelManagerTests
     }
 
     [Fact]
-    public void Operations_before_initialization_are_refused()
+    public async Task Operations_before_initialization_are_refused()
     {
         var manager = new DefaultLevelManager(_data, () => 22, null, _log.Log);
 
         Assert.False(manager.IsInitialized);
         Assert.Throws<InvalidOperationException>(() => manager.GetLastLevel());
         Assert.Throws<InvalidOperationException>(() => manager.FinishLevel(0, 0));
-        manager.Initialize();
+        Assert.Throws<InvalidOperationException>(() => manager.GetLastArea());
+        Assert.Throws<InvalidOperationException>(() => manager.GetLastDifficulty(0));
+        Assert.Throws<InvalidOperationException>(() => manager.IsUnlocked(1, 1));
+        Assert.Throws<InvalidOperationException>(() => manager.GetRewards(0, 0));
+        Assert.Throws<InvalidOperationException>(() => manager.IsRewardCollected(0, 0));
+        Assert.Throws<InvalidOperationException>(() => manager.CollectRewards(0, 0));
+        Assert.Empty(_data.Writes);
+        var task = manager.Initialize();
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.True(await task);
         Assert.True(manager.IsInitialized);
     }
 }

@@ -27,8 +27,19 @@ public sealed class DefaultTimeManagerTests
                 TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 0, 0, 0), 2, 3, DayOfWeek.Sunday)),
         ]);
 
+    /// <summary>Summer time (+1) from the last Sunday of March 12:00 to the last Sunday of October 12:00, so a change falls between a morning and its midnight.</summary>
+    private static readonly TimeZoneInfo NoonChange = TimeZoneInfo.CreateCustomTimeZone(
+        "Test/NoonChange", TimeSpan.Zero, "Noon change", "Standard", "Summer",
+        [
+            TimeZoneInfo.AdjustmentRule.CreateAdjustmentRule(
+                DateTime.MinValue.Date, DateTime.MaxValue.Date, TimeSpan.FromHours(1),
+                TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 12, 0, 0), 3, 5, DayOfWeek.Sunday),
+                TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 12, 0, 0), 10, 5, DayOfWeek.Sunday)),
+        ]);
+
     private static TimeZoneInfo Zone(string name) => name switch
     {
+        "NoonChange" => NoonChange,
         "UTC+2" => UtcPlus2,
         "UTC" => TimeZoneInfo.Utc,
         "Central" => Central,
@@ -75,6 +86,8 @@ public sealed class DefaultTimeManagerTests
     [InlineData("2026-10-24T21:30:00Z", "Central", "2026-10-24T22:00:00Z")] // the night summer time ends
     [InlineData("2026-10-25T11:00:00Z", "Central", "2026-10-25T23:00:00Z")] // on the 25-hour day the next midnight is +1
     [InlineData("2018-11-04T02:30:00Z", "MidnightChange", "2018-11-04T03:00:00Z")] // midnight is skipped: the day starts at 01:00 summer time
+    [InlineData("2026-03-29T08:00:00Z", "NoonChange", "2026-03-29T23:00:00Z")] // +0 now, +1 from noon: midnight is at the summer offset
+    [InlineData("2026-10-25T08:00:00Z", "NoonChange", "2026-10-26T00:00:00Z")] // +1 now, +0 from noon: midnight is at the winter offset
     public void Next_day_is_the_coming_local_midnight(string utcNow, string zone, string expectedUtc)
     {
         Assert.Equal(Unix(expectedUtc), At(utcNow, zone).NextDay());

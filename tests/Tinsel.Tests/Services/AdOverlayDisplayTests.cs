@@ -99,11 +99,9 @@ public sealed class AdOverlayDisplayTests
         rig.Invoke(rig.Ads.ShowInterstitialAd);
         rig.Step();
         rig.Game.Host.PressKey(Tinsel.Engine.Input.Keys.Escape);
-        rig.Deliver();
         Assert.True(rig.Overlay.BlocksInput);
         rig.Run(TimeSpan.FromSeconds(1));
         rig.Game.Host.PressKey(Tinsel.Engine.Input.Keys.Escape);
-        rig.Deliver();
         Assert.False(rig.Overlay.BlocksInput);
     }
 

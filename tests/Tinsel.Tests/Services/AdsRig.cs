@@ -9,8 +9,8 @@ namespace Tinsel.Tests.Services;
 
 /// <summary>
 /// The whole game at its menu with the offline ads network on the host's fake clock. Every step runs
-/// one frame and then waits until the SDK has raised, on its own threads, every event that frame's
-/// time released; their state changes reach the game in the dispatcher's drain of the next frame.
+/// one frame; at its start the SDK raises, on its own thread, every event that the frame's time
+/// released, and their state changes reach the game in that frame's dispatcher drain.
 /// </summary>
 internal sealed class AdsRig : IDisposable
 {
@@ -52,10 +52,16 @@ internal sealed class AdsRig : IDisposable
         return result;
     }
 
-    public void Step()
+    public void Step() => Game.Host.RunFrame();
+
+    /// <summary>
+    /// Moves the clock without running a frame and has the SDK raise, on its own thread, the events
+    /// that time released: what their handlers did on that thread shows before the game's next frame.
+    /// </summary>
+    public void DeliverBetweenFrames(TimeSpan by)
     {
-        Game.Host.RunFrame();
-        Deliver();
+        Game.Host.AdvanceRealTime(by);
+        Network.DeliverDueEvents();
     }
 
     /// <summary>Steps through this much of the fake clock's time.</summary>
@@ -70,9 +76,6 @@ internal sealed class AdsRig : IDisposable
         for (var i = 0; i < maxFrames && !condition(); i++) Step();
         Assert.True(condition(), "The condition did not come true. Log:\n" + string.Join('\n', Log));
     }
-
-    /// <summary>Waits (never sleeping) until the SDK has raised every event due by now.</summary>
-    public void Deliver() => Assert.True(Network.WhenDeliveredAsync().Wait(TimeSpan.FromSeconds(10)), "The SDK did not deliver its events.");
 
     /// <summary>Presses at a design point for one frame and lets go.</summary>
     public void Click(System.Numerics.Vector2 at)

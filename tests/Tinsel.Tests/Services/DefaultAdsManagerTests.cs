@@ -26,7 +26,8 @@ public sealed class DefaultAdsManagerTests
         rig.ClickClose();
         Assert.False(rig.Overlay.BlocksInput);
 
-        rig.StepUntil(() => rig.Log.Contains("OnInterstitialAdClosed"));
+        rig.DeliverBetweenFrames(Sdks.Settings.AdEventLatency);
+        Assert.Contains("OnInterstitialAdClosed", rig.Log);
         Assert.False(shown.IsCompleted); // the SDK thread only logged; the main thread has not run yet
         rig.Step();
         Assert.True(AdsRig.Outcome(shown));

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tinsel.Engine.Hosting;
 using Tinsel.Engine.Logging;
 using Tinsel.Engine.Storage;
 using Tinsel.Manager;
@@ -31,7 +30,8 @@ public sealed class RemoteConfigStartupTests
 
         var stamp = config.Timestamp;
         Assert.Equal(DateTimeKind.Utc, stamp.Kind);
-        Assert.InRange(stamp, HeadlessHost.DefaultStartTime.UtcDateTime, HeadlessHost.DefaultStartTime.UtcDateTime.AddSeconds(2));
+        var started = WholeSeconds(game.Host.Clock.Start);
+        Assert.InRange(stamp, started, started.AddSeconds(3));
         Assert.Equal(new DateTimeOffset(stamp).ToUnixTimeSeconds(), PreferenceStore.Shared.GetInt("firebase_remote_config_timestamp", 0));
     }
 
@@ -40,8 +40,10 @@ public sealed class RemoteConfigStartupTests
     {
         using var folder = new ServiceFolder().WithRemoteConfig(Server);
         DateTime fetchedAt;
+        DateTimeOffset firstStarted;
         using (var first = GameHost.Start(folder: folder.Path, sdk: Latency(3000)))
         {
+            firstStarted = first.Host.Clock.Start;
             first.RunUntilScene(GameScenes.Menu);
             Assert.InRange(StepMilliseconds(first.Log, "InitializeConfigManager"), 1000, 1100);
             var config = ServiceLocator.Resolve<ConfigManager>();
@@ -62,7 +64,21 @@ public sealed class RemoteConfigStartupTests
         Assert.Contains("Fetch result = Success reason = Invalid", second.Log);
         var again = ServiceLocator.Resolve<ConfigManager>();
         Assert.Equal("Ho ho ho", again.GetString("greeting"));
-        Assert.InRange(again.Timestamp, HeadlessHost.DefaultStartTime.UtcDateTime.AddSeconds(3), fetchedAt);
+        Assert.InRange(again.Timestamp, WholeSeconds(firstStarted).AddSeconds(3), fetchedAt);
+    }
+
+    [Fact]
+    public void A_headless_run_keeps_the_machine_s_time_so_what_it_stores_is_not_taken_for_newer_later()
+    {
+        using var folder = new ServiceFolder().WithRemoteConfig(Server);
+        var before = DateTimeOffset.UtcNow;
+        using var game = GameHost.Start(folder: folder.Path);
+        var after = DateTimeOffset.UtcNow;
+        Assert.InRange(game.Host.Clock.Start, before, after);
+
+        game.RunUntilScene(GameScenes.Menu);
+        var stored = DateTimeOffset.FromUnixTimeSeconds(PreferenceStore.Shared.GetInt("firebase_remote_config_timestamp", 0));
+        Assert.InRange(stored, new DateTimeOffset(WholeSeconds(before)), game.Host.Clock.GetUtcNow());
     }
 
     [Theory]
@@ -108,6 +124,9 @@ public sealed class RemoteConfigStartupTests
         Assert.DoesNotContain(game.Host.LogSink.Entries, e => e.Level == LogLevel.Exception);
         Assert.False(ServiceLocator.Resolve<AdsManager>().HasInterstitialAd());
     }
+
+    // Stored times are whole seconds.
+    private static DateTime WholeSeconds(DateTimeOffset time) => DateTime.UnixEpoch.AddSeconds(time.ToUnixTimeSeconds());
 
     private static SdkSettings Latency(int milliseconds) => new() { ConfigFetchLatency = TimeSpan.FromMilliseconds(milliseconds) };
 

@@ -68,8 +68,10 @@ public sealed class MainThreadDispatcherTests
             });
             worker.Start();
             workerStarted.Wait();
-            // The worker is blocked on the queue's lock for as long as this drain runs.
-            Assert.False(SpinWait.SpinUntil(() => { lock (order) return order.Count > 0; }, TimeSpan.FromMilliseconds(50)));
+            // The worker is blocked on the queue's lock for as long as this drain runs: wait until the
+            // runtime says it is blocked, then see that it has not got past the lock.
+            Assert.True(SpinWait.SpinUntil(() => (worker.ThreadState & ThreadState.WaitSleepJoin) != 0, TimeSpan.FromSeconds(30)), "the worker never blocked");
+            lock (order) Assert.Empty(order);
             lock (order) order.Add("drain done");
         });
         game.Host.RunFrame();

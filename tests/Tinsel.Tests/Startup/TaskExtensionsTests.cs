@@ -41,8 +41,10 @@ public sealed class TaskExtensionsTests
     {
         var previous = Log.Current;
         var sink = new MemoryLogSink();
+        var written = new SignalSink();
         var log = new EngineLog();
         log.AddSink(sink);
+        log.AddSink(written);
         Log.Current = log;
         try
         {
@@ -53,7 +55,8 @@ public sealed class TaskExtensionsTests
             Assert.Empty(sink.Entries);
 
             failing.SetException(new InvalidOperationException("lost ad"));
-            Assert.True(SpinWait.SpinUntil(() => sink.Entries.Count > 0, TimeSpan.FromSeconds(10)));
+            // The report comes on a worker thread; the log line itself is the signal.
+            Assert.True(written.Signal.Wait(TimeSpan.FromSeconds(30)), "the failure was never reported");
             var entry = Assert.Single(sink.Entries);
             Assert.Equal(LogLevel.Exception, entry.Level);
             Assert.Contains("lost ad", entry.Message);
@@ -62,5 +65,12 @@ public sealed class TaskExtensionsTests
         {
             Log.Current = previous;
         }
+    }
+
+    private sealed class SignalSink : ILogSink
+    {
+        public ManualResetEventSlim Signal { get; } = new();
+
+        public void Write(in LogEntry entry) => Signal.Set();
     }
 }

@@ -14,6 +14,9 @@ public sealed class CommandLineTests
     [InlineData("--cloud off", "'available' or 'unavailable'")]
     [InlineData("--config-latency -1", "whole number")]
     [InlineData("--show-ad popup", "'interstitial', 'rewarded' or 'banner'")]
+    [InlineData("--data-dir ", "wants a folder, not an empty name")]
+    [InlineData("--data-dir  ", "wants a folder, not an empty name")]
+    [InlineData("--screenshot ", "wants a file, not an empty name")]
     public void Bad_arguments_are_refused_with_a_clear_message(string args, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
@@ -23,8 +26,8 @@ public sealed class CommandLineTests
     [Fact]
     public void Options_are_read()
     {
-        var options = CommandLine.Parse(["--fullscreen", "--size", "1600x900", "--no-splash", "--seed", "5", "--frames", "10", "--data-dir", "/tmp/x"]);
-        Assert.Equal(new CommandLine { Fullscreen = true, Width = 1600, Height = 900, NoSplash = true, Seed = 5, Frames = 10, DataDir = "/tmp/x" }, options);
+        var options = CommandLine.Parse(["--fullscreen", "--size", "1600x900", "--no-splash", "--seed", "5", "--frames", "10", "--data-dir", "/tmp/x", "--verbose"]);
+        Assert.Equal(new CommandLine { Fullscreen = true, Width = 1600, Height = 900, NoSplash = true, Seed = 5, Frames = 10, DataDir = "/tmp/x", Verbose = true }, options);
     }
 
     [Fact]
@@ -39,12 +42,11 @@ public sealed class CommandLineTests
     [Fact]
     public void A_headless_run_with_the_cloud_unavailable_reaches_the_menu_with_one_error_line()
     {
-        var data = Path.Combine(Path.GetTempPath(), "tinsel-cli-tests", Guid.NewGuid().ToString("N"));
+        var data = NewDataFolder();
         var run = ChildProcess.RunGame("--headless", "--frames", "300", "--data-dir", data, "--cloud", "unavailable", "--ads-fill", "0");
-        var output = run.StandardOutput;
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("Scene MenuScene loaded", output);
-        Assert.Single(output.Split('\n'), l => l.Contains("Could not resolve all Firebase dependencies: Unavailable", StringComparison.Ordinal));
+        Assert.Contains("Scene MenuScene loaded", File.ReadAllText(Path.Combine(data, "tinsel.log")));
+        Assert.Single(run.StandardOutput.Split('\n'), l => l.Contains("Could not resolve all Firebase dependencies: Unavailable", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -59,13 +61,94 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_headless_run_reaches_the_menu_and_exits_cleanly()
+    public void A_headless_run_reaches_the_menu_and_exits_cleanly_with_a_few_lines_on_the_console_and_all_in_the_log()
     {
-        var data = Path.Combine(Path.GetTempPath(), "tinsel-cli-tests", Guid.NewGuid().ToString("N"));
+        var data = NewDataFolder();
         var run = ChildProcess.RunGame("--headless", "--frames", "300", "--data-dir", data);
-        var output = run.StandardOutput;
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("Scene MenuScene loaded", output);
-        Assert.Contains("Scene MenuScene loaded", File.ReadAllText(Path.Combine(data, "tinsel.log")));
+        var log = File.ReadAllText(Path.Combine(data, "tinsel.log"));
+        Assert.Contains("Scene MenuScene loaded", log);
+        Assert.Contains("vask - ServiceLocator - InitializeImpl", log);
+
+        var console = Lines(run.StandardOutput);
+        Assert.Equal([$"Tinsel: progress and settings in {data}; the full log is {Path.Combine(data, "tinsel.log")}.", "Tinsel: ran 300 frames without a window."], console);
+        Assert.Empty(run.StandardError);
+
+        var verbose = ChildProcess.RunGame("--headless", "--frames", "300", "--data-dir", NewDataFolder(), "--verbose");
+        Assert.Equal(0, verbose.ExitCode);
+        Assert.Contains("Scene MenuScene loaded", Lines(verbose.StandardOutput));
+        Assert.Contains("vask - ServiceLocator - InitializeImpl", Lines(verbose.StandardOutput));
+    }
+
+    [Theory]
+    [InlineData(":4242", null)] // set, but no X server answers there
+    [InlineData(null, "wayland-0")] // a Wayland session without XWayland
+    [InlineData(null, null)]
+    public void Without_a_reachable_display_the_game_says_so_in_one_line_and_exits_with_3(string? display, string? wayland)
+    {
+        var data = NewDataFolder();
+        var run = ChildProcess.Run(["dotnet", ChildProcess.GameDll, "--frames", "10", "--data-dir", data], environment: env =>
+        {
+            Set(env, "DISPLAY", display);
+            Set(env, "WAYLAND_DISPLAY", wayland);
+        });
+        Assert.Equal(3, run.ExitCode);
+        var line = Assert.Single(Lines(run.StandardError));
+        Assert.StartsWith("Tinsel cannot open its window: ", line);
+        Assert.Contains("--headless", line);
+        if (display is not null) Assert.Contains(display, line);
+        Assert.Empty(run.StandardOutput);
+    }
+
+    [Fact]
+    public void An_empty_data_folder_is_refused_before_anything_is_written()
+    {
+        var run = ChildProcess.RunGame("--headless", "--frames", "1", "--data-dir", "");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("'--data-dir' wants a folder", Assert.Single(Lines(run.StandardError)));
+        Assert.Empty(run.StandardOutput);
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 5 --screenshot {dir}/shot.png", "screenshots need the window")]
+    [InlineData("--screenshot {dir}/shot.png", "needs '--frames N'")]
+    [InlineData("--frames 5 --screenshot {dir}/shot", "saves a PNG")]
+    [InlineData("--frames 5 --screenshot {dir}/folder.png", "is a folder")]
+    [InlineData("--frames 5 --screenshot {dir}/file/shot.png", "/file is a file, not a folder")]
+    [InlineData("--frames 5 --screenshot {dir}/file/deeper/shot.png", "/file is a file, not a folder")]
+    public void A_screenshot_that_cannot_be_saved_is_refused_before_the_run_with_exit_2(string args, string message)
+    {
+        var dir = NewDataFolder();
+        Directory.CreateDirectory(Path.Combine(dir, "folder.png"));
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        var arguments = args.Replace("{dir}", dir).Split(' ');
+
+        var options = CommandLine.Parse(arguments);
+        Assert.Contains(message, ScreenshotTarget.Problem(options));
+
+        var run = ChildProcess.RunGame([.. arguments, "--data-dir", Path.Combine(dir, "data")]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, Assert.Single(Lines(run.StandardError)));
+        Assert.False(Directory.Exists(Path.Combine(dir, "data"))); // refused before the run
+    }
+
+    [Fact]
+    public void A_screenshot_that_can_be_saved_passes_the_check_and_leaves_nothing_behind()
+    {
+        var dir = NewDataFolder();
+        var shot = Path.Combine(dir, "new", "shot.png");
+        Assert.Null(ScreenshotTarget.Problem(CommandLine.Parse(["--frames", "5", "--screenshot", shot])));
+        Assert.False(File.Exists(shot));
+        Assert.Null(ScreenshotTarget.Problem(CommandLine.Parse(["--frames", "5"])));
+    }
+
+    private static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "tinsel-cli-tests", Guid.NewGuid().ToString("N"));
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private static void Set(IDictionary<string, string?> environment, string name, string? value)
+    {
+        if (value is null) environment.Remove(name);
+        else environment[name] = value;
     }
 }

@@ -26,7 +26,7 @@ public sealed class ReplayTests
 
         var run = ChildProcess.RunGame("--headless", "--no-splash", "--seed", "3", "--data-dir", Path.Combine(folder, "data"), "--replay", script, "--record", again);
         Assert.True(run.ExitCode == 0, run.Output);
-        var output = run.StandardOutput;
+        var output = File.ReadAllText(Path.Combine(folder, "data", "tinsel.log"));
         Assert.Contains("Scene MenuScene loaded", output);
         Assert.Contains("Scene LevelScene1 loaded", output); // settings opened, closed with Esc, then Enter on Normal
         Assert.Equal(MenuScript, File.ReadAllLines(again));

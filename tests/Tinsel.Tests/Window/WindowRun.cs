@@ -15,7 +15,7 @@ internal static class WindowRun
     }
 
     /// <summary>
-    /// Runs the game under xvfb-run; with <paramref name="wrapper"/>, under that command first
+    /// Runs the game under xvfb-run, every log line on its console (--verbose); with <paramref name="wrapper"/>, under that command first
     /// (for example the sound sink script), "{data}" in its arguments naming the run's folder.
     /// </summary>
     public static Result Run(string arguments, TimeSpan timeout, IDictionary<string, string>? environment = null, IReadOnlyList<string>? wrapper = null)
@@ -26,7 +26,7 @@ internal static class WindowRun
         Directory.CreateDirectory(data);
         var command = new List<string>();
         if (wrapper is not null) command.AddRange(wrapper.Select(arg => arg.Replace("{data}", data)));
-        command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "dotnet", ChildProcess.GameDll, "--data-dir", data]);
+        command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "dotnet", ChildProcess.GameDll, "--verbose", "--data-dir", data]);
         command.AddRange(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(arg => arg.Replace("{data}", data)));
         var run = ChildProcess.Run(command, timeout, data, env =>
         {

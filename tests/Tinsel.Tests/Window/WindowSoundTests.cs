@@ -13,6 +13,9 @@ public sealed class WindowSoundTests
     // The device's first moments after it opens are not representative; measure what follows.
     private const string SettleSeconds = "2";
 
+    // The greeting comes within a few seconds of the start; the music stays below it for 28.
+    private const double MeasuredSeconds = 20;
+
     [Fact]
     public void The_menu_music_and_the_santa_greeting_are_heard()
     {
@@ -36,8 +39,11 @@ public sealed class WindowSoundTests
             // Music and greeting start together with the menu. Over as much of the music as the take
             // can hold (at the half volume it plays at), the greeting's loudest tenth of a second
             // stands well above it; the take must reach that peak, give or take the path's small losses.
-            var taken = SoxStats.Of(take, "stats", "-w", "0.1");
-            var span = taken["Length s"].ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
+            // Only the take's first seconds count: on a busy machine the frames come slower and the
+            // run lasts longer, into louder bars of the music, while the greeting is long over.
+            var length = Math.Min(SoxStats.Of(take, "stats")["Length s"], MeasuredSeconds);
+            var span = length.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
+            var taken = SoxStats.Of(take, "trim", "0", span, "stats", "-w", "0.1");
             var santa = SoxStats.Of(Clip("Santa"), "stats", "-w", "0.1")["RMS Pk dB"];
             var music = SoxStats.Of(Clip("SFX_MusicMenu"), "trim", "0", span, "vol", "0.5", "stats", "-w", "0.1")["RMS Pk dB"];
             Assert.True(santa - music > 6, $"the greeting ({santa} dBFS) would not stand out of the music ({music} dBFS)");

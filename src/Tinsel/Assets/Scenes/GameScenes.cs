@@ -47,6 +47,7 @@ public static class GameScenes
         var adOverlay = scene.CreateObject("AdOverlay");
         adOverlay.AddComponent<AdOverlayDisplay>();
         adOverlay.AddComponent<AdPreview>();
+        scene.CreateObject("PointerTrace").AddComponent<PointerTrace>();
     }
 
     private static void BuildMenu(Scene scene)

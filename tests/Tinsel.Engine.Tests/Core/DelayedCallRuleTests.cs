@@ -1,0 +1,235 @@
+using Tinsel.Engine.Core;
+
+namespace Tinsel.Engine.Tests.Core;
+
+/// <summary>
+/// Delayed calls by name on the scaled clock: the due rule, cancelling by name, independent calls
+/// of one name, inactive owners and destroyed ones. Frames of a quarter second keep the clock exact.
+/// </summary>
+public sealed class DelayedCallRuleTests
+{
+    private const float Quarter = 0.25f;
+
+    private static (GameEngine Engine, Caller A, Caller B) Setup()
+    {
+        Caller a = null!, b = null!;
+        var host = TestHost.Create(scene =>
+        {
+            a = scene.CreateObject("A").AddComponent<Caller>();
+            b = scene.CreateObject("B").AddComponent<Caller>();
+        });
+        return (host.Engine, a, b);
+    }
+
+    /// <summary>A call fires in the frame in which the scaled clock reaches its due time (due &lt;= now), never before.</summary>
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.25f, 1)]
+    [InlineData(0.26f, 2)]
+    [InlineData(0.5f, 2)]
+    [InlineData(0.75f, 3)]
+    [InlineData(-1f, 1)]
+    public void A_call_fires_in_the_frame_its_due_time_is_reached(float delay, int frame)
+    {
+        var (engine, a, _) = Setup();
+        engine.RunOnMainThread(() => a.Schedule(nameof(Caller.Ping), delay));
+        var firedIn = new List<long>();
+        a.Pinged = () => firedIn.Add(engine.Time.FrameCount);
+        for (var i = 0; i < 5; i++) engine.Step(Quarter);
+        Assert.Equal([frame], firedIn);
+    }
+
+    [Fact]
+    public void Calls_scheduled_by_a_firing_call_wait_for_the_next_frame_and_none_is_lost()
+    {
+        var (engine, a, _) = Setup();
+        var fired = new List<(string, long)>();
+        engine.RunOnMainThread(() => a.Schedule(() =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var n = i;
+                a.Schedule(() => fired.Add(($"inner {n}", engine.Time.FrameCount)), 0f);
+            }
+        }, 0f));
+        engine.Step(Quarter);
+        Assert.Empty(fired);
+        engine.Step(Quarter);
+        engine.Step(Quarter);
+        Assert.Equal([("inner 0", 2L), ("inner 1", 2L), ("inner 2", 2L)], fired);
+    }
+
+    [Fact]
+    public void Calls_due_in_one_frame_fire_in_due_order_then_in_the_order_they_were_scheduled()
+    {
+        var (engine, a, b) = Setup();
+        var order = new List<string>();
+        engine.RunOnMainThread(() =>
+        {
+            a.Schedule(() => order.Add("a late"), 0.2f);
+            b.Schedule(() => order.Add("b first"), 0.1f);
+            a.Schedule(() => order.Add("a first"), 0.1f);
+        });
+        engine.Step(Quarter);
+        Assert.Equal(["b first", "a first", "a late"], order);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void Calls_stand_still_while_the_time_scale_is_zero(float delay)
+    {
+        var (engine, a, _) = Setup();
+        engine.RunOnMainThread(() => a.Schedule(nameof(Caller.Ping), delay));
+        engine.Time.TimeScale = 0f;
+        for (var i = 0; i < 10; i++) engine.Step(Quarter);
+        Assert.Equal(delay == 0f ? 1 : 0, a.Pings); // a zero delay is due now: a frozen clock has reached it
+
+        engine.Time.TimeScale = 1f;
+        engine.Step(Quarter);
+        engine.Step(Quarter);
+        Assert.Equal(1, a.Pings);
+    }
+
+    /// <summary>Cancelling drops only the calls of that name of that behaviour; the rest fire.</summary>
+    [Theory]
+    [InlineData(nameof(Caller.Ping), 0, 1, 1)]
+    [InlineData(Caller.PongName, 2, 0, 1)]
+    [InlineData(null, 0, 0, 1)]
+    [InlineData("Other", 2, 1, 1)]
+    public void Cancelling_by_name_drops_only_that_name_of_that_behaviour(string? cancelled, int aPings, int aPongs, int bPings)
+    {
+        var (engine, a, b) = Setup();
+        engine.RunOnMainThread(() =>
+        {
+            a.Schedule(nameof(Caller.Ping), 0.25f);
+            a.Schedule(nameof(Caller.Ping), 0.5f);
+            a.Schedule(Caller.PongName, 0.25f);
+            b.Schedule(nameof(Caller.Ping), 0.25f);
+            a.CancelScheduled(cancelled);
+        });
+        Assert.Equal(aPings > 0, a.IsScheduled(nameof(Caller.Ping)));
+        Assert.Equal(aPongs > 0, a.IsScheduled(Caller.PongName));
+        Assert.Equal(aPings + aPongs > 0, a.IsScheduled());
+        Assert.True(b.IsScheduled(nameof(Caller.Ping)));
+
+        for (var i = 0; i < 3; i++) engine.Step(Quarter);
+        Assert.Equal((aPings, aPongs, bPings), (a.Pings, a.Pongs, b.Pings));
+        Assert.False(a.IsScheduled());
+    }
+
+    [Fact]
+    public void Calls_of_one_name_are_independent_each_can_be_cancelled_alone_and_a_fired_one_is_no_longer_scheduled()
+    {
+        var (engine, a, _) = Setup();
+        Time.DelayedCall first = null!, second = null!;
+        engine.RunOnMainThread(() =>
+        {
+            first = a.Schedule(nameof(Caller.Ping), 0.25f);
+            second = a.Schedule(nameof(Caller.Ping), 0.5f);
+            a.Schedule(nameof(Caller.Ping), 0.75f);
+        });
+        second.Cancel();
+        engine.Step(Quarter);
+        Assert.True(first.HasFired);
+        Assert.Equal(1, a.Pings);
+        Assert.True(a.IsScheduled(nameof(Caller.Ping)));
+
+        engine.Step(Quarter);
+        Assert.False(second.HasFired);
+        Assert.Equal(1, a.Pings);
+        engine.Step(Quarter);
+        Assert.Equal(2, a.Pings);
+        Assert.False(a.IsScheduled(nameof(Caller.Ping)));
+    }
+
+    [Theory]
+    [InlineData("object inactive", 1)]
+    [InlineData("parent inactive", 1)]
+    [InlineData("behaviour disabled", 1)]
+    [InlineData("object destroyed", 0)]
+    [InlineData("behaviour destroyed", 0)]
+    [InlineData("destroy requested in the due frame", 1)]
+    public void Calls_fire_on_inactive_owners_and_are_dropped_with_destroyed_ones(string what, int pings)
+    {
+        SceneObject parent = null!;
+        Caller a = null!;
+        var host = TestHost.Create(scene =>
+        {
+            parent = scene.CreateObject("Parent");
+            a = scene.CreateObject("A", parent).AddComponent<Caller>();
+        });
+        var engine = host.Engine;
+        engine.RunOnMainThread(() => a.Schedule(nameof(Caller.Ping), 0.75f));
+        engine.Step(Quarter);
+        switch (what)
+        {
+            case "object inactive": a.SceneObject.SetActive(false); break;
+            case "parent inactive": parent.SetActive(false); break;
+            case "behaviour disabled": a.Enabled = false; break;
+            case "object destroyed": engine.Destroy(a.SceneObject); break;
+            case "behaviour destroyed": engine.Destroy(a); break;
+            case "destroy requested in the due frame":
+                // Asked for by a per-frame step of the frame the call is due in: the owner lives until the end of that frame.
+                var killer = engine.CreateObject("Killer").AddComponent<Recorder>();
+                killer.OnFrameAction = _ => { if (engine.Time.Now >= 0.75) engine.Destroy(a); };
+                break;
+        }
+        for (var i = 0; i < 3; i++) engine.Step(Quarter);
+        Assert.Equal(pings, a.Pings);
+    }
+
+    [Fact]
+    public void Destroy_after_a_delay_takes_effect_at_the_end_of_the_due_frame_on_the_scaled_clock()
+    {
+        var journal = new List<string>();
+        Recorder a = null!;
+        var host = TestHost.Create(scene =>
+        {
+            a = scene.CreateObject("A").AddComponent<Recorder>();
+            a.Journal = journal;
+        });
+        var engine = host.Engine;
+        // The stages after the delayed calls (tweens, physics) still see the object in its last frame.
+        engine.AddTweenStage(new Probe(() => journal.Add(a.SceneObject.IsDestroyed ? "tweens: gone" : "tweens: there")));
+        engine.Time.TimeScale = 0f;
+        engine.Step(Quarter);
+        engine.Step(Quarter); // the unscaled clock moves on, the scaled one stays at 0
+        engine.Destroy(a.SceneObject, 0.5f);
+        engine.Step(Quarter);
+        engine.Step(Quarter);
+        engine.Time.TimeScale = 1f;
+        engine.Step(Quarter);
+        Assert.False(a.SceneObject.IsDestroyed);
+
+        journal.Clear();
+        engine.Step(Quarter); // the scaled clock reaches 0.5 in this frame: its steps run, then it goes
+        Assert.True(a.SceneObject.IsDestroyed);
+        Assert.Equal(["A:frame", "tweens: there", "A:disable", "A:destroy"], journal);
+    }
+
+    private sealed class Probe(Action run) : IFrameStage
+    {
+        public void Run(GameEngine engine) => run();
+    }
+
+    private sealed class Caller : Behaviour
+    {
+        public int Pings { get; private set; }
+
+        public int Pongs { get; private set; }
+
+        public Action? Pinged { get; set; }
+
+        public void Ping()
+        {
+            Pings++;
+            Pinged?.Invoke();
+        }
+
+        public const string PongName = nameof(Pong);
+
+        // Private on purpose: calls by name reach non-public methods too.
+        private void Pong() => Pongs++;
+    }
+}
