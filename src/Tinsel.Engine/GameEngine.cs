@@ -21,7 +21,8 @@ namespace Tinsel.Engine;
 /// </summary>
 /// <remarks>
 /// Frame order (keep it):
-/// 1. time, 2. input, 3. work posted to the main thread, 4. first-frame steps, 5. per-frame steps,
+/// 1. time, 2. input (the user interface routes the pointer first), 3. work posted to the main
+/// thread, 4. first-frame steps, 5. interface events (clicks, keys) and per-frame steps,
 /// 6. delayed calls and frame routines, 7. tweens, 8. physics, 9. end-of-frame destruction,
 /// 10. activation of a finished scene load, 11. audio (sounding sources follow their volume, mute
 /// and place on screen; ended sounds retire), 12. draw.
@@ -40,6 +41,8 @@ public sealed class GameEngine
     private IRenderer? _renderer;
     private Letterbox _letterbox;
     private AudioSystem? _audio;
+    private long? _inputOrigin;
+    private InputRecorder? _inputRecorder;
 
     public GameEngine(EngineSettings settings, SceneBuildList buildList, EngineLog? log = null, TimeProvider? realTime = null)
     {
@@ -66,6 +69,7 @@ public sealed class GameEngine
         TweenRunner = new TweenRunner(Time, Log);
         Tweens = TweenRunner;
         AddTweenStage(TweenRunner);
+        UI = new UI.UISystem(this);
         SceneBuildList.Shared = buildList;
         _letterbox = Letterbox.Fit(settings.DesignWidth, settings.DesignHeight, settings.DesignWidth, settings.DesignHeight);
     }
@@ -108,6 +112,12 @@ public sealed class GameEngine
 
     /// <summary>2D colliders, queries and bodies.</summary>
     public PhysicsWorld2D Physics { get; }
+
+    /// <summary>The user interface's input routing: canvases, hit testing, keyboard focus.</summary>
+    public UI.UISystem UI { get; }
+
+    /// <summary>The enabled drawables by sorting layer; the draw step walks only these.</summary>
+    internal RenderableList Renderables { get; } = new();
 
     /// <summary>Where sound goes: the host's device, or nothing until one is connected.</summary>
     public IAudioDevice AudioDevice { get; private set; } = SilentAudioDevice.Instance;
@@ -152,6 +162,18 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>
+    /// The frame number input recordings use: 0 in the frame in which the first scene past the
+    /// launcher was activated, counting up from there; -1 before. It does not depend on how long
+    /// start-up took in real time.
+    /// </summary>
+    public long InputFrame => _inputOrigin is { } origin ? Time.FrameCount - origin : -1;
+
+    /// <summary>Writes this run's pointer and keys to <paramref name="recorder"/> from input frame 1 on.</summary>
+    public void RecordInput(InputRecorder recorder) => _inputRecorder = recorder;
+
+    internal void MarkInputOrigin() => _inputOrigin ??= Time.FrameCount;
+
     public void ConnectPointer(IPointerSource source) => _pointerSource = source;
 
     public void ConnectKeyboard(IKeyboardSource source) => _keyboardSource = source;
@@ -166,6 +188,9 @@ public sealed class GameEngine
     public void AddPhysicsStage(IFrameStage stage) => _physicsStages.Add(stage);
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Tells the engine that an enabled drawable now draws into another sorting layer.</summary>
+    public void LayerChanged(Component drawable) => Renderables.Move(drawable);
 
     /// <summary>Tells the engine the window's size in pixels (for letterboxing and device facts).</summary>
     public void SetWindowSize(int width, int height, float dpi = 96f)
@@ -196,17 +221,20 @@ public sealed class GameEngine
             Time.Advance(frameTime);
             // 2. input
             var sample = _pointerSource?.Sample() ?? default;
-            Pointer.Update(sample, _letterbox);
+            Pointer.Sample(sample, _letterbox);
             Keyboard.Update(_keyboardSource?.Sample() ?? Keys.None);
+            _inputRecorder?.Record(InputFrame, Pointer.Position, Pointer.RawIsHeld, Keyboard.Pressed, Keyboard.Held);
+            UI.Route(Pointer, Keyboard);
             Splash.Advance(Time.UnscaledDeltaTime, !Splash.IsFinished && Pointer.WentDown);
             // 3. work posted to the main thread
             MainThread.Drain();
             // 4. first-frame steps
             Lifecycle.RunFirstFrameSteps();
-            // 5. per-frame steps
+            // 5. interface events (clicks, keys), then per-frame steps
+            UI.Dispatch();
             Lifecycle.RunFrameSteps();
             // 6. delayed calls and frame routines
-            DelayedCalls.RunDue(Time.Now);
+            DelayedCalls.RunDue(Time.Now, Time.UnscaledNow);
             Routines.RunFrame();
             // 7. tweens
             foreach (var stage in _tweenStages) stage.Run(this);
@@ -356,19 +384,7 @@ public sealed class GameEngine
         list.Clear();
         var camera = MainCamera;
         list.ClearColor = camera?.BackgroundColor ?? Color.Black;
-        if (camera is not null)
-        {
-            for (var i = 0; i < Objects.Count; i++)
-            {
-                var obj = Objects[i];
-                if (!obj.ActiveInHierarchy) continue;
-                var components = obj.Components;
-                for (var c = 0; c < components.Count; c++)
-                {
-                    if (components[c] is IDrawable drawable && components[c].IsActiveAndEnabled) drawable.Draw(list, camera);
-                }
-            }
-        }
+        Renderables.DrawAll(list, camera);
         if (!Splash.IsFinished) DrawSplash(list);
         list.Sort();
         _renderer?.Render(list);

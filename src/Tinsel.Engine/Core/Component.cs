@@ -20,6 +20,10 @@ public abstract class Component
     internal bool QueuedForFirstFrame;
     internal StepMask Steps;
 
+    /// <summary>Place in the renderable list while enabled (drawables only); -1 when not registered.</summary>
+    internal int RenderSlot = -1;
+    internal int RenderLayer;
+
     /// <summary>Set when the component alone is queued for removal at the end of the frame.</summary>
     internal bool DestroyQueued;
 

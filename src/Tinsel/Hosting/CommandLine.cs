@@ -45,6 +45,12 @@ public sealed record CommandLine
     /// <summary>Log every pointer edge and held frame in design space (--trace-pointer), for scripted mouse checks.</summary>
     public bool TracePointer { get; init; }
 
+    /// <summary>Write the run's pointer and keys to this file (--record).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Drive the run from this recording (--replay).</summary>
+    public string? ReplayPath { get; init; }
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -63,9 +69,12 @@ public sealed record CommandLine
           --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
           --trace-pointer    log what the mouse does, in design space (for scripted checks)
+          --record FILE      write the pointer and keys of this run to FILE (JSON lines)
+          --replay FILE      play a recording back instead of the mouse and keyboard
           --help             show this help
 
-        Keys: Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
+        Keys: Tab or the arrows move between buttons, Enter or Space press the highlighted one,
+        Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
         """;
 
     /// <summary>Parses the arguments; a bad argument throws <see cref="CommandLineException"/> with a message for the player.</summary>
@@ -130,6 +139,12 @@ public sealed record CommandLine
                     break;
                 case "--config-latency":
                     result = result with { ConfigLatencyMs = ParseInt(Value(args, ref i, arg), arg, 0) };
+                    break;
+                case "--record":
+                    result = result with { RecordPath = Value(args, ref i, arg) };
+                    break;
+                case "--replay":
+                    result = result with { ReplayPath = Value(args, ref i, arg) };
                     break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'.");
