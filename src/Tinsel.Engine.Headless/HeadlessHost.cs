@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using Tinsel.Engine.Audio;
+using Tinsel.Engine.Input;
 using Tinsel.Engine.Logging;
 using Tinsel.Engine.Scenes;
 
@@ -28,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         engineLog.AddSink(LogSink);
         Engine = new GameEngine(settings, buildList, engineLog, Clock);
         Engine.ConnectPointer(Pointer);
+        Engine.ConnectKeyboard(Keyboard);
         // Loads finish in a frame the run can predict, not whenever a worker thread gets to them.
         Engine.Resources.AsyncLoadContext = Engine.MainThread;
         Audio = new RecordingAudioDevice(Engine.Time);
@@ -39,6 +41,8 @@ public sealed class HeadlessHost : IDisposable
     public FakeTimeProvider Clock { get; }
 
     public ScriptedPointer Pointer { get; } = new();
+
+    public ScriptedKeyboard Keyboard { get; } = new();
 
     public MemoryLogSink LogSink { get; }
 
@@ -96,6 +100,19 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, or fails naming <paramref name="awaited"/>
+    /// with the end of the log, so a test that waits reads like an assertion.
+    /// </summary>
+    /// <exception cref="WaitTimedOutException">The condition did not hold within <paramref name="maxFrames"/>.</exception>
+    public void RunUntil(Func<bool> condition, string awaited, int maxFrames = 600)
+    {
+        if (!RunUntil(condition, maxFrames)) throw new WaitTimedOutException(awaited, maxFrames, this);
+    }
+
+    /// <summary>Runs whole frames for at least <paramref name="seconds"/> of game and real time.</summary>
+    public void RunSeconds(double seconds) => RunFrames(FramesFor(seconds));
+
     /// <summary>Moves the real-time clock without running frames (timers fire; their posted work waits for the next frame).</summary>
     public void AdvanceRealTime(TimeSpan by) => Clock.Advance(by);
 
@@ -107,6 +124,22 @@ public sealed class HeadlessHost : IDisposable
 
     public void Release() => Pointer.Release();
 
+    /// <summary>Presses and lets go of <paramref name="keys"/> (modifiers included): runs the frame they are down in and the one they go up in.</summary>
+    public void PressKey(Keys keys)
+    {
+        Keyboard.Tap(keys);
+        RunFrames(2);
+    }
+
+    /// <summary>Presses at a design point for one frame and lets go in the next: one click.</summary>
+    public void ClickAt(Vector2 designPoint)
+    {
+        PressAt(designPoint);
+        RunFrame();
+        Release();
+        RunFrame();
+    }
+
     /// <summary>Presses at a point, keeps it held for the given seconds of frames, and releases.</summary>
     public void HoldAt(Vector2 designPoint, float seconds)
     {
@@ -117,11 +150,39 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>Presses at a world point for one frame and lets go in the next.</summary>
+    public void ClickAtWorld(Vector3 worldPoint) => ClickAt(WorldToDesign(worldPoint));
+
+    /// <summary>
+    /// Presses at the first point, moves in a straight line through each next one over
+    /// <paramref name="framesPerLeg"/> frames (a frame for each step), and releases at the last.
+    /// </summary>
+    public void DragThrough(IReadOnlyList<Vector2> designPoints, int framesPerLeg = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfZero(designPoints.Count, nameof(designPoints));
+        ArgumentOutOfRangeException.ThrowIfLessThan(framesPerLeg, 1);
+        PressAt(designPoints[0]);
+        RunFrame();
+        for (var leg = 1; leg < designPoints.Count; leg++)
+        {
+            for (var step = 1; step <= framesPerLeg; step++)
+            {
+                MoveTo(Vector2.Lerp(designPoints[leg - 1], designPoints[leg], step / (float)framesPerLeg));
+                RunFrame();
+            }
+        }
+        Release();
+        RunFrame();
+    }
+
     /// <summary>Shuts the engine down: every object's destruction step runs.</summary>
     public void Dispose() => Engine.Shutdown();
 
     /// <summary>Runs <paramref name="action"/> as game code on the main thread.</summary>
     public void Invoke(Action action) => Engine.RunOnMainThread(action);
+
+    /// <summary>Whole frames covering <paramref name="seconds"/>; a time that is a whole number of frames, give or take rounding, is that many.</summary>
+    private int FramesFor(double seconds) => (int)Math.Ceiling(seconds / FrameTime - 1e-6);
 
     private Vector2 WorldToDesign(Vector3 world)
     {
