@@ -181,6 +181,17 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs <paramref name="action"/> as game code on the main thread.</summary>
     public void Invoke(Action action) => Engine.RunOnMainThread(action);
 
+    /// <summary>
+    /// Runs <paramref name="call"/> as game code on the main thread and returns what it returned. Not an
+    /// overload of <see cref="Invoke"/>: a lambda that assigns a task would bind to it and drop the task.
+    /// </summary>
+    public T Evaluate<T>(Func<T> call)
+    {
+        var result = default(T)!;
+        Engine.RunOnMainThread(() => result = call());
+        return result;
+    }
+
     /// <summary>Whole frames covering <paramref name="seconds"/>; a time that is a whole number of frames, give or take rounding, is that many.</summary>
     private int FramesFor(double seconds) => (int)Math.Ceiling(seconds / FrameTime - 1e-6);
 

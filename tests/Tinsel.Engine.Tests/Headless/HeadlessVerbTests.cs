@@ -126,6 +126,14 @@ public sealed class HeadlessVerbTests
         Assert.Equal(["Escape went down", "-", "-", "-", "-"], probe.KeyStates);
     }
 
+    [Fact]
+    public void Evaluate_returns_what_game_code_returned_on_the_main_thread()
+    {
+        var (host, _) = Start();
+        Assert.Same(host.Engine.MainThread, host.Evaluate(() => SynchronizationContext.Current));
+        Assert.NotSame(host.Engine.MainThread, SynchronizationContext.Current);
+    }
+
     private static (HeadlessHost Host, InputProbe Probe) Start(Action<Scene>? more = null)
     {
         InputProbe probe = null!;
