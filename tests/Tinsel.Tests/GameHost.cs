@@ -58,22 +58,12 @@ internal sealed class GameHost : IDisposable
     /// Runs frames until the named scene is active. The offline SDKs answer at frame boundaries, so
     /// start-up takes the same number of frames in every run and a frame budget is a fair limit.
     /// </summary>
-    public void RunUntilScene(string name, int maxFrames = 600)
-    {
-        if (!Host.RunUntil(() => Engine.Scenes.ActiveScene?.Name == name, maxFrames))
-        {
-            throw new TimeoutException($"Scene {name} was not reached in {maxFrames} frames. Log:\n{string.Join('\n', Log)}");
-        }
-    }
+    public void RunUntilScene(string name, int maxFrames = 600) =>
+        Host.RunUntil(() => Engine.Scenes.ActiveScene?.Name == name, $"scene {name}", maxFrames);
 
     /// <summary>Runs frames until start-up has finished, one way or the other.</summary>
-    public void RunUntilStartupFinished(int maxFrames = 600)
-    {
-        if (!Host.RunUntil(() => ServiceLocator.StartupForTests is { IsCompleted: true }, maxFrames))
-        {
-            throw new TimeoutException($"Start-up did not finish in {maxFrames} frames. Log:\n{string.Join('\n', Log)}");
-        }
-    }
+    public void RunUntilStartupFinished(int maxFrames = 600) =>
+        Host.RunUntil(() => ServiceLocator.StartupForTests is { IsCompleted: true }, "start-up to finish", maxFrames);
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tinsel.Hosting;
 using Tinsel.Manager;
 using Tinsel.Scenes;
@@ -45,12 +46,7 @@ internal sealed class AdsRig : IDisposable
     public int Count(string line) => Log.Count(l => l == line);
 
     /// <summary>Runs game code on the main thread and returns what it returned.</summary>
-    public T Invoke<T>(Func<T> call)
-    {
-        T result = default!;
-        Game.Host.Invoke(() => result = call());
-        return result;
-    }
+    public T Invoke<T>(Func<T> call) => Game.Host.Evaluate(call);
 
     public void Step() => Game.Host.RunFrame();
 
@@ -65,26 +61,14 @@ internal sealed class AdsRig : IDisposable
     }
 
     /// <summary>Steps through this much of the fake clock's time.</summary>
-    public void Run(TimeSpan time)
-    {
-        var end = Game.Host.Clock.GetUtcNow() + time;
-        while (Game.Host.Clock.GetUtcNow() < end) Step();
-    }
+    public void Run(TimeSpan time) => Game.Host.RunSeconds(time.TotalSeconds);
 
-    public void StepUntil(Func<bool> condition, int maxFrames = 1200)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++) Step();
-        Assert.True(condition(), "The condition did not come true. Log:\n" + string.Join('\n', Log));
-    }
+    /// <summary>Steps until <paramref name="condition"/> holds, or fails quoting it with the end of the log.</summary>
+    public void StepUntil(Func<bool> condition, int maxFrames = 1200, [CallerArgumentExpression(nameof(condition))] string awaited = "") =>
+        Game.Host.RunUntil(condition, awaited, maxFrames);
 
     /// <summary>Presses at a design point for one frame and lets go.</summary>
-    public void Click(System.Numerics.Vector2 at)
-    {
-        Game.Host.PressAt(at);
-        Step();
-        Game.Host.Release();
-        Step();
-    }
+    public void Click(System.Numerics.Vector2 at) => Game.Host.ClickAt(at);
 
     public void ClickClose() => Click(AdOverlayDisplay.CloseCenter);
 

@@ -72,12 +72,7 @@ internal sealed class AudioPlayerHost : IDisposable
 
     public void Invoke(Action action) => Host.Invoke(action);
 
-    public T Invoke<T>(Func<T> func)
-    {
-        var result = default(T)!;
-        Host.Invoke(() => result = func());
-        return result;
-    }
+    public T Invoke<T>(Func<T> func) => Host.Evaluate(func);
 
     /// <summary>The spatial channel objects under the player, by name.</summary>
     public IReadOnlyList<SceneObject> Channels =>
@@ -94,7 +89,7 @@ internal sealed class AudioPlayerHost : IDisposable
     public void MoveTarget(Vector3 to) => Target.Transform.Position = to;
 
     /// <summary>Runs frames for this many seconds of (real and game) time.</summary>
-    public void RunSeconds(double seconds) => Host.RunFrames((int)Math.Ceiling(seconds / Host.FrameTime - 1e-9));
+    public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
 
     public void Dispose() => Host.Dispose();
 }

@@ -33,7 +33,7 @@ public sealed class WindowSoundTests
             var take = Path.Combine(run.DataFolder, "menu.wav");
             Assert.True(File.Exists(take), run.Output);
 
-            var settled = SoxStats.Of(take, "trim", SettleSeconds, "stats");
+            var settled = Sox.Stats(take, "trim", SettleSeconds, "stats");
             Assert.True(settled["RMS lev dB"] > -40, $"the recording is silent: RMS {settled["RMS lev dB"]} dBFS");
 
             // Music and greeting start together with the menu. Over as much of the music as the take
@@ -41,11 +41,11 @@ public sealed class WindowSoundTests
             // stands well above it; the take must reach that peak, give or take the path's small losses.
             // Only the take's first seconds count: on a busy machine the frames come slower and the
             // run lasts longer, into louder bars of the music, while the greeting is long over.
-            var length = Math.Min(SoxStats.Of(take, "stats")["Length s"], MeasuredSeconds);
+            var length = Math.Min(Sox.Stats(take, "stats")["Length s"], MeasuredSeconds);
             var span = length.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
-            var taken = SoxStats.Of(take, "trim", "0", span, "stats", "-w", "0.1");
-            var santa = SoxStats.Of(Clip("Santa"), "stats", "-w", "0.1")["RMS Pk dB"];
-            var music = SoxStats.Of(Clip("SFX_MusicMenu"), "trim", "0", span, "vol", "0.5", "stats", "-w", "0.1")["RMS Pk dB"];
+            var taken = Sox.Stats(take, "trim", "0", span, "stats", "-w", "0.1");
+            var santa = Sox.Stats(Clip("Santa"), "stats", "-w", "0.1")["RMS Pk dB"];
+            var music = Sox.Stats(Clip("SFX_MusicMenu"), "trim", "0", span, "vol", "0.5", "stats", "-w", "0.1")["RMS Pk dB"];
             Assert.True(santa - music > 6, $"the greeting ({santa} dBFS) would not stand out of the music ({music} dBFS)");
             var heard = taken["RMS Pk dB"];
             Assert.True(heard > santa - 3 && heard > music + 3,

@@ -100,6 +100,19 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, or fails naming <paramref name="awaited"/>
+    /// with the end of the log, so a test that waits reads like an assertion.
+    /// </summary>
+    /// <exception cref="WaitTimedOutException">The condition did not hold within <paramref name="maxFrames"/>.</exception>
+    public void RunUntil(Func<bool> condition, string awaited, int maxFrames = 600)
+    {
+        if (!RunUntil(condition, maxFrames)) throw new WaitTimedOutException(awaited, maxFrames, this);
+    }
+
+    /// <summary>Runs whole frames for at least <paramref name="seconds"/> of game and real time.</summary>
+    public void RunSeconds(double seconds) => RunFrames(FramesFor(seconds));
+
     /// <summary>Moves the real-time clock without running frames (timers fire; their posted work waits for the next frame).</summary>
     public void AdvanceRealTime(TimeSpan by) => Clock.Advance(by);
 
@@ -146,11 +159,50 @@ public sealed class HeadlessHost : IDisposable
         RunFrame();
     }
 
+    /// <summary>Presses at a world point for one frame and lets go in the next.</summary>
+    public void ClickAtWorld(Vector3 worldPoint) => ClickAt(WorldToDesign(worldPoint));
+
+    /// <summary>
+    /// Presses at the first point, moves in a straight line through each next one over
+    /// <paramref name="framesPerLeg"/> frames (a frame for each step), and releases at the last.
+    /// </summary>
+    public void DragThrough(IReadOnlyList<Vector2> designPoints, int framesPerLeg = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfZero(designPoints.Count, nameof(designPoints));
+        ArgumentOutOfRangeException.ThrowIfLessThan(framesPerLeg, 1);
+        PressAt(designPoints[0]);
+        RunFrame();
+        for (var leg = 1; leg < designPoints.Count; leg++)
+        {
+            for (var step = 1; step <= framesPerLeg; step++)
+            {
+                MoveTo(Vector2.Lerp(designPoints[leg - 1], designPoints[leg], step / (float)framesPerLeg));
+                RunFrame();
+            }
+        }
+        Release();
+        RunFrame();
+    }
+
     /// <summary>Shuts the engine down: every object's destruction step runs.</summary>
     public void Dispose() => Engine.Shutdown();
 
     /// <summary>Runs <paramref name="action"/> as game code on the main thread.</summary>
     public void Invoke(Action action) => Engine.RunOnMainThread(action);
+
+    /// <summary>
+    /// Runs <paramref name="call"/> as game code on the main thread and returns what it returned. Not an
+    /// overload of <see cref="Invoke"/>: a lambda that assigns a task would bind to it and drop the task.
+    /// </summary>
+    public T Evaluate<T>(Func<T> call)
+    {
+        var result = default(T)!;
+        Engine.RunOnMainThread(() => result = call());
+        return result;
+    }
+
+    /// <summary>Whole frames covering <paramref name="seconds"/>; a time that is a whole number of frames, give or take rounding, is that many.</summary>
+    private int FramesFor(double seconds) => (int)Math.Ceiling(seconds / FrameTime - 1e-6);
 
     private Vector2 WorldToDesign(Vector3 world)
     {

@@ -1,9 +1,9 @@
 using Tinsel.Engine.Logging;
 
-namespace Tinsel.Engine.Tests.Storage;
+namespace Tinsel.TestSupport;
 
 /// <summary>An engine log that keeps its entries for the test to read.</summary>
-internal sealed class TestLog
+public sealed class TestLog
 {
     private readonly MemoryLogSink _sink = new();
 

@@ -2,17 +2,20 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Tinsel.Assets.Tests.Audio;
+namespace Tinsel.TestSupport;
 
 /// <summary>
-/// Runs sox and reads what it reports, so the clips are judged by the same tool a person
-/// would use by hand ("sox --i CLIP", "sox CLIP -n stats").
+/// Runs sox and reads what it reports, so sound is judged by the same tool a person would use by
+/// hand ("sox --i CLIP", "sox CLIP -n stats").
 /// </summary>
-internal static class Sox
+public static class Sox
 {
     public const string Missing =
-        "sox is not installed, and the audio clip checks need it. Install it with `sudo apt-get install sox` " +
-        "(the README's test command installs it).";
+        "sox is not installed, and the sound checks need it. Install the Debian package sox " +
+        "(`sudo apt-get install sox`; the README's test command installs it).";
+
+    /// <summary>Far longer than sox takes on any clip here; a sox that has not finished by then is stuck.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
     /// <summary>The "Key : value" lines of <c>sox --i</c>.</summary>
     public static IReadOnlyDictionary<string, string> Info(string path)
@@ -27,11 +30,16 @@ internal static class Sox
         return result;
     }
 
-    /// <summary>The overall (first) column of <c>sox FILE -n stats</c>, by row name, for the numeric rows.</summary>
-    public static IReadOnlyDictionary<string, double> Stats(string path)
+    /// <summary>
+    /// The overall (first) column of <c>sox FILE -n [effects] stats</c>, by row name ("RMS lev dB",
+    /// "Length s"), for the numeric rows. <paramref name="effects"/> is the effect chain ending in
+    /// stats and its options (<c>"trim", "0", "20", "stats", "-w", "0.1"</c>); plain stats if empty.
+    /// </summary>
+    public static IReadOnlyDictionary<string, double> Stats(string path, params string[] effects)
     {
+        string[] chain = effects.Length == 0 ? ["stats"] : effects;
         var result = new Dictionary<string, double>(StringComparer.Ordinal);
-        foreach (var line in Run(path, "-n", "stats").Split('\n'))
+        foreach (var line in Run([path, "-n", .. chain]).Split('\n'))
         {
             var tokens = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             for (var i = 1; i < tokens.Length; i++)
@@ -46,7 +54,11 @@ internal static class Sox
 
     private static bool TryNumber(string token, out double value)
     {
-        if (token is "-inf") { value = double.NegativeInfinity; return true; }
+        if (token is "-inf")
+        {
+            value = double.NegativeInfinity;
+            return true;
+        }
         return double.TryParse(token, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
     }
 
@@ -75,6 +87,11 @@ internal static class Sox
             // stats writes to stderr and --i to stdout; read both at once so neither pipe fills and stalls sox.
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(Patience))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"sox {string.Join(' ', arguments)} did not finish in {Patience.TotalMinutes} minutes.");
+            }
             process.WaitForExit();
             if (process.ExitCode != 0)
                 throw new InvalidOperationException($"sox {string.Join(' ', arguments)} failed ({process.ExitCode}): {stderr.Result}");

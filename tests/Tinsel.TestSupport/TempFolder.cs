@@ -1,18 +1,20 @@
-namespace Tinsel.Engine.Tests.Storage;
+namespace Tinsel.TestSupport;
 
 /// <summary>A fresh folder under the system temp folder, removed with everything in it afterwards.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tinsel-prefs-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tinsel-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 
     public string Path { get; }
 
+    /// <summary>The path of <paramref name="name"/> inside the folder (the file need not exist).</summary>
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>The names of the files and folders in it, in ordinal order.</summary>
     public string[] Names() => Directory.GetFileSystemEntries(Path).Select(System.IO.Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     public void Dispose()
@@ -23,6 +25,7 @@ internal sealed class TempFolder : IDisposable
         }
         catch (IOException)
         {
+            // A leftover temporary folder is harmless.
         }
     }
 }
