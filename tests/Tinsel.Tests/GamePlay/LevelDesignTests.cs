@@ -1,0 +1,62 @@
+using Tinsel.Scenes;
+
+namespace Tinsel.Tests.GamePlay;
+
+/// <summary>Checks of the eleven designed levels as a designer would make them, from their data files.</summary>
+public sealed class LevelDesignTests
+{
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var n = 1; n <= GameScenes.LevelCount; n++) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_file_loads(int level)
+    {
+        var data = LevelDataFile.Load(LevelDataFile.DefaultFolder, level);
+        Assert.NotEmpty(data.Mission);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_mission_kind_comes_at_least_twice_as_often_as_asked_within_the_countdown(int level)
+    {
+        var data = LevelDataFile.Load(LevelDataFile.DefaultFolder, level);
+        // Items that appear in the last seconds cannot all be reached: count only what shows before then.
+        var window = data.Countdown - 6f;
+        foreach (var entry in data.Mission)
+        {
+            var expected = 0.0;
+            foreach (var spawner in data.Items)
+            {
+                var share = spawner.Weights[(int)entry.itemType] / 100.0;
+                double items;
+                if (spawner.Line is { } line)
+                {
+                    items = Math.Floor(window / line.Interval);
+                }
+                else
+                {
+                    var waves = 1 + Math.Floor(window / (spawner.WaveInterval - spawner.Difficulty));
+                    var n = spawner.Records.Count;
+                    var perWave = spawner.RandomCount ? (Math.Max(0, n - 2) + Math.Max(0, n - 1) + n) / 3.0 : n;
+                    items = waves * perWave;
+                }
+                expected += items * share;
+            }
+            Assert.True(expected >= 2 * entry.amount, $"Level {level}: about {expected:0.#} {entry.itemType} come, {entry.amount} are asked");
+        }
+    }
+
+    [Fact]
+    public void The_first_level_teaches_with_one_or_two_kinds_and_no_hazards()
+    {
+        var first = LevelDataFile.Load(LevelDataFile.DefaultFolder, 1);
+        Assert.Empty(first.Barriers);
+        Assert.True(first.Mission.Count <= 2);
+        Assert.True(first.Countdown >= 80f);
+    }
+}
