@@ -67,6 +67,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 case DrawKind.Text:
                     DrawText(command, box);
                     break;
+                case DrawKind.Strip:
+                    DrawStrip(command, box);
+                    break;
             }
         }
         Raylib_cs.Raylib.EndScissorMode();
@@ -88,6 +91,40 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         var source = new Rectangle(0, 0, command.FlipX ? -width : width, texture.Height);
         var dest = new Rectangle(center.X, center.Y, size.X, size.Y);
         Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, size / 2f, command.Rotation, ToRl(command.Color));
+    }
+
+    private void DrawStrip(in DrawCommand command, Letterbox box)
+    {
+        if (command.Strip is not { Count: >= 2 } strip) return;
+        var textureId = command.Texture is null ? Rlgl.GetTextureIdDefault() : TextureOf(command.Texture).Id;
+        var left = strip.Left;
+        var right = strip.Right;
+        var colors = strip.Colors;
+        // The band's winding turns with its direction of travel, so both faces are drawn.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textureId);
+        for (var i = 1; i < strip.Count; i++)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            StripVertex(left[i - 1], 0.5f, 0f, colors[i - 1], box);
+            StripVertex(right[i - 1], 0.5f, 1f, colors[i - 1], box);
+            StripVertex(right[i], 0.5f, 1f, colors[i], box);
+            StripVertex(left[i], 0.5f, 0f, colors[i], box);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void StripVertex(Vector2 design, float u, float v, EngineColor color, Letterbox box)
+    {
+        var at = box.DesignToWindow(design);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(at.X, at.Y);
     }
 
     private static void DrawRectangle(in DrawCommand command, Letterbox box)

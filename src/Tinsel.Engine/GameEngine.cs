@@ -4,11 +4,13 @@ using Tinsel.Engine.Core;
 using Tinsel.Engine.Device;
 using Tinsel.Engine.Input;
 using Tinsel.Engine.Logging;
+using Tinsel.Engine.Physics2D;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Resources;
 using Tinsel.Engine.Scenes;
 using Tinsel.Engine.Threading;
 using Tinsel.Engine.Time;
+using Tinsel.Engine.Tweening;
 
 namespace Tinsel.Engine;
 
@@ -57,6 +59,11 @@ public sealed class GameEngine
         Resources.AddLoader(new FontLoader());
         Resources.AddLoader(new AudioClipLoader(this));
         Scenes = new SceneManager(this, buildList);
+        Physics = new PhysicsWorld2D();
+        AddPhysicsStage(Physics);
+        TweenRunner = new TweenRunner(Time, Log);
+        Tweens = TweenRunner;
+        AddTweenStage(TweenRunner);
         SceneBuildList.Shared = buildList;
         _letterbox = Letterbox.Fit(settings.DesignWidth, settings.DesignHeight, settings.DesignWidth, settings.DesignHeight);
     }
@@ -97,13 +104,19 @@ public sealed class GameEngine
 
     public DrawList DrawList { get; } = new();
 
+    /// <summary>2D colliders, queries and bodies.</summary>
+    public PhysicsWorld2D Physics { get; }
+
     /// <summary>Where sound goes: the host's device, or nothing until one is connected.</summary>
     public IAudioDevice AudioDevice { get; private set; } = SilentAudioDevice.Instance;
 
     internal AudioSystem AudioSystem => _audio ??= new AudioSystem(this);
 
-    /// <summary>The tween engine, once one is connected.</summary>
-    public Tweening.ITweenRunner? Tweens { get; set; }
+    /// <summary>The engine's tween runner: moves, sequences, kill all.</summary>
+    public TweenRunner TweenRunner { get; }
+
+    /// <summary>What scene changes kill tweens through: the engine's runner unless another is connected.</summary>
+    public ITweenRunner? Tweens { get; set; }
 
     /// <summary>Set by a host to quit after the current frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -20,6 +20,9 @@ public abstract class Component
     internal bool QueuedForFirstFrame;
     internal StepMask Steps;
 
+    /// <summary>Set when the component alone is queued for removal at the end of the frame.</summary>
+    internal bool DestroyQueued;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 

@@ -142,7 +142,8 @@ internal sealed class Lifecycle
 
     public void QueueDestroy(Component component)
     {
-        if (component.IsDestroyed) return;
+        if (component.IsDestroyed || component.DestroyQueued) return;
+        component.DestroyQueued = true;
         _componentDestroyQueue.Add(component);
     }
 

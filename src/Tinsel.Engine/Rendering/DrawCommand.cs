@@ -7,6 +7,9 @@ public enum DrawKind
     Sprite,
     Text,
     Rectangle,
+
+    /// <summary>A band through <see cref="DrawCommand.Strip"/>'s edge points, textured across with <see cref="DrawCommand.Texture"/> (or plain).</summary>
+    Strip,
 }
 
 /// <summary>Where a command is drawn: the world first, then the user interface, then engine overlays.</summary>
@@ -48,4 +51,7 @@ public struct DrawCommand
     public TextAlign Align;
     public Color OutlineColor;
     public float OutlineWidth;
+
+    /// <summary>The edge points of a <see cref="DrawKind.Strip"/>; it must stay unchanged until the frame is drawn.</summary>
+    public VertexStrip? Strip;
 }

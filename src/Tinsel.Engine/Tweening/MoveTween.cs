@@ -1,0 +1,59 @@
+using System.Numerics;
+using Tinsel.Engine.Core;
+using Tinsel.Engine.Physics2D;
+
+namespace Tinsel.Engine.Tweening;
+
+/// <summary>
+/// Moves an object to a world position, or only its height. An object with a 2D body is moved
+/// through the body, after whatever else asked the body to move this frame, so the tween wins
+/// over (for example) path movement and the object's colliders go with it.
+/// </summary>
+internal sealed class MoveTween : Tween
+{
+    private readonly Transform _target;
+    private readonly Vector3 _to;
+    private readonly bool _heightOnly;
+    private Vector3 _from;
+    private Body2D? _body;
+
+    public MoveTween(TweenRunner runner, Transform target, Vector3 to, bool heightOnly, float duration)
+        : base(runner, duration)
+    {
+        _target = target;
+        _to = to;
+        _heightOnly = heightOnly;
+    }
+
+    protected override bool Begin()
+    {
+        if (_target.SceneObject.IsDestroyed) return false;
+        _from = _target.Position;
+        _body = _target.SceneObject.GetComponent<Body2D>();
+        return true;
+    }
+
+    protected override void ApplyProgress(float progress)
+    {
+        if (_target.SceneObject.IsDestroyed)
+        {
+            KillQuietly();
+            return;
+        }
+        if (_body is { IsActiveAndEnabled: true } body)
+        {
+            var pending = body.PendingPosition;
+            body.MovePosition(_heightOnly
+                ? new Vector2(pending.X, Lerp(_from.Y, _to.Y, progress))
+                : new Vector2(Lerp(_from.X, _to.X, progress), Lerp(_from.Y, _to.Y, progress)));
+            return;
+        }
+        var now = _target.Position;
+        _target.Position = _heightOnly
+            ? new Vector3(now.X, Lerp(_from.Y, _to.Y, progress), now.Z)
+            : new Vector3(Lerp(_from.X, _to.X, progress), Lerp(_from.Y, _to.Y, progress), Lerp(_from.Z, _to.Z, progress));
+    }
+
+    // Exact at both ends, so a finished move lands on its target to the last bit.
+    private static float Lerp(float a, float b, float t) => t >= 1f ? b : a + (b - a) * t;
+}
