@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<(string File, int Size), Font> _fonts = [];
     private readonly List<Texture2D> _textures = [];
     private readonly int[] _codepoints;
+    private readonly TextWrapper _wrapper = new();
     private FontAsset? _defaultFont;
     private bool _defaultFontLooked;
 
@@ -85,6 +86,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (command.Texture is null) return;
         var texture = TextureOf(command.Texture);
+        if (!command.Slice.IsEmpty)
+        {
+            DrawNineSlice(texture, command, box);
+            return;
+        }
         var size = command.Size * box.Scale;
         var center = box.DesignToWindow(command.Center);
         var width = (float)texture.Width;
@@ -127,6 +133,47 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Vertex2f(at.X, at.Y);
     }
 
+    /// <summary>
+    /// Nine pieces: corners at their own size (times the slice scale), edges stretched along one
+    /// axis and the middle along both. Rotation is not applied: panels are upright.
+    /// </summary>
+    private static void DrawNineSlice(Texture2D texture, in DrawCommand command, Letterbox box)
+    {
+        var slice = command.Slice;
+        var scale = (command.SliceScale > 0 ? command.SliceScale : 1f) * box.Scale;
+        var size = command.Size * box.Scale;
+        var center = box.DesignToWindow(command.Center);
+        var x0 = center.X - size.X / 2f;
+        var y0 = center.Y - size.Y / 2f;
+        // Borders wider than the panel shrink together so the corners never overlap.
+        var fit = MathF.Min(1f, MathF.Min(
+            size.X / MathF.Max(1f, (slice.Left + slice.Right) * scale),
+            size.Y / MathF.Max(1f, (slice.Top + slice.Bottom) * scale)));
+        var l = slice.Left * scale * fit;
+        var r = slice.Right * scale * fit;
+        var t = slice.Top * scale * fit;
+        var b = slice.Bottom * scale * fit;
+        float tw = texture.Width, th = texture.Height;
+        ReadOnlySpan<float> srcX = [0, slice.Left, tw - slice.Right, tw];
+        ReadOnlySpan<float> srcY = [0, slice.Top, th - slice.Bottom, th];
+        ReadOnlySpan<float> dstX = [x0, x0 + l, x0 + size.X - r, x0 + size.X];
+        ReadOnlySpan<float> dstY = [y0, y0 + t, y0 + size.Y - b, y0 + size.Y];
+        var tint = ToRl(command.Color);
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var sw = srcX[col + 1] - srcX[col];
+                var sh = srcY[row + 1] - srcY[row];
+                var dw = dstX[col + 1] - dstX[col];
+                var dh = dstY[row + 1] - dstY[row];
+                if (sw <= 0 || sh <= 0 || dw <= 0 || dh <= 0) continue;
+                Raylib_cs.Raylib.DrawTexturePro(texture, new Rectangle(srcX[col], srcY[row], sw, sh),
+                    new Rectangle(dstX[col], dstY[row], dw, dh), Vector2.Zero, 0f, tint);
+            }
+        }
+    }
+
     private static void DrawRectangle(in DrawCommand command, Letterbox box)
     {
         var size = command.Size * box.Scale;
@@ -142,8 +189,27 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         if (pixelSize < 1f) return;
         var font = FontFor(command.Font, pixelSize);
         var spacing = pixelSize * 0.02f;
-        var measured = Raylib_cs.Raylib.MeasureTextEx(font, command.Text, pixelSize, spacing);
         var anchor = box.DesignToWindow(command.Center);
+        var lines = command.WrapWidth > 0 || command.Text.Contains('\n')
+            ? _wrapper.Lines(font, command.Text, pixelSize, spacing, command.WrapWidth * box.Scale)
+            : null;
+        if (lines is null)
+        {
+            DrawLine(font, command, command.Text, anchor, pixelSize, spacing, box);
+            return;
+        }
+        var lineHeight = pixelSize * 1.15f;
+        var top = anchor.Y - lineHeight * (lines.Length - 1) / 2f;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            DrawLine(font, command, lines[i], new Vector2(anchor.X, top + i * lineHeight), pixelSize, spacing, box);
+        }
+    }
+
+    private static void DrawLine(Font font, in DrawCommand command, string text, Vector2 anchor, float pixelSize, float spacing, Letterbox box)
+    {
+        if (text.Length == 0) return;
+        var measured = Raylib_cs.Raylib.MeasureTextEx(font, text, pixelSize, spacing);
         var x = command.Align switch
         {
             TextAlign.Center => anchor.X - measured.X / 2f,
@@ -151,6 +217,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             _ => anchor.X,
         };
         var position = new Vector2(MathF.Round(x), MathF.Round(anchor.Y - measured.Y / 2f));
+        if (command.ShadowColor.A > 0)
+        {
+            var offset = command.ShadowOffset * box.Scale;
+            Raylib_cs.Raylib.DrawTextEx(font, text, position + offset, pixelSize, spacing, ToRl(command.ShadowColor));
+        }
         if (command.OutlineWidth > 0 && command.OutlineColor.A > 0)
         {
             var w = MathF.Max(1f, command.OutlineWidth * box.Scale);
@@ -158,10 +229,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             for (var i = 0; i < 8; i++)
             {
                 var (sin, cos) = MathF.SinCos(i * MathF.PI / 4f);
-                Raylib_cs.Raylib.DrawTextEx(font, command.Text, position + new Vector2(cos * w, sin * w), pixelSize, spacing, outline);
+                Raylib_cs.Raylib.DrawTextEx(font, text, position + new Vector2(cos * w, sin * w), pixelSize, spacing, outline);
             }
         }
-        Raylib_cs.Raylib.DrawTextEx(font, command.Text, position, pixelSize, spacing, ToRl(command.Color));
+        Raylib_cs.Raylib.DrawTextEx(font, text, position, pixelSize, spacing, ToRl(command.Color));
     }
 
     private Texture2D TextureOf(Texture texture)

@@ -107,6 +107,9 @@ public sealed class GameEngine
     /// <summary>2D colliders, queries and bodies.</summary>
     public PhysicsWorld2D Physics { get; }
 
+    /// <summary>The enabled drawables by sorting layer; the draw step walks only these.</summary>
+    internal RenderableList Renderables { get; } = new();
+
     /// <summary>Where sound goes: the host's device, or nothing until one is connected.</summary>
     public IAudioDevice AudioDevice { get; private set; } = SilentAudioDevice.Instance;
 
@@ -161,6 +164,9 @@ public sealed class GameEngine
     public void AddPhysicsStage(IFrameStage stage) => _physicsStages.Add(stage);
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Tells the engine that an enabled drawable now draws into another sorting layer.</summary>
+    public void LayerChanged(Component drawable) => Renderables.Move(drawable);
 
     /// <summary>Tells the engine the window's size in pixels (for letterboxing and device facts).</summary>
     public void SetWindowSize(int width, int height, float dpi = 96f)
@@ -337,19 +343,7 @@ public sealed class GameEngine
         list.Clear();
         var camera = MainCamera;
         list.ClearColor = camera?.BackgroundColor ?? Color.Black;
-        if (camera is not null)
-        {
-            for (var i = 0; i < Objects.Count; i++)
-            {
-                var obj = Objects[i];
-                if (!obj.ActiveInHierarchy) continue;
-                var components = obj.Components;
-                for (var c = 0; c < components.Count; c++)
-                {
-                    if (components[c] is IDrawable drawable && components[c].IsActiveAndEnabled) drawable.Draw(list, camera);
-                }
-            }
-        }
+        if (camera is not null) Renderables.DrawAll(list, camera);
         if (!Splash.IsFinished) DrawSplash(list);
         list.Sort();
         _renderer?.Render(list);

@@ -23,6 +23,10 @@ public abstract class Component
     /// <summary>Set when the component alone is queued for removal at the end of the frame.</summary>
     internal bool DestroyQueued;
 
+    /// <summary>Place in the renderable list while enabled (drawables only); -1 when not registered.</summary>
+    internal int RenderSlot = -1;
+    internal int RenderLayer;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 

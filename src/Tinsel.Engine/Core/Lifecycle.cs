@@ -82,6 +82,7 @@ internal sealed class Lifecycle
         }
         if (!component.Enabled || component.EnableCalled) return;
         component.EnableCalled = true;
+        component.Engine.Renderables.Add(component);
         Run(component, static c => c.RunEnable(), "enable");
         if (component.State == LifecycleState.Created && !component.QueuedForFirstFrame && component.EnableCalled)
         {
@@ -94,6 +95,7 @@ internal sealed class Lifecycle
     {
         if (!component.EnableCalled) return;
         component.EnableCalled = false;
+        component.Engine.Renderables.Remove(component);
         Run(component, static c => c.RunDisable(), "disable");
     }
 

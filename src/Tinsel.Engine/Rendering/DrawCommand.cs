@@ -12,14 +12,6 @@ public enum DrawKind
     Strip,
 }
 
-/// <summary>Where a command is drawn: the world first, then the user interface, then engine overlays.</summary>
-public enum DrawLayer
-{
-    World = 0,
-    Interface = 1,
-    Overlay = 2,
-}
-
 public enum TextAlign
 {
     Left,
@@ -29,14 +21,15 @@ public enum TextAlign
 
 /// <summary>
 /// One thing to draw, in design-space pixels (origin top-left, y down). Sprites and rectangles
-/// are placed by their centre; text by its anchor point per <see cref="Align"/>, vertically centred.
+/// are placed by their centre; text by its anchor point per <see cref="Align"/>, vertically centred
+/// (several lines are centred as a block). Commands are painted by <see cref="Layer"/>, then
+/// <see cref="Order"/>, then in the order they were added.
 /// </summary>
 public struct DrawCommand
 {
     public DrawKind Kind;
     public DrawLayer Layer;
     public int Order;
-    internal int Sequence;
     public Vector2 Center;
     public Vector2 Size;
 
@@ -45,6 +38,15 @@ public struct DrawCommand
     public Color Color;
     public Texture? Texture;
     public bool FlipX;
+
+    /// <summary>
+    /// For a sprite: the texture's border widths in texture pixels; when any is set the sprite is
+    /// drawn nine-sliced (corners kept, edges and middle stretched to <see cref="Size"/>).
+    /// </summary>
+    public SliceBorders Slice;
+
+    /// <summary>Design pixels per texture pixel for the slice borders (1 draws them at their baked size).</summary>
+    public float SliceScale;
     public FontAsset? Font;
     public string? Text;
     public float FontSize;
@@ -54,4 +56,11 @@ public struct DrawCommand
 
     /// <summary>The edge points of a <see cref="DrawKind.Strip"/>; it must stay unchanged until the frame is drawn.</summary>
     public VertexStrip? Strip;
+    public Color ShadowColor;
+
+    /// <summary>Design pixels the shadow is moved by (drawn when <see cref="ShadowColor"/> is not transparent).</summary>
+    public Vector2 ShadowOffset;
+
+    /// <summary>Text wider than this (design pixels) breaks between words onto more lines; 0 never breaks.</summary>
+    public float WrapWidth;
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tinsel.Engine.Resources;
 
 namespace Tinsel.Engine.Rendering;
@@ -18,7 +19,11 @@ public sealed class TextureLoader : IResourceLoader
     }
 }
 
-/// <summary>Loads PNG files as sprites, sharing the library's cached texture.</summary>
+/// <summary>
+/// Loads PNG files as sprites, sharing the library's cached texture. A JSON file of the same name
+/// beside the image (<c>{ "left": 96, "top": 96, "right": 96, "bottom": 96 }</c>) gives its
+/// nine-slice borders.
+/// </summary>
 public sealed class SpriteLoader(ResourceLibrary library) : IResourceLoader
 {
     private static readonly string[] PngOnly = [".png"];
@@ -30,8 +35,26 @@ public sealed class SpriteLoader(ResourceLibrary library) : IResourceLoader
     public object Load(string resourcePath, string file)
     {
         var texture = library.Load<Texture>(resourcePath) ?? throw new InvalidDataException("unreadable image");
-        return new Sprite(texture);
+        return new Sprite(texture, borders: ReadBorders(Path.ChangeExtension(file, ".json")));
     }
+
+    private static SliceBorders ReadBorders(string file)
+    {
+        if (!File.Exists(file)) return default;
+        try
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(file));
+            var root = json.RootElement;
+            return new SliceBorders(Side(root, "left"), Side(root, "top"), Side(root, "right"), Side(root, "bottom"));
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            throw new InvalidDataException($"bad slice borders in {Path.GetFileName(file)}: {e.Message}", e);
+        }
+    }
+
+    private static float Side(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var value) ? Math.Max(0f, value.GetSingle()) : 0f;
 }
 
 /// <summary>Loads TrueType/OpenType font files.</summary>

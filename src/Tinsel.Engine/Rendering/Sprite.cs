@@ -5,11 +5,15 @@ public sealed class Sprite
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    public Sprite(Texture texture, float pixelsPerUnit = DefaultPixelsPerUnit)
+    public Sprite(Texture texture, float pixelsPerUnit = DefaultPixelsPerUnit, SliceBorders borders = default)
     {
         Texture = texture;
         PixelsPerUnit = pixelsPerUnit;
+        Borders = borders;
     }
+
+    /// <summary>Nine-slice borders in texture pixels (from a ".json" file beside the image); empty for a plain sprite.</summary>
+    public SliceBorders Borders { get; }
 
     public Texture Texture { get; }
 

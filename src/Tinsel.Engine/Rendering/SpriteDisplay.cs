@@ -6,12 +6,26 @@ namespace Tinsel.Engine.Rendering;
 /// <summary>Draws a sprite at its object's world position, scale and rotation.</summary>
 public sealed class SpriteDisplay : Component, IDrawable
 {
+    private DrawLayer _layer = DrawLayer.Items;
+
     public Sprite? Sprite { get; set; }
 
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Higher orders are drawn on top.</summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>The sorting layer (the items layer unless set); the layer decides before the order.</summary>
+    public DrawLayer Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (SceneObject is not null) Engine.LayerChanged(this);
+        }
+    }
 
     public bool FlipX { get; set; }
 
@@ -28,7 +42,7 @@ public sealed class SpriteDisplay : Component, IDrawable
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Sprite,
-            Layer = DrawLayer.World,
+            Layer = _layer,
             Order = SortingOrder,
             Center = new Vector2(center.X, center.Y),
             Size = size,

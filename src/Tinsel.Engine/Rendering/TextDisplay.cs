@@ -6,6 +6,8 @@ namespace Tinsel.Engine.Rendering;
 /// <summary>Draws one line of text at its object's world position; the size is in design pixels.</summary>
 public sealed class TextDisplay : Component, IDrawable
 {
+    private DrawLayer _layer = DrawLayer.Items;
+
     public string Text { get; set; } = "";
 
     public FontAsset? Font { get; set; }
@@ -22,6 +24,18 @@ public sealed class TextDisplay : Component, IDrawable
 
     public int SortingOrder { get; set; }
 
+    /// <summary>The sorting layer (the items layer unless set); the layer decides before the order.</summary>
+    public DrawLayer Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (SceneObject is not null) Engine.LayerChanged(this);
+        }
+    }
+
     public void Draw(DrawList list, Camera camera)
     {
         if (Text.Length == 0 || Color.A == 0) return;
@@ -29,7 +43,7 @@ public sealed class TextDisplay : Component, IDrawable
         list.Add(new DrawCommand
         {
             Kind = DrawKind.Text,
-            Layer = DrawLayer.World,
+            Layer = _layer,
             Order = SortingOrder,
             Center = new Vector2(at.X, at.Y),
             Color = Color,

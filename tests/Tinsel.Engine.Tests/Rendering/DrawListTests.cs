@@ -48,4 +48,53 @@ public sealed class DrawListTests
         Assert.True(host.Engine.Splash.IsFinished);
         Assert.Equal(0, host.Engine.DrawList.Count);
     }
+
+    [Fact]
+    public void Sorting_layers_decide_before_sorting_orders_and_the_newest_enabled_is_on_top_among_equals()
+    {
+        var texture = new Texture("Images/T", "/nowhere/T.png", 100, 100);
+        var displays = new Dictionary<string, SpriteDisplay>();
+        var host = TestHost.Create(scene =>
+        {
+            var camera = scene.CreateObject("Main Camera");
+            camera.Tag = Camera.MainCameraTag;
+            camera.AddComponent<Camera>();
+            foreach (var (name, layer, order) in new[]
+            {
+                ("Fog", DrawLayer.Fog, -50), ("Sky", DrawLayer.Background, 900), ("Toy", DrawLayer.Items, 3),
+                ("Spark", DrawLayer.Effects, 0), ("OtherToy", DrawLayer.Items, 3),
+            })
+            {
+                var obj = scene.CreateObject(name);
+                obj.Transform.LocalPosition = new Vector3(displays.Count, 0, 0);
+                var display = obj.AddComponent<SpriteDisplay>();
+                display.Sprite = new Sprite(texture);
+                display.Layer = layer;
+                display.SortingOrder = order;
+                displays[name] = display;
+            }
+        });
+        host.RunFrame();
+        Assert.Equal(["Sky", "Toy", "OtherToy", "Spark", "Fog"], DrawnNames(host, displays));
+
+        // Disabled objects are not drawn; enabled again they are the newest of their order.
+        displays["Toy"].SceneObject.SetActive(false);
+        host.RunFrame();
+        Assert.Equal(["Sky", "OtherToy", "Spark", "Fog"], DrawnNames(host, displays));
+        displays["Toy"].SceneObject.SetActive(true);
+        displays["Sky"].Layer = DrawLayer.Effects;
+        host.RunFrame();
+        Assert.Equal(["OtherToy", "Toy", "Spark", "Sky", "Fog"], DrawnNames(host, displays));
+
+        host.Invoke(() => host.Engine.Destroy(displays["Spark"].SceneObject));
+        host.RunFrames(2);
+        Assert.Equal(["OtherToy", "Toy", "Sky", "Fog"], DrawnNames(host, displays));
+    }
+
+    private static List<string> DrawnNames(Hosting.HeadlessHost host, Dictionary<string, SpriteDisplay> displays)
+    {
+        // Each display sits at its own x, so a command's place names its display.
+        var byX = displays.ToDictionary(d => host.Engine.MainCamera!.WorldToScreenPoint(d.Value.Transform.Position).X, d => d.Key);
+        return host.Engine.DrawList.Commands.ToArray().Select(c => byX[c.Center.X]).ToList();
+    }
 }
