@@ -27,9 +27,10 @@ public sealed class LevelDataFileTests
         Assert.Equal(90f, level.Countdown);
         Assert.Equal(3, level.Hearts);
         Assert.Equal(ItemType.Item2, Assert.Single(level.Mission).itemType);
-        Assert.Equal(LevelDataFile.ThrowPoints, level.Paths["up"].Count);
-        Assert.Equal(-8f, level.Paths["up"][0].X);
-        Assert.Equal(1.5f, level.Paths["up"][4].Y, 3); // the middle of the throw: -6.5 + 8
+        var up = level.Paths["up"].ControlPoints;
+        Assert.Equal(LevelDataFile.ThrowPoints, up.Count);
+        Assert.Equal(-8f, up[0].X);
+        Assert.Equal(1.5f, up[4].Y, 3); // the middle of the throw: -6.5 + 8
         var items = Assert.Single(level.Items);
         Assert.Equal(70, items.Weights[2]);
         Assert.Equal(30, items.Weights[1]);

@@ -59,4 +59,33 @@ public sealed class LevelDesignTests
         Assert.True(first.Mission.Count <= 2);
         Assert.True(first.Countdown >= 80f);
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Nothing_vanishes_before_it_has_run_its_whole_path(int level)
+    {
+        var data = LevelDataFile.Load(LevelDataFile.DefaultFolder, level);
+        foreach (var spawner in data.Items)
+        {
+            if (spawner.Line is { } line) Check(line.Path, spawner.RandomPaths.TakeLast(3), line.Speed, line.Lifetime, spawner.Difficulty);
+            foreach (var r in spawner.Records) Check(r.Path, spawner.RandomPaths, r.Speed, r.Lifetime, spawner.Difficulty);
+        }
+        foreach (var spawner in data.Barriers)
+        {
+            foreach (var r in spawner.Records) Check(r.Path, spawner.RandomPaths, r.Speed, r.Lifetime, spawner.Difficulty);
+        }
+        foreach (var spawner in data.Boosters)
+        {
+            foreach (var name in spawner.Paths) Check(new PathChoice(name), [], spawner.Speed, spawner.Lifetime, spawner.Difficulty);
+        }
+
+        void Check(PathChoice path, IEnumerable<string> pool, float speed, float lifetime, float difficulty)
+        {
+            foreach (var name in path.IsRandom ? pool : [path.Name!])
+            {
+                var needed = data.Paths[name].Length / (speed + difficulty);
+                Assert.True(lifetime - difficulty >= needed, $"Level {level}: on {name} an object lives {lifetime - difficulty:0.0} s and needs {needed:0.0} s");
+            }
+        }
+    }
 }

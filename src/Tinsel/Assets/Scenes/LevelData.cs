@@ -1,4 +1,4 @@
-using System.Numerics;
+using Tinsel.Engine.Paths;
 using Tinsel.GamePlay;
 
 namespace Tinsel.Scenes;
@@ -18,7 +18,7 @@ public sealed class LevelData
 
     public required IReadOnlyList<InfoConfig> Mission { get; init; }
 
-    public required IReadOnlyDictionary<string, IReadOnlyList<Vector2>> Paths { get; init; }
+    public required IReadOnlyDictionary<string, PathCurve> Paths { get; init; }
 
     public required IReadOnlyList<ItemSpawnerData> Items { get; init; }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Tinsel.Engine.Paths;
 using Tinsel.GamePlay;
 using Tinsel.Utils;
 
@@ -65,7 +66,7 @@ public static class LevelDataFile
         private static readonly string[] BarrierSpawnerMembers = ["difficulty", "period", "records", "randomPaths"];
         private static readonly string[] BoosterSpawnerMembers = ["difficulty", "period", "speed", "lifetime", "paths"];
 
-        private Dictionary<string, IReadOnlyList<Vector2>> _paths = [];
+        private Dictionary<string, PathCurve> _paths = [];
 
         public LevelData Level(JObject root)
         {
@@ -192,9 +193,9 @@ public static class LevelDataFile
             return new BoosterSpawnerData { Difficulty = difficulty, Period = period, Speed = speed, Lifetime = lifetime, Paths = paths };
         }
 
-        private Dictionary<string, IReadOnlyList<Vector2>> Paths(JObject o)
+        private Dictionary<string, PathCurve> Paths(JObject o)
         {
-            var result = new Dictionary<string, IReadOnlyList<Vector2>>(StringComparer.Ordinal);
+            var result = new Dictionary<string, PathCurve>(StringComparer.Ordinal);
             foreach (var property in o.Properties())
             {
                 if (property.Name.Length == 0 || property.Name == "random") throw Fail(property, "a path needs a name other than \"random\"");
@@ -223,17 +224,19 @@ public static class LevelDataFile
                 {
                     throw Fail(property.Value, "a path is either {\"throw\": {from, to, height}} or {\"points\": [[x, y], …]}");
                 }
-                CheckInPlayArea(property.Value, points);
-                result.Add(property.Name, points);
+                var curve = new PathCurve(points);
+                CheckInPlayArea(property.Value, curve);
+                result.Add(property.Name, curve);
             }
             return result;
         }
 
-        private void CheckInPlayArea(JToken where, List<Vector2> points)
+        private void CheckInPlayArea(JToken where, PathCurve curve)
         {
             var seen = false;
-            foreach (var p in PathSampler.Sample(points, 8))
+            for (var i = 0; i < curve.SampleCount; i++)
             {
+                var p = curve.GetSample(i);
                 if (p.Y > PlayArea.HighestPathY + 0.01f)
                 {
                     throw Fail(where, FormattableString.Invariant($"reaches y = {p.Y:0.##} at x = {p.X:0.##}, into the HUD band (paths stay at or below y = {PlayArea.HighestPathY})"));
