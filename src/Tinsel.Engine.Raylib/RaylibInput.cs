@@ -31,6 +31,12 @@ internal sealed class RaylibInput : IPointerSource, IKeyboardSource
         if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.P)) keys |= Keys.P;
         if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F11)) keys |= Keys.F11;
         if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt)) keys |= Keys.Alt;
+        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Tab)) keys |= Keys.Tab;
+        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightShift)) keys |= Keys.Shift;
+        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Up)) keys |= Keys.Up;
+        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Down)) keys |= Keys.Down;
+        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Left)) keys |= Keys.Left;
+        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Right)) keys |= Keys.Right;
         return keys & ~Swallowed;
     }
 }

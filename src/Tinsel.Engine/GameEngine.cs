@@ -20,7 +20,8 @@ namespace Tinsel.Engine;
 /// </summary>
 /// <remarks>
 /// Frame order (keep it):
-/// 1. time, 2. input, 3. work posted to the main thread, 4. first-frame steps, 5. per-frame steps,
+/// 1. time, 2. input (the user interface routes the pointer first), 3. work posted to the main
+/// thread, 4. first-frame steps, 5. interface events (clicks, keys) and per-frame steps,
 /// 6. delayed calls and frame routines, 7. tweens, 8. physics, 9. end-of-frame destruction,
 /// 10. activation of a finished scene load, 11. audio (sounding sources follow their volume, mute
 /// and place on screen; ended sounds retire), 12. draw.
@@ -64,6 +65,7 @@ public sealed class GameEngine
         TweenRunner = new TweenRunner(Time, Log);
         Tweens = TweenRunner;
         AddTweenStage(TweenRunner);
+        UI = new UI.UISystem(this);
         SceneBuildList.Shared = buildList;
         _letterbox = Letterbox.Fit(settings.DesignWidth, settings.DesignHeight, settings.DesignWidth, settings.DesignHeight);
     }
@@ -106,6 +108,9 @@ public sealed class GameEngine
 
     /// <summary>2D colliders, queries and bodies.</summary>
     public PhysicsWorld2D Physics { get; }
+
+    /// <summary>The user interface's input routing: canvases, hit testing, keyboard focus.</summary>
+    public UI.UISystem UI { get; }
 
     /// <summary>The enabled drawables by sorting layer; the draw step walks only these.</summary>
     internal RenderableList Renderables { get; } = new();
@@ -197,17 +202,19 @@ public sealed class GameEngine
             Time.Advance(frameTime);
             // 2. input
             var sample = _pointerSource?.Sample() ?? default;
-            Pointer.Update(sample, _letterbox);
+            Pointer.Sample(sample, _letterbox);
             Keyboard.Update(_keyboardSource?.Sample() ?? Keys.None);
+            UI.Route(Pointer, Keyboard);
             Splash.Advance(Time.UnscaledDeltaTime, !Splash.IsFinished && Pointer.WentDown);
             // 3. work posted to the main thread
             MainThread.Drain();
             // 4. first-frame steps
             Lifecycle.RunFirstFrameSteps();
-            // 5. per-frame steps
+            // 5. interface events (clicks, keys), then per-frame steps
+            UI.Dispatch();
             Lifecycle.RunFrameSteps();
             // 6. delayed calls and frame routines
-            DelayedCalls.RunDue(Time.Now);
+            DelayedCalls.RunDue(Time.Now, Time.UnscaledNow);
             Routines.RunFrame();
             // 7. tweens
             foreach (var stage in _tweenStages) stage.Run(this);

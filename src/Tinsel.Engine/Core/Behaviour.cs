@@ -19,7 +19,20 @@ public abstract class Behaviour : Component
     /// inactive and is dropped if the behaviour is destroyed first. Several pending calls of the
     /// same name are independent.
     /// </summary>
-    public DelayedCall Schedule(string methodName, float delay)
+    public DelayedCall Schedule(string methodName, float delay) => Schedule(methodName, delay, unscaled: false);
+
+    /// <summary>
+    /// Like <see cref="Schedule(string, float)"/> on the unscaled clock: the call fires after
+    /// <paramref name="delay"/> real seconds of frames even while the game stands still at time scale 0
+    /// (for the user interface).
+    /// </summary>
+    public DelayedCall ScheduleUnscaled(string methodName, float delay) => Schedule(methodName, delay, unscaled: true);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of unscaled time.</summary>
+    public DelayedCall ScheduleUnscaled(Action action, float delay, string name = "")
+        => Engine.DelayedCalls.Schedule(this, name, action, Engine.Time.UnscaledNow + Math.Max(0f, delay), unscaled: true);
+
+    private DelayedCall Schedule(string methodName, float delay, bool unscaled)
     {
         var method = MethodsByName.GetOrAdd((GetType(), methodName), static key =>
         {
@@ -32,7 +45,8 @@ public abstract class Behaviour : Component
             throw new MissingMethodException(type.Name, name);
         });
         var action = method.CreateDelegate<Action>(this);
-        return Engine.DelayedCalls.Schedule(this, methodName, action, Engine.Time.Now + Math.Max(0f, delay));
+        var now = unscaled ? Engine.Time.UnscaledNow : Engine.Time.Now;
+        return Engine.DelayedCalls.Schedule(this, methodName, action, now + Math.Max(0f, delay), unscaled);
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of scaled time (same rules as by name).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Time.Testing;
 using Tinsel.Engine.Audio;
+using Tinsel.Engine.Input;
 using Tinsel.Engine.Logging;
 using Tinsel.Engine.Scenes;
 
@@ -27,6 +28,7 @@ public sealed class HeadlessHost : IDisposable
         engineLog.AddSink(LogSink);
         Engine = new GameEngine(settings, buildList, engineLog, Clock);
         Engine.ConnectPointer(Pointer);
+        Engine.ConnectKeyboard(Keyboard);
         // Loads finish in a frame the run can predict, not whenever a worker thread gets to them.
         Engine.Resources.AsyncLoadContext = Engine.MainThread;
         Audio = new RecordingAudioDevice(Engine.Time);
@@ -38,6 +40,8 @@ public sealed class HeadlessHost : IDisposable
     public FakeTimeProvider Clock { get; }
 
     public ScriptedPointer Pointer { get; } = new();
+
+    public ScriptedKeyboard Keyboard { get; } = new();
 
     public MemoryLogSink LogSink { get; }
 
@@ -94,6 +98,22 @@ public sealed class HeadlessHost : IDisposable
     public void MoveTo(Vector2 designPoint) => Pointer.MoveTo(designPoint);
 
     public void Release() => Pointer.Release();
+
+    /// <summary>Presses and lets go of <paramref name="keys"/> (modifiers included): runs the frame they are down in and the one they go up in.</summary>
+    public void PressKey(Keys keys)
+    {
+        Keyboard.Tap(keys);
+        RunFrames(2);
+    }
+
+    /// <summary>Presses at a design point for one frame and lets go in the next: one click.</summary>
+    public void ClickAt(Vector2 designPoint)
+    {
+        PressAt(designPoint);
+        RunFrame();
+        Release();
+        RunFrame();
+    }
 
     /// <summary>Presses at a point, keeps it held for the given seconds of frames, and releases.</summary>
     public void HoldAt(Vector2 designPoint, float seconds)

@@ -12,6 +12,12 @@ public enum Keys
     F11 = 1 << 4,
     Alt = 1 << 5,
     P = 1 << 6,
+    Tab = 1 << 7,
+    Shift = 1 << 8,
+    Up = 1 << 9,
+    Down = 1 << 10,
+    Left = 1 << 11,
+    Right = 1 << 12,
 }
 
 /// <summary>The keyboard port: which of <see cref="Keys"/> are down now.</summary>
@@ -29,6 +35,12 @@ public sealed class Keyboard
     public bool IsHeld(Keys key) => (_held & key) == key;
 
     public bool WentDown(Keys key) => (_wentDown & key) == key;
+
+    /// <summary>Keys that went down this frame.</summary>
+    public Keys Pressed => _wentDown;
+
+    /// <summary>Keys held now.</summary>
+    public Keys Held => _held;
 
     internal void Update(Keys now)
     {

@@ -6,6 +6,12 @@ namespace Tinsel.Engine.Input;
 /// The primary pointer in design space: its position and whether it went down, is held or went
 /// up this frame. The frame of the press counts as held. Single touch only.
 /// </summary>
+/// <remarks>
+/// The user interface sees every press first (<see cref="RawWentDown"/>, <see cref="RawIsHeld"/>,
+/// <see cref="RawWentUp"/>). A press that lands on a widget that takes it (a button, a dialog's
+/// backdrop) belongs to the interface until it is released: the world's view
+/// (<see cref="WentDown"/>, <see cref="IsHeld"/>, <see cref="WentUp"/>) shows no press meanwhile.
+/// </remarks>
 public sealed class Pointer
 {
     private bool _wasDown;
@@ -15,28 +21,29 @@ public sealed class Pointer
     /// <summary>Position in design pixels (origin top-left).</summary>
     public Vector2 Position { get; private set; }
 
+    /// <summary>Went down this frame, and the press is the world's.</summary>
     public bool WentDown { get; private set; }
 
+    /// <summary>Held this frame by a press that is the world's.</summary>
     public bool IsHeld { get; private set; }
 
+    /// <summary>A press of the world's ended this frame.</summary>
     public bool WentUp { get; private set; }
 
-    /// <summary>
-    /// When set (a full-screen overlay is up), the game sees the pointer as released: no presses
-    /// reach the scene below. The overlay itself reads <see cref="RawWentDown"/> and <see cref="RawIsHeld"/>.
-    /// </summary>
-    public bool Blocked { get; set; }
+    /// <summary>True while the current press belongs to the user interface.</summary>
+    public bool IsTakenByInterface { get; private set; }
 
-    /// <summary>Went down this frame, whether or not the pointer is <see cref="Blocked"/>.</summary>
+    /// <summary>Went down this frame, wherever it landed.</summary>
     public bool RawWentDown { get; private set; }
 
-    /// <summary>Held this frame, whether or not the pointer is <see cref="Blocked"/>.</summary>
+    /// <summary>Held this frame, wherever the press landed.</summary>
     public bool RawIsHeld { get; private set; }
 
-    /// <summary>Went up this frame, whether or not the pointer is <see cref="Blocked"/>.</summary>
+    /// <summary>Went up this frame, wherever the press had landed.</summary>
     public bool RawWentUp { get; private set; }
 
-    internal void Update(PointerSample sample, Rendering.Letterbox letterbox)
+    /// <summary>Step 2, first half: what the device says, before the interface has looked at it.</summary>
+    internal void Sample(PointerSample sample, Rendering.Letterbox letterbox)
     {
         Position = letterbox.WindowToDesign(sample.WindowPosition);
         var down = sample.IsDown;
@@ -45,7 +52,7 @@ public sealed class Pointer
             _releaseNextFrame = false;
             down = false;
         }
-        else if (!down && !_wasDown && sample.PressedSinceLastSample)
+        else if (!down && !_rawWasDown && sample.PressedSinceLastSample)
         {
             // A click that began and ended between two frames still counts: down now, up next frame.
             down = true;
@@ -55,10 +62,20 @@ public sealed class Pointer
         RawWentUp = !down && _rawWasDown;
         RawIsHeld = down;
         _rawWasDown = down;
-        if (Blocked) down = false;
+    }
+
+    /// <summary>
+    /// Step 2, second half: the interface has routed the pointer. <paramref name="takenNow"/> says
+    /// whether a press that went down this frame landed on a widget that took it.
+    /// </summary>
+    internal void Resolve(bool takenNow)
+    {
+        if (RawWentDown) IsTakenByInterface = takenNow;
+        var down = RawIsHeld && !IsTakenByInterface;
         WentDown = down && !_wasDown;
         WentUp = !down && _wasDown;
         IsHeld = down;
         _wasDown = down;
+        if (!RawIsHeld) IsTakenByInterface = false;
     }
 }

@@ -20,7 +20,10 @@ public sealed class DelayedCall
 
     internal Action Action { get; }
 
-    /// <summary>Scaled time at which the call fires (it fires once the clock reaches it: due &lt;= now).</summary>
+    /// <summary>True for a call on the unscaled clock: it fires at time scale 0 too.</summary>
+    public bool IsUnscaled { get; internal init; }
+
+    /// <summary>Time (scaled, or unscaled for <see cref="IsUnscaled"/>) at which the call fires: once the clock reaches it, due &lt;= now.</summary>
     public double Due { get; }
 
     internal long Sequence { get; }

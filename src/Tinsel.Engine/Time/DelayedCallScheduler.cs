@@ -4,13 +4,14 @@ using Tinsel.Engine.Logging;
 namespace Tinsel.Engine.Time;
 
 /// <summary>
-/// Delayed calls on the scaled clock. They fire whether or not their owner's object is active,
+/// Delayed calls on the scaled clock (and, for the user interface, on the unscaled one). They fire whether or not their owner's object is active,
 /// and are dropped once their owner is destroyed. A call scheduled while calls are being fired
 /// fires no earlier than the next frame, so a zero delay cannot loop within one frame.
 /// </summary>
 internal sealed class DelayedCallScheduler
 {
     private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> _queue = new();
+    private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> _unscaled = new();
     private readonly EngineLog _log;
     private long _sequence;
 
@@ -19,22 +20,29 @@ internal sealed class DelayedCallScheduler
         _log = log;
     }
 
-    public int PendingCount => _queue.Count;
+    public int PendingCount => _queue.Count + _unscaled.Count;
 
-    public DelayedCall Schedule(Component? owner, string name, Action action, double due)
+    public DelayedCall Schedule(Component? owner, string name, Action action, double due, bool unscaled = false)
     {
-        var call = new DelayedCall(owner, name, action, due, _sequence++);
-        _queue.Enqueue(call, (call.Due, call.Sequence));
+        var call = new DelayedCall(owner, name, action, due, _sequence++) { IsUnscaled = unscaled };
+        (unscaled ? _unscaled : _queue).Enqueue(call, (call.Due, call.Sequence));
         return call;
     }
 
-    public void RunDue(double now)
+    /// <summary>Fires the scaled calls due by <paramref name="now"/>, then the unscaled ones due by <paramref name="unscaledNow"/>.</summary>
+    public void RunDue(double now, double unscaledNow)
     {
         var limit = _sequence;
+        RunDue(_queue, now, limit);
+        RunDue(_unscaled, unscaledNow, limit);
+    }
+
+    private void RunDue(PriorityQueue<DelayedCall, (double Due, long Sequence)> queue, double now, long limit)
+    {
         List<DelayedCall>? deferred = null;
-        while (_queue.TryPeek(out var call, out var key) && key.Due <= now)
+        while (queue.TryPeek(out var call, out var key) && key.Due <= now)
         {
-            _queue.Dequeue();
+            queue.Dequeue();
             if (key.Sequence >= limit)
             {
                 (deferred ??= []).Add(call);
@@ -52,7 +60,7 @@ internal sealed class DelayedCallScheduler
             }
         }
         if (deferred is null) return;
-        foreach (var call in deferred) _queue.Enqueue(call, (call.Due, call.Sequence));
+        foreach (var call in deferred) queue.Enqueue(call, (call.Due, call.Sequence));
     }
 
     public void Cancel(Component owner, string? name)
@@ -61,11 +69,19 @@ internal sealed class DelayedCallScheduler
         {
             if (ReferenceEquals(call.Owner, owner) && (name is null || call.Name == name)) call.Cancel();
         }
+        foreach (var (call, _) in _unscaled.UnorderedItems)
+        {
+            if (ReferenceEquals(call.Owner, owner) && (name is null || call.Name == name)) call.Cancel();
+        }
     }
 
     public bool IsScheduled(Component owner, string? name)
     {
         foreach (var (call, _) in _queue.UnorderedItems)
+        {
+            if (ReferenceEquals(call.Owner, owner) && !call.IsCancelled && (name is null || call.Name == name)) return true;
+        }
+        foreach (var (call, _) in _unscaled.UnorderedItems)
         {
             if (ReferenceEquals(call.Owner, owner) && !call.IsCancelled && (name is null || call.Name == name)) return true;
         }

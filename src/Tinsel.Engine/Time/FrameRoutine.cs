@@ -23,6 +23,8 @@ public sealed class FrameRoutine
 
     internal double WaitUntil { get; set; }
 
+    internal bool WaitUnscaled { get; set; }
+
     internal Task? WaitTask { get; set; }
 
     public bool IsFinished { get; internal set; }
@@ -30,8 +32,13 @@ public sealed class FrameRoutine
     public void Stop() => IsFinished = true;
 }
 
-/// <summary>Yield this from a frame routine to wait on the scaled clock.</summary>
-public sealed class WaitSeconds(float seconds)
+/// <summary>
+/// Yield this from a frame routine to wait on the scaled clock, or with <paramref name="unscaled"/>
+/// on the unscaled one (it runs out at time scale 0 too, for the user interface).
+/// </summary>
+public sealed class WaitSeconds(float seconds, bool unscaled = false)
 {
     public float Seconds { get; } = seconds;
+
+    public bool Unscaled { get; } = unscaled;
 }

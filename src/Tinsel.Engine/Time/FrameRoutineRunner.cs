@@ -53,7 +53,7 @@ internal sealed class FrameRoutineRunner
             }
             if (routine.LastStepFrame >= frame) continue;
             if (routine.WaitTask is { IsCompleted: false }) continue;
-            if (routine.WaitUntil > _time.Now) continue;
+            if (routine.WaitUntil > (routine.WaitUnscaled ? _time.UnscaledNow : _time.Now)) continue;
             routine.LastStepFrame = frame;
             Step(routine);
             anyFinished |= routine.IsFinished;
@@ -80,6 +80,7 @@ internal sealed class FrameRoutineRunner
     private void Step(FrameRoutine routine)
     {
         routine.WaitTask = null;
+        routine.WaitUntil = 0;
         try
         {
             if (!routine.Body.MoveNext())
@@ -97,7 +98,8 @@ internal sealed class FrameRoutineRunner
         switch (routine.Body.Current)
         {
             case WaitSeconds wait:
-                routine.WaitUntil = _time.Now + wait.Seconds;
+                routine.WaitUnscaled = wait.Unscaled;
+                routine.WaitUntil = (wait.Unscaled ? _time.UnscaledNow : _time.Now) + wait.Seconds;
                 break;
             case Task task:
                 routine.WaitTask = task;

@@ -70,17 +70,41 @@ public sealed class AdOverlayDisplayTests
         rig.Game.Host.Release();
         rig.Run(TimeSpan.FromSeconds(1));
 
+        // A press that began on the backdrop does not close the ad when let go over the cross.
+        rig.Game.Host.PressAt(SceneMiddle);
+        rig.Step();
+        rig.Game.Host.MoveTo(AdOverlayDisplay.CloseCenter);
+        rig.Step();
+        rig.Game.Host.Release();
+        rig.Step();
+        Assert.True(rig.Overlay.BlocksInput);
+
         rig.Game.Host.PressAt(AdOverlayDisplay.CloseCenter);
         rig.Step();
-        Assert.False(rig.Overlay.BlocksInput);
-        rig.Run(TimeSpan.FromMilliseconds(300)); // still held after the ad went away
         Assert.False(pointer.IsHeld);
         rig.Game.Host.Release();
         rig.Step();
+        Assert.False(rig.Overlay.BlocksInput);
+        Assert.False(pointer.WentUp); // the press was the ad's, from beginning to end
 
         rig.Game.Host.PressAt(SceneMiddle);
         rig.Step();
         Assert.True(pointer.WentDown);
+    }
+
+    [Fact]
+    public void Esc_closes_an_ad_once_its_cross_is_awake_and_not_before()
+    {
+        using var rig = AdsRig.AtMenu();
+        rig.Invoke(rig.Ads.ShowInterstitialAd);
+        rig.Step();
+        rig.Game.Host.PressKey(Tinsel.Engine.Input.Keys.Escape);
+        rig.Deliver();
+        Assert.True(rig.Overlay.BlocksInput);
+        rig.Run(TimeSpan.FromSeconds(1));
+        rig.Game.Host.PressKey(Tinsel.Engine.Input.Keys.Escape);
+        rig.Deliver();
+        Assert.False(rig.Overlay.BlocksInput);
     }
 
     [Fact]
@@ -105,7 +129,11 @@ public sealed class AdOverlayDisplayTests
 
         var strip = Assert.Single(OverlayCommands(rig), c => c.Kind == DrawKind.Rectangle && c.Size.X == 1920f && c.Size.Y < 200f && c.Size.Y > 20f);
         Assert.Equal(1080f - strip.Size.Y / 2f, strip.Center.Y);
-        Assert.False(rig.Game.Engine.Pointer.Blocked);
+        rig.Game.Host.PressAt(new Vector2(400f, 300f));
+        rig.Step();
+        Assert.True(rig.Game.Engine.Pointer.WentDown); // a banner leaves the rest of the screen to the game
+        rig.Game.Host.Release();
+        rig.Step();
         Assert.True(rig.Invoke(rig.Ads.HideBanner));
         rig.Step();
         Assert.Empty(OverlayCommands(rig));

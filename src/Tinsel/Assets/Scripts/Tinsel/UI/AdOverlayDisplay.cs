@@ -2,17 +2,19 @@ using System.Globalization;
 using System.Numerics;
 using Tinsel.Engine.Core;
 using Tinsel.Engine.Rendering;
+using Tinsel.Engine.UI;
 using Tinsel.Hosting;
 using Tinsel.Sdk.Ads;
 
 namespace Tinsel.UI;
 
 /// <summary>
-/// Draws what the ads network has on screen, over everything: a full-screen festive card with its
-/// countdown and close button, and the banner strip at the bottom. While a full-screen ad is up the
-/// scene below gets no input; the close button and the card read the raw pointer.
+/// Shows what the ads network has on screen, over everything, on a canvas of the overlay layer:
+/// a full-screen festive card with its countdown and close button, and the banner strip at the
+/// bottom. The card's backdrop takes every press, so nothing under a full-screen ad is reached;
+/// Esc closes the ad once it can be closed.
 /// </summary>
-public sealed class AdOverlayDisplay : Behaviour, IDrawable
+public sealed class AdOverlayDisplay : Behaviour
 {
     // Design-space layout (1920 × 1080).
     public static readonly Vector2 CardCenter = new(960f, 560f);
@@ -20,7 +22,6 @@ public sealed class AdOverlayDisplay : Behaviour, IDrawable
     public static readonly Vector2 CloseCenter = new(1350f, 190f);
     public static readonly Vector2 CloseSize = new(130f, 130f);
 
-    private const int OverlayOrder = 1000;
     private static readonly Color Dim = new(8, 14, 32, 230);
     private static readonly Color Ink = new(62, 28, 40);
     private static readonly Color Berry = new(176, 28, 48);
@@ -28,123 +29,138 @@ public sealed class AdOverlayDisplay : Behaviour, IDrawable
     private static readonly Color BannerRed = new(150, 22, 40);
     private static readonly string[] ProductImages = ["Images/Item/Item0", "Images/Item/Item3", "Images/Item/Item6"];
 
-    private Texture? _panel;
-    private Texture? _ribbon;
-    private Texture? _close;
-    private Texture? _closePressed;
-    private readonly Texture?[] _products = new Texture?[ProductImages.Length];
-    private FontAsset? _display;
-    private FontAsset? _text;
-    private bool _wasShowing;
-    private bool _blockUntilRelease;
-    private bool _closeHeld;
+    private SceneObject _fullScreen = null!;
+    private SceneObject _banner = null!;
+    private UIRect _bannerRect = null!;
+    private UILabel _bannerText = null!;
+    private UILabel _bannerTestAd = null!;
+    private UILabel _title = null!;
+    private UILabel _subtitle = null!;
+    private UILabel _countdownLabel = null!;
+    private UILabel _testAd = null!;
+    private UIRect _countdownRect = null!;
+    private readonly UIRect[] _products = new UIRect[ProductImages.Length];
+    private SceneObject _progress = null!;
+    private UIRect _progressFill = null!;
+    private UIButton _close = null!;
+    private SceneObject _closeDigitObject = null!;
+    private UILabel _closeDigit = null!;
 
     // Countdown labels, reformatted only when the shown second changes.
     private int _labelSeconds = -1;
     private FullScreenAdKind _labelKind;
     private string _countdown = "";
-    private string _closeDigit = "";
 
-    /// <summary>The countdown line now drawn under the card, for tests and tools.</summary>
+    /// <summary>The countdown line now shown under the card, for tests and tools.</summary>
     public string Countdown => _countdown;
 
     protected override void OnCreate()
     {
         Engine.Scenes.KeepAcrossLoads(SceneObject);
         var resources = Engine.Resources;
-        _panel = resources.Load<Texture>("Images/UI/Panel");
-        _ribbon = resources.Load<Texture>("Images/UI/Ribbon");
-        _close = resources.Load<Texture>("Images/UI/Button/Close");
-        _closePressed = resources.Load<Texture>("Images/UI/Button/ClosePressed");
-        for (var i = 0; i < ProductImages.Length; i++) _products[i] = resources.Load<Texture>(ProductImages[i]);
-        _display = resources.Load<FontAsset>("Fonts/Lobster-Regular");
-        _text = resources.Load<FontAsset>("Fonts/Comfortaa-Bold");
+        var display = resources.Load<FontAsset>(GameResources.DisplayFont);
+        var text = resources.Load<FontAsset>(GameResources.TextFont);
+        var canvas = SceneObject.AddComponent<Canvas>();
+        canvas.Layer = DrawLayer.Overlay;
+        var ui = new UIBuilder(Engine, display, text);
+
+        _banner = ui.Add(SceneObject, "Banner").Rect(r => r.Place(new Vector2(0.5f, 1f), new Vector2(1920f, 100f))).Image(BannerRed).Object;
+        _bannerRect = _banner.GetComponent<UIRect>()!;
+        var bannerButton = _banner.AddComponent<UIButton>();
+        bannerButton.HoverScale = bannerButton.PressedScale = 1f;
+        bannerButton.Focusable = false;
+        bannerButton.OnClick(() => Sdks.AdsIfStarted?.Overlay.ClickBanner());
+        ui.Add(_banner, "Stripe").Rect(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1f, 0f); r.Pivot = new Vector2(0.5f, 0f); r.Size = new Vector2(0f, 6f); }).Image(Gold);
+        _bannerText = ui.Add(_banner, "Text").Rect(r => r.Fill()).Label("Ad  -  Sleigh rides over the village, every night until New Year!", text, 40f, Color.White).Widget<UILabel>();
+        _bannerTestAd = ui.Add(_banner, "TestAd").Rect(r => r.Place(new Vector2(0f, 0.5f), new Vector2(180f, 40f))).Label("Test ad", text, 28f, Gold).Widget<UILabel>();
+
+        _fullScreen = ui.Add(SceneObject, "FullScreen").Rect(r => r.Fill()).Object;
+        var screen = _fullScreen.AddComponent<UIScreen>();
+        screen.Cancel = () =>
+        {
+            if (Sdks.AdsIfStarted?.Overlay is { FullScreen.CanClose: true } overlay) overlay.Close();
+        };
+        ui.Add(_fullScreen, "Backdrop").Rect(r => r.Fill()).Image(Dim).Widget<UIImage>().BlocksPointer = true;
+        var card = ui.Add(_fullScreen, "Card").Rect(r => r.Place(Vector2.Zero, CardSize, CardCenter - CardSize / 2f)).Image("Images/UI/Panel").Object;
+        var cardButton = card.AddComponent<UIButton>();
+        cardButton.HoverScale = cardButton.PressedScale = 1f;
+        cardButton.PressedTint = Color.White;
+        cardButton.Focusable = false;
+        cardButton.OnClick(() => Sdks.AdsIfStarted?.Overlay.Click());
+        var top = CardCenter.Y - CardSize.Y / 2f;
+        ui.Add(_fullScreen, "Ribbon").Rect(r => r.Place(Vector2.Zero, new Vector2(720f, 150f), new Vector2(CardCenter.X - 360f, top + 20f - 75f))).Image("Images/UI/Ribbon");
+        ui.Add(_fullScreen, "Heading").Rect(r => r.Place(Vector2.Zero, new Vector2(720f, 100f), new Vector2(CardCenter.X - 360f, top + 8f - 50f)))
+            .Label("Advertisement", display, 64f, Color.White).Outline(Ink, 3f);
+        _title = ui.Add(_fullScreen, "Title").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 110f), new Vector2(CardCenter.X - 380f, 340f - 55f))).Label("", display, 84f, Berry).Widget<UILabel>();
+        _subtitle = ui.Add(_fullScreen, "Subtitle").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 60f), new Vector2(CardCenter.X - 380f, 420f - 30f))).Label("", text, 36f, Ink).Widget<UILabel>();
+        for (var i = 0; i < ProductImages.Length; i++)
+        {
+            _products[i] = ui.Add(_fullScreen, "Product" + i).Rect(r => r.Place(Vector2.Zero, new Vector2(170f, 170f))).Image(ProductImages[i]).Object.GetComponent<UIRect>()!;
+        }
+        _progress = ui.Add(_fullScreen, "Progress").Rect(r => r.Place(Vector2.Zero, new Vector2(600f, 34f), new Vector2(CardCenter.X - 300f, 740f - 17f))).Image(Ink).Object;
+        ui.Add(_progress, "Track").Rect(r => r.Fill(6f)).Image(new Color(250, 240, 225));
+        _progressFill = ui.Add(_progress, "Fill").Rect(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(0f, 1f); r.Pivot = new Vector2(0f, 0.5f); }).Image(Gold).Object.GetComponent<UIRect>()!;
+        _countdownLabel = ui.Add(_fullScreen, "Countdown").Rect(r => r.Place(Vector2.Zero, new Vector2(800f, 50f))).Label("", text, 38f, Ink).Widget<UILabel>();
+        _countdownRect = _countdownLabel.GetComponent<UIRect>()!;
+        _testAd = ui.Add(_fullScreen, "TestAd").Rect(r => r.Place(Vector2.Zero, new Vector2(400f, 40f), new Vector2(CardCenter.X - 200f, 1020f - 20f))).Label("Test ad", text, 30f, new Color(200, 190, 210)).Widget<UILabel>();
+        var closeObject = ui.Add(_fullScreen, "Close").Rect(r => r.Place(Vector2.Zero, CloseSize, CloseCenter - CloseSize / 2f)).Image("Images/UI/Button/Close").Object;
+        _close = closeObject.AddComponent<UIButton>();
+        _close.PressedSprite = resources.Load<Sprite>("Images/UI/Button/ClosePressed");
+        _close.Focusable = false;
+        _close.OnClick(() => Sdks.AdsIfStarted?.Overlay.Close());
+        _closeDigitObject = ui.Add(closeObject, "Seconds").Rect(r => r.Fill()).Label("", display, 72f, Color.White).Outline(Ink, 4f).Object;
+        _closeDigit = _closeDigitObject.GetComponent<UILabel>()!;
+
+        _fullScreen.SetActive(false);
+        _banner.SetActive(false);
     }
 
     protected override void OnFrame()
     {
-        var pointer = Engine.Pointer;
         var network = Sdks.AdsIfStarted;
         if (network is null) return;
         var overlay = network.Overlay;
-        var showing = overlay.BlocksInput;
-        // A press in the frame the ad appeared belongs to whatever showed it.
-        if (showing && _wasShowing)
-        {
-            _closeHeld = pointer.RawIsHeld && Hit(CloseCenter, CloseSize, pointer.Position);
-            if (pointer.RawWentDown)
-            {
-                if (Hit(CloseCenter, CloseSize, pointer.Position))
-                {
-                    if (overlay.Close()) _blockUntilRelease = true;
-                }
-                else if (Hit(CardCenter, CardSize, pointer.Position))
-                {
-                    overlay.Click();
-                }
-            }
-        }
-        else if (!showing && pointer.WentDown && overlay.TryGetBanner(Engine.Settings.DesignWidth, Engine.Settings.DesignHeight, out var banner)
-                 && new Rect(banner.X, banner.Y, banner.Width, banner.Height).Contains(pointer.Position))
-        {
-            overlay.ClickBanner();
-        }
-        _wasShowing = showing;
-    }
-
-    public void Draw(DrawList list, Camera camera)
-    {
-        var network = Sdks.AdsIfStarted;
-        if (network is null) return;
-        var overlay = network.Overlay;
-        var pointer = Engine.Pointer;
+        var hasBanner = overlay.TryGetBanner(Engine.Settings.DesignWidth, Engine.Settings.DesignHeight, out var banner);
+        _banner.SetActive(hasBanner);
+        if (hasBanner) ShowBanner(banner);
         var view = overlay.FullScreen;
-
-        // Drawn after every behaviour's step, so an ad shown anywhere this frame already blocks the
-        // next frame's input; the press that closed an ad stays blocked until it is let go.
-        if (_blockUntilRelease && !pointer.RawIsHeld) _blockUntilRelease = false;
-        pointer.Blocked = view.Kind != FullScreenAdKind.None || _blockUntilRelease;
-
-        if (overlay.TryGetBanner(Engine.Settings.DesignWidth, Engine.Settings.DesignHeight, out var banner)) DrawBanner(list, banner);
-        if (view.Kind != FullScreenAdKind.None) DrawFullScreen(list, view);
+        _fullScreen.SetActive(view.Kind != FullScreenAdKind.None);
+        if (view.Kind != FullScreenAdKind.None) ShowFullScreen(view);
     }
 
-    private void DrawFullScreen(DrawList list, in FullScreenAdView view)
+    private void ShowBanner(in BannerPlacement banner)
     {
-        var width = Engine.Settings.DesignWidth;
-        var height = Engine.Settings.DesignHeight;
-        var order = OverlayOrder + 10;
-        Rectangle(list, new Vector2(width / 2f, height / 2f), new Vector2(width, height), Dim, order++);
-        Sprite(list, _panel, CardCenter, CardSize, Color.White, order++);
-        Sprite(list, _ribbon, new Vector2(CardCenter.X, CardCenter.Y - CardSize.Y / 2f + 20f), new Vector2(720f, 150f), Color.White, order++);
-        Text(list, "Advertisement", _display, 64f, new Vector2(CardCenter.X, CardCenter.Y - CardSize.Y / 2f + 8f), Color.White, order++, Ink, 3f);
+        _bannerRect.Place(Vector2.Zero, new Vector2(banner.Width, banner.Height), new Vector2(banner.X, banner.Y));
+        _bannerText.FontSize = banner.Height * 0.4f;
+        _bannerTestAd.SceneObject.SetActive(banner.IsTestAd);
+        _bannerTestAd.FontSize = banner.Height * 0.28f;
+    }
 
+    private void ShowFullScreen(in FullScreenAdView view)
+    {
         var rewarded = view.Kind == FullScreenAdKind.RewardedVideo;
-        Text(list, rewarded ? "Santa's Workshop TV" : "Season's Greetings!", _display, 84f, new Vector2(CardCenter.X, 340f), Berry, order++);
-        Text(list, rewarded ? "Watch to the end for a gift" : "Hot cocoa at the North Pole Cafe", _text, 36f, new Vector2(CardCenter.X, 420f), Ink, order++);
+        _title.Text = rewarded ? "Santa's Workshop TV" : "Season's Greetings!";
+        _subtitle.Text = rewarded ? "Watch to the end for a gift" : "Hot cocoa at the North Pole Cafe";
         for (var i = 0; i < _products.Length; i++)
         {
             // A gentle bob so the card reads as an ad, not a dialog.
             var bob = MathF.Sin((float)view.Elapsed.TotalSeconds * 3f + i * 1.3f) * 10f;
-            Sprite(list, _products[i], new Vector2(CardCenter.X + (i - 1) * 210f, 580f + bob), new Vector2(170f, 170f), Color.White, order++);
+            _products[i].Offset = new Vector2(CardCenter.X + (i - 1) * 210f - 85f, 580f + bob - 85f);
         }
-
         UpdateLabels(view);
+        _progress.SetActive(rewarded);
         if (rewarded)
         {
             var progress = view.Duration <= TimeSpan.Zero ? 1f : (float)Math.Clamp(view.Elapsed / view.Duration, 0.0, 1.0);
-            var barCenter = new Vector2(CardCenter.X, 740f);
-            Rectangle(list, barCenter, new Vector2(600f, 34f), Ink, order++);
-            Rectangle(list, barCenter, new Vector2(588f, 22f), new Color(250, 240, 225), order++);
-            var fill = 588f * progress;
-            Rectangle(list, new Vector2(barCenter.X - 294f + fill / 2f, barCenter.Y), new Vector2(fill, 22f), Gold, order++);
+            _progressFill.Size = new Vector2(588f * progress, -12f);
+            _progressFill.Offset = new Vector2(6f, 0f);
         }
-        Text(list, _countdown, _text, rewarded ? 32f : 38f, new Vector2(CardCenter.X, rewarded ? 810f : 780f), Ink, order++);
-        if (view.IsTestAd) Text(list, "Test ad", _text, 30f, new Vector2(CardCenter.X, 1020f), new Color(200, 190, 210), order++);
-
-        var closeColor = view.CanClose ? Color.White : Color.White.WithAlpha(0.4f);
-        Sprite(list, _closeHeld && view.CanClose ? _closePressed : _close, CloseCenter, CloseSize, closeColor, order++);
-        if (!view.CanClose) Text(list, _closeDigit, _display, 72f, CloseCenter, Color.White, order, Ink, 4f);
+        _countdownLabel.Text = _countdown;
+        _countdownLabel.FontSize = rewarded ? 32f : 38f;
+        _countdownRect.Offset = new Vector2(CardCenter.X - 400f, (rewarded ? 810f : 780f) - 25f);
+        _testAd.SceneObject.SetActive(view.IsTestAd);
+        _close.Interactable = view.CanClose;
+        _closeDigitObject.SetActive(!view.CanClose);
     }
 
     private void UpdateLabels(in FullScreenAdView view)
@@ -154,46 +170,9 @@ public sealed class AdOverlayDisplay : Behaviour, IDrawable
         _labelSeconds = seconds;
         _labelKind = view.Kind;
         var n = seconds.ToString(CultureInfo.InvariantCulture);
-        _closeDigit = n;
+        _closeDigit.Text = n;
         _countdown = view.Kind == FullScreenAdKind.RewardedVideo
             ? seconds > 0 ? $"Your gift in {n} s - closing now gives none" : "Gift earned! Tap the cross to close"
             : seconds > 0 ? $"You can close this ad in {n} s" : "Tap the cross to close";
     }
-
-    private void DrawBanner(DrawList list, in BannerPlacement banner)
-    {
-        var center = new Vector2(banner.X + banner.Width / 2f, banner.Y + banner.Height / 2f);
-        Rectangle(list, center, new Vector2(banner.Width, banner.Height), BannerRed, OverlayOrder);
-        Rectangle(list, new Vector2(center.X, banner.Y + 3f), new Vector2(banner.Width, 6f), Gold, OverlayOrder + 1);
-        Text(list, "Ad  -  Sleigh rides over the village, every night until New Year!", _text, banner.Height * 0.4f, center, Color.White, OverlayOrder + 2);
-        if (banner.IsTestAd) Text(list, "Test ad", _text, banner.Height * 0.28f, new Vector2(banner.X + 90f, center.Y), Gold, OverlayOrder + 2);
-    }
-
-    private static bool Hit(Vector2 center, Vector2 size, Vector2 point) =>
-        MathF.Abs(point.X - center.X) <= size.X / 2f && MathF.Abs(point.Y - center.Y) <= size.Y / 2f;
-
-    private static void Rectangle(DrawList list, Vector2 center, Vector2 size, Color color, int order) =>
-        list.Add(new DrawCommand { Kind = DrawKind.Rectangle, Layer = DrawLayer.Overlay, Order = order, Center = center, Size = size, Color = color });
-
-    private static void Sprite(DrawList list, Texture? texture, Vector2 center, Vector2 size, Color color, int order)
-    {
-        if (texture is null) return;
-        list.Add(new DrawCommand { Kind = DrawKind.Sprite, Layer = DrawLayer.Overlay, Order = order, Center = center, Size = size, Color = color, Texture = texture });
-    }
-
-    private static void Text(DrawList list, string text, FontAsset? font, float size, Vector2 at, Color color, int order, Color outline = default, float outlineWidth = 0f) =>
-        list.Add(new DrawCommand
-        {
-            Kind = DrawKind.Text,
-            Layer = DrawLayer.Overlay,
-            Order = order,
-            Center = at,
-            Color = color,
-            Font = font,
-            Text = text,
-            FontSize = size,
-            Align = TextAlign.Center,
-            OutlineColor = outline,
-            OutlineWidth = outlineWidth,
-        });
 }

@@ -1,0 +1,145 @@
+using System.Reflection;
+using Tinsel.Engine.Core;
+using Tinsel.Engine.Rendering;
+
+namespace Tinsel.Engine.UI;
+
+/// <summary>The four looks of a button.</summary>
+public enum ButtonLook
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}
+
+/// <summary>
+/// A button over its object's rectangle. A click is a press that began on the button and was
+/// released on it; a press that began elsewhere never clicks it. Enter or Space click the focused
+/// button. The look follows the pointer: hover and pressed scale the button (and everything under
+/// it) and may swap the sprite of the <see cref="UIImage"/> on the same object; a button that is not
+/// <see cref="Interactable"/> is greyed and still keeps presses from what is under it.
+/// </summary>
+public sealed class UIButton : Widget
+{
+    private static readonly Color FocusGlow = new(255, 214, 90, 200);
+
+    private readonly List<Action> _handlers = [];
+
+    public UIButton()
+    {
+        BlocksPointer = true;
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the keyboard focus stops on this button (on by default).</summary>
+    public bool Focusable { get; set; } = true;
+
+    public Sprite? HoverSprite { get; set; }
+
+    public Sprite? PressedSprite { get; set; }
+
+    public Sprite? DisabledSprite { get; set; }
+
+    public float HoverScale { get; set; } = 1.05f;
+
+    public float PressedScale { get; set; } = 0.94f;
+
+    public Color PressedTint { get; set; } = new(215, 215, 215);
+
+    public Color DisabledTint { get; set; } = new(170, 170, 180, 102);
+
+    /// <summary>The look drawn now.</summary>
+    public ButtonLook Look => !Interactable ? ButtonLook.Disabled : IsPressed ? ButtonLook.Pressed : IsHovered ? ButtonLook.Hover : ButtonLook.Normal;
+
+    /// <summary>The pointer is over the button (and not holding a press that began elsewhere).</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>A press that began on the button is held over it.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The button has the keyboard focus of the top screen.</summary>
+    public bool IsFocused => SceneObject is not null && ReferenceEquals(Engine.UI.Focused, this);
+
+    /// <summary>Calls <paramref name="action"/> on every click (after the handlers added before it).</summary>
+    public UIButton OnClick(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _handlers.Add(action);
+        return this;
+    }
+
+    /// <summary>
+    /// Binds the click to a public parameterless operation of <paramref name="target"/>, by name
+    /// (<c>button.Bind(menu, nameof(UIMenuScene.OnClickGuide))</c>).
+    /// </summary>
+    /// <exception cref="MissingMethodException">The behaviour has no such public operation.</exception>
+    public UIButton Bind(Behaviour target, string publicOperation)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var method = target.GetType().GetMethod(publicOperation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
+            ?? throw new MissingMethodException(target.GetType().Name, publicOperation);
+        return OnClick(method.CreateDelegate<Action>(target));
+    }
+
+    /// <summary>Clicks the button as the pointer would: nothing happens when it is not interactable or not on screen.</summary>
+    public void Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        for (var i = 0; i < _handlers.Count; i++)
+        {
+            try
+            {
+                _handlers[i]();
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Exception(e);
+            }
+        }
+    }
+
+    /// <summary>The press scale of this button's look.</summary>
+    internal float LookScale => Look switch
+    {
+        ButtonLook.Pressed => PressedScale,
+        ButtonLook.Hover => HoverScale,
+        _ => 1f,
+    };
+
+    internal Color LookTint => Look switch
+    {
+        ButtonLook.Pressed => PressedTint,
+        ButtonLook.Disabled => DisabledTint,
+        _ => Color.White,
+    };
+
+    internal Sprite? LookSprite => Look switch
+    {
+        ButtonLook.Pressed => PressedSprite,
+        ButtonLook.Hover => HoverSprite,
+        ButtonLook.Disabled => DisabledSprite,
+        _ => null,
+    };
+
+    /// <summary>The focus glow, drawn under the button's own image: its silhouette, larger and golden.</summary>
+    protected internal override void Draw(DrawList list, in WidgetPlacement at)
+    {
+        if (!IsFocused) return;
+        var image = GetComponent<UIImage>();
+        var glow = at.Rect;
+        var grow = MathF.Max(14f * at.Scale, MathF.Min(glow.Width, glow.Height) * 0.09f);
+        var size = new System.Numerics.Vector2(glow.Width + 2f * grow, glow.Height + 2f * grow);
+        list.Add(new DrawCommand
+        {
+            Kind = image?.Sprite is null ? DrawKind.Rectangle : DrawKind.Sprite,
+            Layer = at.Layer,
+            Order = at.Order,
+            Center = at.Center,
+            Size = size,
+            Color = FocusGlow,
+            Texture = image?.Sprite?.Texture,
+        });
+    }
+}
