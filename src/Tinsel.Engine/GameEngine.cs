@@ -5,6 +5,7 @@ using Tinsel.Engine.Device;
 using Tinsel.Engine.Input;
 using Tinsel.Engine.Logging;
 using Tinsel.Engine.Physics2D;
+using Tinsel.Engine.Pooling;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Resources;
 using Tinsel.Engine.Scenes;
@@ -62,6 +63,7 @@ public sealed class GameEngine
         Scenes = new SceneManager(this, buildList);
         Physics = new PhysicsWorld2D();
         AddPhysicsStage(Physics);
+        Pools = new TemplatePool(this);
         TweenRunner = new TweenRunner(Time, Log);
         Tweens = TweenRunner;
         AddTweenStage(TweenRunner);
@@ -119,6 +121,9 @@ public sealed class GameEngine
     public IAudioDevice AudioDevice { get; private set; } = SilentAudioDevice.Instance;
 
     internal AudioSystem AudioSystem => _audio ??= new AudioSystem(this);
+
+    /// <summary>Parked copies of pooled templates, reused by <see cref="Instantiate"/>.</summary>
+    public TemplatePool Pools { get; }
 
     /// <summary>The engine's tween runner: moves, sequences, kill all.</summary>
     public TweenRunner TweenRunner { get; }
@@ -223,6 +228,7 @@ public sealed class GameEngine
             // 9. end-of-frame destruction
             Lifecycle.RunDestruction();
             Objects.Compact();
+            Pools.FrameEnded();
             // 10. activation of a finished scene load
             Scenes.ActivatePending();
             // 11. audio
@@ -291,6 +297,7 @@ public sealed class GameEngine
     /// </summary>
     public SceneObject Instantiate(Template template, Vector3? position = null, SceneObject? parent = null)
     {
+        if (template.Pooled) return Pools.Spawn(template, position, parent);
         SceneObject root = null!;
         Construct(() =>
         {
@@ -299,6 +306,13 @@ public sealed class GameEngine
             if (position is { } p) root.Transform.Position = p;
         });
         return root;
+    }
+
+    /// <summary>Puts a revived pooled object back among the live ones, to go live with the current build.</summary>
+    internal void Revive(SceneObject obj)
+    {
+        Objects.Add(obj);
+        _constructing.Add(obj);
     }
 
     /// <summary>Runs a build whose objects go live together when it ends (nested builds join the outer one).</summary>
@@ -327,7 +341,12 @@ public sealed class GameEngine
             Lifecycle.QueueDestroy(obj);
             return;
         }
-        DelayedCalls.Schedule(null, "Destroy", () => Lifecycle.QueueDestroy(obj), Time.Now + delay);
+        // A pooled object may be destroyed and come back before the delay ends: the request belongs to this life only.
+        var life = obj.Life;
+        DelayedCalls.Schedule(null, "Destroy", () =>
+        {
+            if (obj.Life == life) Lifecycle.QueueDestroy(obj);
+        }, Time.Now + delay);
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>

@@ -27,6 +27,9 @@ public abstract class Component
     internal int RenderSlot = -1;
     internal int RenderLayer;
 
+    /// <summary>Counts the lives of a pooled component; what was scheduled in an earlier life is dropped.</summary>
+    internal int Life;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -85,6 +88,20 @@ public abstract class Component
 
     protected virtual void OnDestroy()
     {
+    }
+
+    /// <summary>A field-for-field copy, taken before the first creation step, to give a pooled copy its template values back.</summary>
+    internal Component CloneAsBuilt() => (Component)MemberwiseClone();
+
+    /// <summary>Back to the state of a component just attached by its template, in a new life.</summary>
+    internal void ResetForReuse(Component asBuilt)
+    {
+        State = LifecycleState.Attached;
+        EnableCalled = false;
+        QueuedForFirstFrame = false;
+        DestroyQueued = false;
+        _enabled = asBuilt._enabled;
+        Life++;
     }
 
     internal void RunCreate() => OnCreate();

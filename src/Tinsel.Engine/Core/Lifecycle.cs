@@ -184,6 +184,7 @@ internal sealed class Lifecycle
         }
         obj.Transform.Detach();
         obj.Engine.Objects.Remove(subtree);
+        if (obj.Pooled is { } copy) obj.Engine.Pools.Park(copy, subtree);
     }
 
     private void DestroyComponent(Component component)

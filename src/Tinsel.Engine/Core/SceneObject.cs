@@ -45,6 +45,12 @@ public sealed class SceneObject
 
     internal int CreationIndex { get; set; }
 
+    /// <summary>Counts the lives of a pooled object; a destroy-after-delay from an earlier life is dropped.</summary>
+    internal int Life { get; set; }
+
+    /// <summary>On the root of a pooled template copy: how to give it back to its pool and bring it back as built.</summary>
+    internal Pooling.PooledCopy? Pooled { get; set; }
+
     public IReadOnlyList<Component> Components => _components;
 
     public void SetActive(bool active)
@@ -113,6 +119,23 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    /// <summary>Brings a parked pooled object back as its template built it, still under construction.</summary>
+    internal void Revive(string name, string tag, bool activeSelf, ReadOnlySpan<Component> components)
+    {
+        IsDestroyed = false;
+        DestroyPending = false;
+        UnderConstruction = true;
+        Life++;
+        Name = name;
+        Tag = tag;
+        _activeSelf = activeSelf;
+        _components.Clear();
+        foreach (var component in components) _components.Add(component);
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below this object without running steps (objects under construction).</summary>
+    internal void RecomputeActivation() => PropagateActivation(Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
 
     internal void OnParentChanged(SceneObject? parent)
     {

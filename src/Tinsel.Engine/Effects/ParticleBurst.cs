@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tinsel.Engine.Core;
+using Tinsel.Engine.Pooling;
 using Tinsel.Engine.Rendering;
 
 namespace Tinsel.Engine.Effects;
@@ -11,7 +12,7 @@ namespace Tinsel.Engine.Effects;
 /// their random draws come from the burst's own generator, so effects never touch the game's
 /// random numbers and a run stays repeatable.
 /// </summary>
-public sealed class ParticleBurst : Component, IDrawable
+public sealed class ParticleBurst : Component, IDrawable, IResetOnReuse
 {
     private Particle[] _particles = [];
     private Sprite?[] _sprites = [];
@@ -79,6 +80,9 @@ public sealed class ParticleBurst : Component, IDrawable
     {
         for (var i = 0; i < _particles.Length; i++) _particles[i].Alive = false;
     }
+
+    /// <summary>A pooled effect comes back with no particles and keeps its particle array.</summary>
+    void IResetOnReuse.ResetForReuse() => Stop();
 
     protected override void OnEnable()
     {

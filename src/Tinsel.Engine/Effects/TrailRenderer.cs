@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tinsel.Engine.Core;
+using Tinsel.Engine.Pooling;
 using Tinsel.Engine.Rendering;
 
 namespace Tinsel.Engine.Effects;
@@ -12,7 +13,7 @@ namespace Tinsel.Engine.Effects;
 /// Positions are taken when the frame is drawn, after everything has moved. It starts afresh
 /// each time it is enabled.
 /// </summary>
-public sealed class TrailRenderer : Component, IDrawable
+public sealed class TrailRenderer : Component, IDrawable, IResetOnReuse
 {
     private readonly VertexStrip _strip = new(64);
     private Vector2[] _positions = new Vector2[64];
@@ -70,6 +71,9 @@ public sealed class TrailRenderer : Component, IDrawable
         _count = 0;
         _newest = -1;
     }
+
+    /// <summary>A pooled trail comes back empty and keeps its point ring.</summary>
+    void IResetOnReuse.ResetForReuse() => Clear();
 
     protected override void OnEnable() => Clear();
 

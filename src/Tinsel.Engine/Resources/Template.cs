@@ -19,6 +19,12 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// Copies are reused: a destroyed copy is parked and comes back from the next copy as its
+    /// recipe built it (see <see cref="Pooling.TemplatePool"/>). For what a level makes and removes often.
+    /// </summary>
+    public bool Pooled { get; set; }
+
     internal void Build(SceneObject root) => _build(root);
 
     public override string ToString() => Name;

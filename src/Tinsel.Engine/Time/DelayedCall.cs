@@ -12,7 +12,14 @@ public sealed class DelayedCall
         Action = action;
         Due = due;
         Sequence = sequence;
+        OwnerLife = owner?.Life ?? 0;
     }
+
+    /// <summary>The owner's life when the call was made: a pooled owner in a later life does not get it.</summary>
+    internal int OwnerLife { get; }
+
+    /// <summary>True while the call still belongs to a live owner in the life it was made in.</summary>
+    internal bool OwnerGone => Owner is { } owner && (owner.IsDestroyed || owner.Life != OwnerLife);
 
     public Component? Owner { get; }
 

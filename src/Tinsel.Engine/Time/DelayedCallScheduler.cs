@@ -48,7 +48,7 @@ internal sealed class DelayedCallScheduler
                 (deferred ??= []).Add(call);
                 continue;
             }
-            if (call.IsCancelled || (call.Owner is { } owner && owner.IsDestroyed)) continue;
+            if (call.IsCancelled || call.OwnerGone) continue;
             call.HasFired = true;
             try
             {
@@ -79,7 +79,7 @@ internal sealed class DelayedCallScheduler
     {
         foreach (var (call, _) in _queue.UnorderedItems)
         {
-            if (ReferenceEquals(call.Owner, owner) && !call.IsCancelled && (name is null || call.Name == name)) return true;
+            if (ReferenceEquals(call.Owner, owner) && !call.IsCancelled && !call.OwnerGone && (name is null || call.Name == name)) return true;
         }
         foreach (var (call, _) in _unscaled.UnorderedItems)
         {

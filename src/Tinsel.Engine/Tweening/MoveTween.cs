@@ -16,6 +16,7 @@ internal sealed class MoveTween : Tween
     private readonly bool _heightOnly;
     private Vector3 _from;
     private Body2D? _body;
+    private int _life;
 
     public MoveTween(TweenRunner runner, Transform target, Vector3 to, bool heightOnly, float duration)
         : base(runner, duration)
@@ -23,6 +24,7 @@ internal sealed class MoveTween : Tween
         _target = target;
         _to = to;
         _heightOnly = heightOnly;
+        _life = target.SceneObject.Life;
     }
 
     protected override bool Begin()
@@ -35,7 +37,7 @@ internal sealed class MoveTween : Tween
 
     protected override void ApplyProgress(float progress)
     {
-        if (_target.SceneObject.IsDestroyed)
+        if (_target.SceneObject.IsDestroyed || _target.SceneObject.Life != _life)
         {
             KillQuietly();
             return;
