@@ -15,9 +15,10 @@ public sealed class GameSoundTests
         game.Host.RunFrames(2);
 
         var plays = game.Host.Audio.Plays.ToList();
-        Assert.Equal(["SFX_MusicMenu", "Santa"], plays.Select(e => e.Clip));
-        Assert.Equal((0.5f, true), (plays[0].Volume, plays[0].Loop));
-        Assert.Equal((1f, false), (plays[1].Volume, plays[1].Loop));
+        // The greeting first, then the music, in the menu's first frame.
+        Assert.Equal(["Santa", "SFX_MusicMenu"], plays.Select(e => e.Clip));
+        Assert.Equal((1f, false), (plays[0].Volume, plays[0].Loop));
+        Assert.Equal((0.5f, true), (plays[1].Volume, plays[1].Loop));
         Assert.Equal(plays[0].Frame, plays[1].Frame);
         Assert.Same(AudioPlayer.Instance, game.Engine.Scenes.FindFirstActive<AudioPlayer>());
     }

@@ -3,7 +3,9 @@ using Tinsel.Engine;
 using Tinsel.Engine.Audio;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Scenes;
+using Tinsel.Engine.UI;
 using Tinsel.Manager;
+using Tinsel.Prefabs;
 using Tinsel.UI;
 
 namespace Tinsel.Scenes;
@@ -38,6 +40,7 @@ public static class GameScenes
         audioPlayer.AddComponent<AudioSource>();
         audioPlayer.AddComponent<AudioPlayer>();
         audioPlayer.AddComponent<MuteShortcut>();
+        DialogTemplates.RegisterAll(GameEngine.Current.Resources);
         scene.CreateObject("Launcher").AddComponent<LauncherScene>();
         scene.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
         var adOverlay = scene.CreateObject("AdOverlay");
@@ -48,27 +51,34 @@ public static class GameScenes
     private static void BuildMenu(Scene scene)
     {
         AddCamera(scene, MenuBackground);
+        var resources = GameEngine.Current.Resources;
+        DialogTemplates.RegisterAll(resources);
+        var background = scene.CreateObject("Background").AddComponent<SpriteDisplay>();
+        background.Sprite = resources.Load<Sprite>("Images/Background/Village");
+        background.Layer = DrawLayer.Background;
+
         var root = scene.CreateObject("Menu");
         root.AddComponent<MenuScene>();
-        root.AddComponent<UIMenuScene>();
-        root.AddComponent<PlaceholderMenuSound>();
-        var resources = GameEngine.Current.Resources;
-        var background = scene.CreateObject("Background", root);
-        var backdrop = background.AddComponent<SpriteDisplay>();
-        backdrop.Sprite = resources.Load<Sprite>("Images/Background/Village");
-        backdrop.SortingOrder = -100;
-        var logo = scene.CreateObject("Logo", root);
-        logo.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
-        var logoDisplay = logo.AddComponent<SpriteDisplay>();
-        logoDisplay.Sprite = resources.Load<Sprite>("Images/UI/Logo");
-        var subtitle = scene.CreateObject("Subtitle", root);
-        subtitle.Transform.LocalPosition = new Vector3(0f, -1.0f, 0f);
-        var sub = subtitle.AddComponent<TextDisplay>();
-        sub.Text = "Merry Christmas!";
-        sub.FontSize = 72f;
-        sub.Color = Color.White;
-        sub.OutlineColor = new Color(43, 22, 38);
-        sub.OutlineWidth = 5f;
+        var menu = root.AddComponent<UIMenuScene>();
+        var ui = DialogStyle.Builder();
+        var menuCanvas = scene.CreateObject("MenuCanvas").AddComponent<Canvas>();
+        var screenObject = ui.Add(menuCanvas.SceneObject, "MenuScreen").Object;
+        var screen = screenObject.AddComponent<UIScreen>();
+        ui.Add(screenObject, "Logo").At(new Vector2(960f, 255f), new Vector2(1000f, 350f)).Image("Images/UI/Logo").Widget<UIImage>().PreserveAspect = true;
+        screen.DefaultButton = ui.Add(screenObject, "NormalButton").At(new Vector2(960f, 590f), new Vector2(560f, 170f))
+            .Image("Images/UI/Button/Normal").Button(menu, nameof(UIMenuScene.OnClickNormalMode), "Images/UI/Button/NormalPressed").Widget<UIButton>();
+        ui.Add(screenObject, "MemoryButton").At(new Vector2(960f, 790f), new Vector2(560f, 170f))
+            .Image("Images/UI/Button/Memory").Button(menu, nameof(UIMenuScene.OnClickMemoriMode), "Images/UI/Button/MemoryPressed");
+        DialogStyle.RoundButton(ui, screenObject, "Settings", new Vector2(130f, 960f), menu, nameof(UIMenuScene.OnClickSetting), 140f);
+        DialogStyle.RoundButton(ui, screenObject, "Guide", new Vector2(300f, 960f), menu, nameof(UIMenuScene.OnClickGuide), 140f);
+        var quit = ui.Add(screenObject, "QuitButton").At(new Vector2(1750f, 965f), new Vector2(300f, 91f))
+            .Image("Images/UI/Button/Wide").Button(menu, nameof(UIMenuScene.OnClickQuit), "Images/UI/Button/WidePressed").Object;
+        ui.Add(quit, "Label").Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 80f), new Vector2(0f, -4f))
+            .Label("Quit", ui.TitleFont, 54f, Color.White).Outline(new Color(20, 60, 30), 3f);
+
+        var dialogCanvas = scene.CreateObject("DialogCanvas").AddComponent<Canvas>();
+        dialogCanvas.Layer = DrawLayer.Dialogs;
+        menu.canvas = dialogCanvas;
     }
 
     private static void BuildLevel(Scene scene)

@@ -1,8 +1,67 @@
 using Tinsel.Engine.Core;
+using Tinsel.Engine.UI;
+using Tinsel.Manager;
+using Tinsel.Utils;
 
 namespace Tinsel.UI;
 
-/// <summary>The menu scene's controller.</summary>
+/// <summary>
+/// The menu scene's controller: greets the player and plays the menu music, starts the next level
+/// of the chosen mode (or shows the end-of-game dialog when every level is done), opens the
+/// settings and the guide, and quits.
+/// </summary>
 public sealed class UIMenuScene : Behaviour
 {
+    /// <summary>A memory-mode last level at or above this counts as every level done.</summary>
+    public const int MemoriModeLimit = 11;
+
+    /// <summary>Where the menu's dialogs are shown.</summary>
+    public Canvas canvas = null!;
+
+    protected override void OnFirstFrame()
+    {
+        MusicSanta();
+        MusicBackground();
+    }
+
+    public void MusicSanta() => ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Santa, null);
+
+    public void MusicBackground() => ServiceLocator.Resolve<AudioManager>().PlayMusic(Audio.MenuScene);
+
+    public void OnClickNormalMode() => StartMode(memori: false, limit: Engine.Scenes.SceneCountInBuild - 2);
+
+    public void OnClickMemoriMode() => StartMode(memori: true, limit: MemoriModeLimit);
+
+    public void OnClickSetting()
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        SettingDialog.Create().Show(canvas, 0);
+    }
+
+    public void OnClickGuide()
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        GuideDialog.Create().Show(canvas, 0);
+    }
+
+    /// <summary>Ends the run; the host then shuts the game down and every setting is already on disk.</summary>
+    public void OnClickQuit()
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        Engine.Log.Info("Quit from the menu");
+        Engine.RequestQuit();
+    }
+
+    private void StartMode(bool memori, int limit)
+    {
+        ServiceLocator.Resolve<DataManager>().IsMemoriMode = memori;
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        var last = ServiceLocator.Resolve<LevelManager>().GetLastLevel();
+        if (last >= limit)
+        {
+            EndGameDialog.Create().Show(canvas, 0);
+            return;
+        }
+        ServiceLocator.Resolve<SceneLoader>().LoadScene<LevelScene>(string.Format("{0}{1}", "LevelScene", last + 1)).Forget();
+    }
 }

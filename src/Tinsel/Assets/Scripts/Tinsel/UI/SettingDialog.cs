@@ -1,0 +1,61 @@
+using Tinsel.Engine.UI;
+using Tinsel.Manager;
+
+namespace Tinsel.UI;
+
+/// <summary>The menu's settings: the music and sound switches, each showing its on or off icon.</summary>
+public sealed class SettingDialog : Dialog<SettingDialog>
+{
+    public const string TemplatePath = "Prefabs/Dialog/SettingDialog";
+
+    public UIImage iconMusicOn = null!;
+    public UIImage iconMusicOff = null!;
+    public UIImage iconSoundOn = null!;
+    public UIImage iconSoundOff = null!;
+
+    public static SettingDialog Create() => Create(TemplatePath);
+
+    protected override void OnFirstFrame()
+    {
+        UpdateMusicIcon();
+        UpdateSoundIcon();
+    }
+
+    /// <summary>The M key changes the switches from anywhere: keep the icons right while the dialog is up.</summary>
+    protected override void OnFrame()
+    {
+        var audio = ServiceLocator.Resolve<AudioManager>();
+        if (iconMusicOn.SceneObject.ActiveSelf != audio.MusicEnabled) UpdateMusicIcon();
+        if (iconSoundOn.SceneObject.ActiveSelf != audio.SoundEnabled) UpdateSoundIcon();
+    }
+
+    public void OnMusicButtonPressed()
+    {
+        var audio = ServiceLocator.Resolve<AudioManager>();
+        audio.MusicEnabled = !audio.MusicEnabled;
+        UpdateMusicIcon();
+    }
+
+    public void OnSoundButtonPressed()
+    {
+        var audio = ServiceLocator.Resolve<AudioManager>();
+        audio.SoundEnabled = !audio.SoundEnabled;
+        UpdateSoundIcon();
+    }
+
+    public void OnExitPressed() => Hide();
+
+    private void UpdateMusicIcon()
+    {
+        var on = ServiceLocator.Resolve<AudioManager>().MusicEnabled;
+        iconMusicOn.SceneObject.SetActive(on);
+        iconMusicOff.SceneObject.SetActive(!on);
+    }
+
+    private void UpdateSoundIcon()
+    {
+        var on = ServiceLocator.Resolve<AudioManager>().SoundEnabled;
+        iconSoundOn.SceneObject.SetActive(on);
+        iconSoundOff.SceneObject.SetActive(!on);
+    }
+}
