@@ -39,6 +39,12 @@ public sealed record CommandLine
     /// <summary>An ad to show once the menu is up (--show-ad): "interstitial", "rewarded" or "banner".</summary>
     public string? ShowAd { get; init; }
 
+    /// <summary>Start straight in this level, 1 to 11 (--level); null for the menu.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>With --level: play it in memory mode (--mode memory).</summary>
+    public bool MemoriMode { get; init; }
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -55,6 +61,8 @@ public sealed record CommandLine
           --cloud unavailable  make the offline cloud services fail their check, to try the offline paths
           --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
+          --level N          start straight in level N (1 to 11), to try it; pair it with --data-dir
+          --mode MODE        with --level: normal (the default) or memory
           --help             show this help
 
         Keys: Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
@@ -109,6 +117,12 @@ public sealed record CommandLine
                 case "--show-ad":
                     result = result with { ShowAd = ParseAdKind(Value(args, ref i, arg)) };
                     break;
+                case "--level":
+                    result = result with { Level = ParseLevel(Value(args, ref i, arg)) };
+                    break;
+                case "--mode":
+                    result = result with { MemoriMode = ParseMode(Value(args, ref i, arg)) };
+                    break;
                 case "--config-latency":
                     result = result with { ConfigLatencyMs = ParseInt(Value(args, ref i, arg), arg, 0) };
                     break;
@@ -145,6 +159,18 @@ public sealed record CommandLine
         }
         return value;
     }
+
+    private static int ParseLevel(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level is >= 1 and <= Scenes.GameScenes.LevelCount
+            ? level
+            : throw new CommandLineException($"option '--level' wants a level from 1 to {Scenes.GameScenes.LevelCount}, not '{text}'.");
+
+    private static bool ParseMode(string text) => text switch
+    {
+        "normal" => false,
+        "memory" => true,
+        _ => throw new CommandLineException($"option '--mode' wants 'normal' or 'memory', not '{text}'."),
+    };
 
     private static string ParseAdKind(string text) => text is "interstitial" or "rewarded" or "banner"
         ? text
