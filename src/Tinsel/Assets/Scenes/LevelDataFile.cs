@@ -340,12 +340,12 @@ public static class LevelDataFile
         private float NumberValue(JToken token, float min, float max)
         {
             if (token.Type is not (JTokenType.Integer or JTokenType.Float)) throw Fail(token, "must be a number");
-            var value = token.Value<double>();
-            if (!double.IsFinite(value) || value < min || value > max)
+            var value = (float)token.Value<double>();
+            if (!float.IsFinite(value) || value < min || value > max)
             {
                 throw Fail(token, string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {value}"));
             }
-            return (float)value;
+            return value;
         }
 
         private int Integer(JObject o, string name, int min, int max) => IntegerValue(o[name] ?? throw Missing(o, name), min, max);

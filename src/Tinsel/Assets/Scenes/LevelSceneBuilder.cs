@@ -163,7 +163,7 @@ public static class LevelSceneBuilder
             counter.icon = ui.Add(plate, "Icon").At(new Vector2(60f, 52f), new Vector2(84f)).Image("Images/Item/Item0").Widget<UIImage>();
             counter.icon.PreserveAspect = true;
             counter.amountText = ui.Add(plate, "Amount").At(new Vector2(148f, 54f), new Vector2(110f, 70f))
-                .Label("x0", ui.TextFont, 46f, PlateInk).Widget<UILabel>();
+                .Label("x0", ui.TextFont, 46f, Color.White).Outline(PlateInk, 3f).Widget<UILabel>();
             gamePlay._missionItem.Add(plate);
         }
 

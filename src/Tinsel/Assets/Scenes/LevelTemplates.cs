@@ -41,8 +41,13 @@ public sealed class LevelTemplates
             root.AddComponent<Body2D>();
             root.AddComponent<CircleCollider2D>().Radius = ItemRadius;
             item.icon = Display(root, "Icon", resources, "Images/Item/Item0", 0.55f, ItemOrder);
-            item._ice = Display(root, "Ice", resources, "Images/Item/Ice", 0.6f, ItemOrder + 1).SceneObject;
-            item._freeze = Display(root, "Freeze", resources, "Images/Item/Freeze", 0.6f, ItemOrder + 2).SceneObject;
+            // The ice is light enough for the kind to read at a glance through it.
+            var ice = Display(root, "Ice", resources, "Images/Item/Ice", 0.6f, ItemOrder + 1);
+            ice.Color = Color.White.WithAlpha(0.8f);
+            item._ice = ice.SceneObject;
+            var freeze = Display(root, "Freeze", resources, "Images/Item/Freeze", 0.6f, ItemOrder + 2);
+            freeze.Color = Color.White.WithAlpha(0.55f);
+            item._freeze = freeze.SceneObject;
             var breakIce = Display(root, "BreakIce", resources, "Images/Item/BreakIce", 0.7f, ItemOrder + 3).SceneObject;
             breakIce.SetActive(false);
             item._breakIce = breakIce;

@@ -5,7 +5,9 @@ using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Resources;
 using Tinsel.Engine.UI;
 using Tinsel.GamePlay;
+using Tinsel.Hosting;
 using Tinsel.Manager;
+using Tinsel.Sdk.Ads;
 
 namespace Tinsel.UI;
 
@@ -38,6 +40,7 @@ public sealed partial class UIGamePlay : Behaviour
     private bool _isEnded;
     private PauseDialog? _pauseDialog;
     private bool _hadFocus = true;
+    private bool _heldForAd;
     private readonly CountdownText _countdownText = new();
     private readonly List<MissionItem> _counters = [];
 
@@ -124,6 +127,7 @@ public sealed partial class UIGamePlay : Behaviour
         }
         if (countdownTime > 0f) CountDownTime = countdownTime - Engine.Time.DeltaTime;
         PauseOnFocusLoss();
+        HoldForFullScreenAd();
     }
 
     protected override void OnDestroy() => Engine.Tweens?.KillAll(complete: false);
@@ -193,6 +197,25 @@ public sealed partial class UIGamePlay : Behaviour
         var hasFocus = Engine.Device.HasFocus;
         if (_hadFocus && !hasFocus && CanPause()) OpenPause();
         _hadFocus = hasFocus;
+    }
+
+    /// <summary>
+    /// A full-screen ad covers the level and takes every press: the level waits behind it
+    /// instead of running down its countdown where the player cannot play.
+    /// </summary>
+    private void HoldForFullScreenAd()
+    {
+        var covered = Sdks.AdsIfStarted is { } ads && ads.Overlay.FullScreen.Kind != FullScreenAdKind.None;
+        if (covered && !_heldForAd)
+        {
+            _heldForAd = true;
+            Engine.Time.TimeScale = 0f;
+        }
+        else if (!covered && _heldForAd)
+        {
+            _heldForAd = false;
+            if (_pauseDialog is null) Engine.Time.TimeScale = 1f;
+        }
     }
 
     private void CacheCounters()
