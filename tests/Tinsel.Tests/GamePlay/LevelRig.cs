@@ -88,13 +88,15 @@ internal sealed class LevelRig : IDisposable
         Host.RunFrame();
         Host.Release();
         Host.RunFrame();
+        // What the click opened runs its first frame.
+        Host.RunFrame();
     }
 
     /// <summary>Presses Play on the briefing and runs a frame so the level is playing.</summary>
     public void Play()
     {
         Click("PlayButton");
-        Host.RunFrames(2);
+        Host.RunFrame();
     }
 
     public void RunUntil(Func<bool> condition, string what, int maxFrames = 3000)
