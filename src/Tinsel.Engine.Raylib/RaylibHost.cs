@@ -54,8 +54,8 @@ public static class RaylibHost
             SetIcon(engine, options.IconPath);
             if (options.Fullscreen) ToggleFullscreen();
 
-            engine.ConnectPointer(input);
-            engine.ConnectKeyboard(input);
+            engine.ConnectPointer(options.Replay is null ? input : options.Replay);
+            engine.ConnectKeyboard(options.Replay is null ? input : options.Replay);
             engine.ConnectRenderer(renderer);
             engine.MainThread.BindToCurrentThread();
             UpdateWindowFacts(engine);
@@ -75,7 +75,7 @@ public static class RaylibHost
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
                 if (last && options.ScreenshotPath is not null) renderer.ScreenshotPath = options.ScreenshotPath;
-                engine.Step(Raylib_cs.Raylib.GetFrameTime());
+                engine.Step(options.FixedFrameTime ?? Raylib_cs.Raylib.GetFrameTime());
                 if (last) break;
             }
             return 0;

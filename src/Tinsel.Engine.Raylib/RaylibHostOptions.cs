@@ -20,6 +20,12 @@ public sealed record RaylibHostOptions
     /// <summary>Resource path of the window icon (a PNG under the resources), if any.</summary>
     public string? IconPath { get; init; }
 
+    /// <summary>Steps game time by exactly this much per frame (recording and replaying input); null for the real frame time.</summary>
+    public float? FixedFrameTime { get; init; }
+
+    /// <summary>Replaces the mouse and keyboard (a replayed recording); the window's own keys still work.</summary>
+    public Input.ReplayInput? Replay { get; init; }
+
     /// <summary>Resource path of the font used for text that names none.</summary>
     public string? DefaultFontPath { get; init; }
 }

@@ -41,6 +41,8 @@ public sealed class GameEngine
     private IRenderer? _renderer;
     private Letterbox _letterbox;
     private AudioSystem? _audio;
+    private long? _inputOrigin;
+    private InputRecorder? _inputRecorder;
 
     public GameEngine(EngineSettings settings, SceneBuildList buildList, EngineLog? log = null, TimeProvider? realTime = null)
     {
@@ -160,6 +162,18 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>
+    /// The frame number input recordings use: 0 in the frame in which the first scene past the
+    /// launcher was activated, counting up from there; -1 before. It does not depend on how long
+    /// start-up took in real time.
+    /// </summary>
+    public long InputFrame => _inputOrigin is { } origin ? Time.FrameCount - origin : -1;
+
+    /// <summary>Writes this run's pointer and keys to <paramref name="recorder"/> from input frame 1 on.</summary>
+    public void RecordInput(InputRecorder recorder) => _inputRecorder = recorder;
+
+    internal void MarkInputOrigin() => _inputOrigin ??= Time.FrameCount;
+
     public void ConnectPointer(IPointerSource source) => _pointerSource = source;
 
     public void ConnectKeyboard(IKeyboardSource source) => _keyboardSource = source;
@@ -209,6 +223,7 @@ public sealed class GameEngine
             var sample = _pointerSource?.Sample() ?? default;
             Pointer.Sample(sample, _letterbox);
             Keyboard.Update(_keyboardSource?.Sample() ?? Keys.None);
+            _inputRecorder?.Record(InputFrame, Pointer.Position, Pointer.RawIsHeld, Keyboard.Pressed, Keyboard.Held);
             UI.Route(Pointer, Keyboard);
             Splash.Advance(Time.UnscaledDeltaTime, !Splash.IsFinished && Pointer.WentDown);
             // 3. work posted to the main thread
@@ -369,7 +384,7 @@ public sealed class GameEngine
         list.Clear();
         var camera = MainCamera;
         list.ClearColor = camera?.BackgroundColor ?? Color.Black;
-        if (camera is not null) Renderables.DrawAll(list, camera);
+        Renderables.DrawAll(list, camera);
         if (!Splash.IsFinished) DrawSplash(list);
         list.Sort();
         _renderer?.Render(list);

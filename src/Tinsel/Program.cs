@@ -1,5 +1,6 @@
 using Tinsel.Engine;
 using Tinsel.Engine.Hosting;
+using Tinsel.Engine.Input;
 using Tinsel.Engine.Logging;
 using Tinsel.Engine.Raylib;
 using Tinsel.Engine.Storage;
@@ -32,6 +33,21 @@ public static class Program
             return 0;
         }
 
+        // A recording to replay is checked before anything opens, so a bad file costs nothing.
+        InputScript? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = InputScript.Load(replayPath);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"Tinsel: {e.Message}");
+                return 2;
+            }
+        }
+
         var dataFolder = DataFolder.Resolve(options.DataDir);
         try
         {
@@ -61,7 +77,7 @@ public static class Program
 
         try
         {
-            return Run(options, dataFolder, log);
+            return Run(options, dataFolder, log, replay);
         }
         catch (Exception e)
         {
@@ -75,7 +91,31 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine options, string dataFolder, EngineLog log)
+    private static int Run(CommandLine options, string dataFolder, EngineLog log, InputScript? replay)
+    {
+        InputRecorder? recorder = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            try
+            {
+                recorder = InputRecorder.Create(recordPath);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"Tinsel: {e.Message}");
+                return 2;
+            }
+        }
+        using (recorder)
+        {
+            var code = RunGame(options, dataFolder, log, replay, recorder);
+            // Every change was written as it was made; this retries one that failed.
+            PreferenceStore.Shared.Flush();
+            return code;
+        }
+    }
+
+    private static int RunGame(CommandLine options, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder)
     {
         PreferenceStore.Shared = PreferenceStore.Open(dataFolder, log);
         Sdks.Settings = SdkSettingsFrom(options);
@@ -104,12 +144,17 @@ public static class Program
 
         if (options.Headless)
         {
-            using var host = new HeadlessHost(settings, buildList, log: log).Start();
-            host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
+            using var host = new HeadlessHost(settings, buildList, log: log);
+            if (replay is not null) host.Replay(replay);
+            if (recorder is not null) host.Engine.RecordInput(recorder);
+            host.Start();
+            if (options.Frames is { } frames || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
+            else RunPastReplay(host, replay);
             return 0;
         }
 
         var engine = new GameEngine(settings, buildList, log);
+        if (recorder is not null) engine.RecordInput(recorder);
         return RaylibHost.Run(engine, new RaylibHostOptions
         {
             Width = options.Width,
@@ -119,7 +164,16 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             IconPath = GameResources.WindowIcon,
             DefaultFontPath = GameResources.TextFont,
+            FixedFrameTime = replay is not null || recorder is not null ? 1f / 60f : null,
+            Replay = replay is null ? null : new ReplayInput(engine, replay),
         }, Console.Error);
+    }
+
+    /// <summary>A headless replay without --frames runs one second past the recording's last line.</summary>
+    private static void RunPastReplay(HeadlessHost host, InputScript replay)
+    {
+        const int Guard = 600_000;
+        host.RunUntil(() => host.Engine.QuitRequested || host.Engine.InputFrame > replay.LastFrame + 60, Guard);
     }
 
     private static SdkSettings SdkSettingsFrom(CommandLine options)

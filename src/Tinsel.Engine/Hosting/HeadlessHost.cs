@@ -99,6 +99,15 @@ public sealed class HeadlessHost : IDisposable
 
     public void Release() => Pointer.Release();
 
+    /// <summary>Drives the run from a recording instead of the scripted pointer and keyboard.</summary>
+    public ReplayInput Replay(InputScript script)
+    {
+        var replay = new ReplayInput(Engine, script);
+        Engine.ConnectPointer(replay);
+        Engine.ConnectKeyboard(replay);
+        return replay;
+    }
+
     /// <summary>Presses and lets go of <paramref name="keys"/> (modifiers included): runs the frame they are down in and the one they go up in.</summary>
     public void PressKey(Keys keys)
     {

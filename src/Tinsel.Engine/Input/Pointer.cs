@@ -45,7 +45,7 @@ public sealed class Pointer
     /// <summary>Step 2, first half: what the device says, before the interface has looked at it.</summary>
     internal void Sample(PointerSample sample, Rendering.Letterbox letterbox)
     {
-        Position = letterbox.WindowToDesign(sample.WindowPosition);
+        Position = sample.InDesignSpace ? sample.WindowPosition : letterbox.WindowToDesign(sample.WindowPosition);
         var down = sample.IsDown;
         if (_releaseNextFrame)
         {

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Tinsel.Engine.Input;
 
-/// <summary>What a pointer backend reports for one frame: where the pointer is (window pixels) and whether its button is down.</summary>
-public readonly record struct PointerSample(Vector2 WindowPosition, bool IsDown, bool PressedSinceLastSample = false);
+/// <summary>
+/// What a pointer backend reports for one frame: where the pointer is (window pixels, or design
+/// pixels when <paramref name="InDesignSpace"/>, as a replayed recording gives them) and whether its button is down.
+/// </summary>
+public readonly record struct PointerSample(Vector2 WindowPosition, bool IsDown, bool PressedSinceLastSample = false, bool InDesignSpace = false);
 
 /// <summary>The pointer port: the window's mouse, or the scripted pointer of the headless host.</summary>
 public interface IPointerSource

@@ -51,8 +51,11 @@ internal sealed class RenderableList
         Add(component);
     }
 
-    /// <summary>Calls every drawable of every layer, bottom layer first.</summary>
-    public void DrawAll(DrawList list, Camera camera)
+    /// <summary>
+    /// Calls every drawable of every layer, bottom layer first. Without a camera only the
+    /// user-interface canvases draw (they need none), so what can be clicked is always on screen.
+    /// </summary>
+    public void DrawAll(DrawList list, Camera? camera)
     {
         for (var layer = 0; layer < LayerCount; layer++)
         {
@@ -62,7 +65,14 @@ internal sealed class RenderableList
             var count = drawables.Count;
             for (var i = 0; i < count; i++)
             {
-                if (drawables[i] is IDrawable drawable) drawable.Draw(list, camera);
+                if (camera is not null)
+                {
+                    if (drawables[i] is IDrawable drawable) drawable.Draw(list, camera);
+                }
+                else if (drawables[i] is UI.Canvas canvas)
+                {
+                    canvas.DrawWidgets(list);
+                }
             }
         }
     }

@@ -108,6 +108,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         _engine.Construct(() => BuildList.BuilderAt(buildIndex)(scene));
         _engine.Log.Info($"Scene {scene.Name} loaded");
+        if (buildIndex > 0) _engine.MarkInputOrigin();
         return scene;
     }
 }

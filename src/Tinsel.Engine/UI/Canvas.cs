@@ -53,7 +53,10 @@ public sealed class Canvas : Component, IDrawable
 
     protected override void OnDisable() => Engine.UI.Remove(this);
 
-    public void Draw(DrawList list, Camera camera)
+    public void Draw(DrawList list, Camera camera) => DrawWidgets(list);
+
+    /// <summary>Lays the canvas out and adds its widgets' commands; a canvas needs no camera.</summary>
+    internal void DrawWidgets(DrawList list)
     {
         Layout();
         for (var i = 0; i < _laidOut.Count; i++)
@@ -70,15 +73,19 @@ public sealed class Canvas : Component, IDrawable
         }
     }
 
+    /// <summary>A screen on the canvas's own object, holding everything on it; null when there is none.</summary>
+    internal UIScreen? RootScreen { get; private set; }
+
     /// <summary>Lays the tree out into <see cref="Entries"/>; drawing and hit testing both read this, so they agree.</summary>
     internal void Layout()
     {
         _laidOut.Clear();
+        RootScreen = GetComponent<UIScreen>() is { IsActiveAndEnabled: true } screen ? screen : null;
         var root = Transform;
         var rect = Rect;
         for (var i = 0; i < root.ChildCount; i++)
         {
-            Walk(root.GetChild(i).SceneObject, rect, 1f, Vector2.Zero, Color.White, null);
+            Walk(root.GetChild(i).SceneObject, rect, 1f, Vector2.Zero, Color.White, RootScreen);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tinsel.Engine.Core;
+using System.Numerics;
 using Tinsel.Engine.Rendering;
 
 namespace Tinsel.Engine.UI;
@@ -123,23 +124,51 @@ public sealed class UIButton : Widget
         _ => null,
     };
 
-    /// <summary>The focus glow, drawn under the button's own image: its silhouette, larger and golden.</summary>
+    /// <summary>
+    /// The focus glow, drawn under the button's own image: the interface's glow sprite spread
+    /// around the button when there is one, else the button's silhouette, larger and golden.
+    /// </summary>
     protected internal override void Draw(DrawList list, in WidgetPlacement at)
     {
         if (!IsFocused) return;
-        var image = GetComponent<UIImage>();
-        var glow = at.Rect;
-        var grow = MathF.Max(14f * at.Scale, MathF.Min(glow.Width, glow.Height) * 0.09f);
-        var size = new System.Numerics.Vector2(glow.Width + 2f * grow, glow.Height + 2f * grow);
+        var glow = Engine.UI.FocusGlow;
+        var rect = at.Rect;
+        Vector2 size;
+        Texture? texture;
+        if (glow is not null)
+        {
+            var spread = MathF.Min(rect.Width, rect.Height) * 0.55f;
+            size = new Vector2(rect.Width + spread, rect.Height + spread);
+            texture = glow.Texture;
+        }
+        else
+        {
+            var grow = MathF.Max(14f * at.Scale, MathF.Min(rect.Width, rect.Height) * 0.09f);
+            size = new Vector2(rect.Width + 2f * grow, rect.Height + 2f * grow);
+            texture = GlowImage()?.Sprite?.Texture;
+        }
         list.Add(new DrawCommand
         {
-            Kind = image?.Sprite is null ? DrawKind.Rectangle : DrawKind.Sprite,
+            Kind = texture is null ? DrawKind.Rectangle : DrawKind.Sprite,
             Layer = at.Layer,
             Order = at.Order,
             Center = at.Center,
             Size = size,
-            Color = FocusGlow,
-            Texture = image?.Sprite?.Texture,
+            Color = glow is null ? FocusGlow : Engine.UI.FocusGlowColor,
+            Texture = texture,
         });
+    }
+
+    /// <summary>The image whose outline the glow follows: the button's own, else its first shown child's (a switch's icon).</summary>
+    private UIImage? GlowImage()
+    {
+        if (GetComponent<UIImage>() is { Sprite: not null } own) return own;
+        var transform = Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            if (child.ActiveInHierarchy && child.GetComponent<UIImage>() is { Sprite: not null } image) return image;
+        }
+        return null;
     }
 }

@@ -33,6 +33,12 @@ public sealed class UISystem
     /// <summary>The button that Enter or Space would click.</summary>
     public UIButton? Focused { get; private set; }
 
+    /// <summary>A soft glow sprite drawn behind the focused button (stretched around it); null draws the button's golden silhouette.</summary>
+    public Rendering.Sprite? FocusGlow { get; set; }
+
+    /// <summary>The tint of <see cref="FocusGlow"/>.</summary>
+    public Rendering.Color FocusGlowColor { get; set; } = new(255, 236, 150);
+
     /// <summary>Canvases on screen, front to back.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
@@ -172,6 +178,7 @@ public sealed class UISystem
             {
                 if (entries[i].StartsScreen) return entries[i].Screen;
             }
+            if (_canvases[c].RootScreen is { } root) return root;
         }
         return null;
     }

@@ -45,6 +45,12 @@ public sealed record CommandLine
     /// <summary>With --level: play it in memory mode (--mode memory).</summary>
     public bool MemoriMode { get; init; }
 
+    /// <summary>Write the run's pointer and keys to this file (--record).</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Drive the run from this recording (--replay).</summary>
+    public string? ReplayPath { get; init; }
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -63,9 +69,12 @@ public sealed record CommandLine
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
           --level N          start straight in level N (1 to 11), to try it; pair it with --data-dir
           --mode MODE        with --level: normal (the default) or memory
+          --record FILE      write the pointer and keys of this run to FILE (JSON lines)
+          --replay FILE      play a recording back instead of the mouse and keyboard
           --help             show this help
 
-        Keys: Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
+        Keys: Tab or the arrows move between buttons, Enter or Space press the highlighted one,
+        Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
         """;
 
     /// <summary>Parses the arguments; a bad argument throws <see cref="CommandLineException"/> with a message for the player.</summary>
@@ -125,6 +134,12 @@ public sealed record CommandLine
                     break;
                 case "--config-latency":
                     result = result with { ConfigLatencyMs = ParseInt(Value(args, ref i, arg), arg, 0) };
+                    break;
+                case "--record":
+                    result = result with { RecordPath = Value(args, ref i, arg) };
+                    break;
+                case "--replay":
+                    result = result with { ReplayPath = Value(args, ref i, arg) };
                     break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'.");

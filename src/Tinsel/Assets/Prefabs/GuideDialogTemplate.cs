@@ -18,7 +18,7 @@ internal static class GuideDialogTemplate
     {
         var ui = DialogStyle.Builder();
         var dialog = root.AddComponent<GuideDialog>();
-        var panel = DialogStyle.Frame(ui, root, "How to play", PanelSize, new Vector2(960f, 570f));
+        var panel = DialogStyle.Frame(ui, root, "How to play", PanelSize, new Vector2(960f, 548f));
 
         var row = 0;
         Row(ui, panel, row++, "Hold the mouse button on a toy to slice it.", p =>
@@ -31,7 +31,7 @@ internal static class GuideDialogTemplate
         {
             DialogStyle.Picture(ui, p, "Images/UI/Hud/MissionPlate", new Vector2(75f, 75f), new Vector2(150f, 75f));
             DialogStyle.Picture(ui, p, "Images/Item/Item3", new Vector2(42f, 75f), new Vector2(60f));
-            ui.Add(p, "Count").At(new Vector2(105f, 75f), new Vector2(70f, 50f)).Label("x3", ui.TextFont, 32f, DialogStyle.Ink);
+            ui.Add(p, "Count").At(new Vector2(105f, 75f), new Vector2(70f, 50f)).Label("x3", ui.TextFont, 32f, Color.White);
         });
         Row(ui, panel, row++, "A toy the mission does not ask for costs a heart.", p =>
         {
@@ -58,7 +58,7 @@ internal static class GuideDialogTemplate
         Row(ui, panel, row, "Memory mode hides the counters: the hint button shows them for 5 seconds.", p =>
             DialogStyle.Picture(ui, p, "Images/UI/Button/Hint", new Vector2(75f, 75f), new Vector2(120f)));
 
-        var ok = DialogStyle.RoundButton(ui, panel, "Ok", new Vector2(PanelSize.X / 2f, PanelSize.Y - 10f), dialog, nameof(GuideDialog.Hide));
+        var ok = DialogStyle.RoundButton(ui, panel, "Ok", new Vector2(PanelSize.X / 2f, PanelSize.Y - 22f), dialog, nameof(GuideDialog.Hide));
         DialogStyle.CloseButton(ui, panel, dialog, nameof(GuideDialog.Hide));
         DialogStyle.ScreenOf(panel).DefaultButton = ok;
     }
@@ -71,6 +71,6 @@ internal static class GuideDialogTemplate
         var left = 90f + column * 760f;
         var box = ui.Add(panel, "Picture" + index).Place(Vector2.Zero, new Vector2(150f), new Vector2(left, top)).Object;
         picture(box);
-        DialogStyle.Text(ui, panel, "Sentence" + index, sentence, new Vector2(left + 180f + 250f, top + 75f), new Vector2(500f, 150f), 34f, TextAlign.Left);
+        DialogStyle.Text(ui, panel, "Sentence" + index, sentence, new Vector2(left + 170f + 235f, top + 75f), new Vector2(470f, 150f), 34f, TextAlign.Left);
     }
 }

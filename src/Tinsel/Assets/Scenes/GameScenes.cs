@@ -41,6 +41,7 @@ public static class GameScenes
         audioPlayer.AddComponent<AudioPlayer>();
         audioPlayer.AddComponent<MuteShortcut>();
         DialogTemplates.RegisterAll(GameEngine.Current.Resources);
+        GameEngine.Current.UI.FocusGlow = GameEngine.Current.Resources.Load<Sprite>("Images/Effect/TrailDot");
         scene.CreateObject("Launcher").AddComponent<LauncherScene>();
         scene.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
         var adOverlay = scene.CreateObject("AdOverlay");

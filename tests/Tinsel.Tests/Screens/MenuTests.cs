@@ -1,0 +1,135 @@
+using Tinsel.Engine.Input;
+using Tinsel.Engine.Storage;
+using Tinsel.Manager;
+using Tinsel.Scenes;
+using Tinsel.UI;
+
+namespace Tinsel.Tests.Screens;
+
+public sealed class MenuTests
+{
+    [Theory]
+    [InlineData("NormalButton", false)]
+    [InlineData("MemoryButton", true)]
+    public void A_new_player_starts_level_1_in_either_mode_with_the_button_sound(string button, bool memori)
+    {
+        using var rig = MenuRig.AtMenu();
+        rig.Click(button);
+        rig.RunUntilScene("LevelScene1");
+        Assert.Equal(memori, ServiceLocator.Resolve<DataManager>().IsMemoriMode);
+        Assert.Contains(rig.Game.Host.Audio.Plays, e => e.Clip == "UISFX_Button");
+    }
+
+    [Theory]
+    [InlineData("NormalButton", false)]
+    [InlineData("MemoryButton", true)]
+    public void With_every_level_done_the_mode_shows_the_end_of_game_dialog_once_then_starts_again_at_level_1(string button, bool memori)
+    {
+        using var rig = MenuRig.AtMenu();
+        rig.FinishAllLevels(memori);
+        rig.Click(button);
+        rig.Game.Host.RunFrames(2);
+        Assert.Equal(GameScenes.Menu, rig.SceneName);
+        Assert.NotNull(rig.Dialog<EndGameDialog>());
+        Assert.Equal("OkButton", rig.Engine.UI.Focused!.Name);
+
+        rig.Press(Keys.Enter);
+        rig.RunUntilScene(GameScenes.Menu);
+        rig.Game.Host.RunFrames(2);
+        Assert.Null(rig.Dialog<EndGameDialog>());
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+
+        rig.Click(button);
+        rig.RunUntilScene("LevelScene1");
+    }
+
+    [Fact]
+    public void The_settings_switches_are_stored_at_once_show_the_right_icons_and_follow_the_M_key()
+    {
+        using var rig = MenuRig.AtMenu();
+        var dataFolder = rig.Game.DataFolder;
+        rig.Click("SettingsButton");
+        var dialog = rig.Dialog<SettingDialog>()!;
+        rig.Game.Host.RunFrame();
+        Assert.Equal((true, false, true, false), Icons(dialog));
+        Assert.Equal("MusicSwitch", rig.Engine.UI.Focused!.Name);
+
+        var buttonSounds = ButtonSounds(rig);
+        rig.Click("MusicSwitch");
+        Assert.Equal((false, true, true, false), Icons(dialog));
+        Assert.Equal(0, Stored(dataFolder, "music_enabled"));
+        rig.Click("SoundSwitch");
+        Assert.Equal((false, true, false, true), Icons(dialog));
+        Assert.Equal(0, Stored(dataFolder, "sound_enabled"));
+
+        rig.Press(Keys.M); // everything off: M turns both back on
+        Assert.Equal((true, false, true, false), Icons(dialog));
+        Assert.Equal(1, Stored(dataFolder, "music_enabled"));
+
+        rig.Click("MusicSwitch");
+        rig.Click("MusicSwitch");
+        Assert.Equal((true, false, true, false), Icons(dialog));
+        Assert.Equal(1, Stored(dataFolder, "music_enabled"));
+        Assert.Equal(buttonSounds, ButtonSounds(rig)); // the switches make no button sound
+    }
+
+    private static int ButtonSounds(MenuRig rig) => rig.Game.Host.Audio.Plays.Count(e => e.Clip == "UISFX_Button");
+
+    [Fact]
+    public void The_keyboard_drives_the_menu_Normal_is_focused_Tab_moves_on_Enter_opens_and_Esc_closes_the_top_dialog()
+    {
+        using var rig = MenuRig.AtMenu();
+        var ui = rig.Engine.UI;
+        Assert.Equal("NormalButton", ui.Focused!.Name);
+        rig.Press(Keys.Tab);
+        Assert.Equal("MemoryButton", ui.Focused!.Name);
+        rig.Press(Keys.Right);
+        Assert.Equal("SettingsButton", ui.Focused!.Name);
+        rig.Press(Keys.Enter);
+        Assert.NotNull(rig.Dialog<SettingDialog>());
+        Assert.Equal("MusicSwitch", ui.Focused!.Name);
+
+        rig.Press(Keys.Escape);
+        rig.Game.Host.RunFrame();
+        Assert.Null(rig.Dialog<SettingDialog>());
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        Assert.Equal("NormalButton", ui.Focused!.Name); // the menu opens again with its main button
+
+        rig.Press(Keys.Escape); // Esc on the menu itself does nothing
+        Assert.False(rig.Engine.QuitRequested);
+        rig.Press(Keys.Enter);
+        rig.RunUntilScene("LevelScene1");
+    }
+
+    [Fact]
+    public void Opening_the_settings_or_the_guide_changes_neither_the_mode_nor_the_progress()
+    {
+        using var rig = MenuRig.AtMenu();
+        var before = File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName));
+        rig.Click("GuideButton");
+        rig.Press(Keys.Escape);
+        rig.Click("SettingsButton");
+        rig.Press(Keys.Escape);
+        Assert.False(ServiceLocator.Resolve<DataManager>().IsMemoriMode);
+        Assert.Equal(before, File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName)));
+    }
+
+    [Fact]
+    public void Quit_ends_the_run()
+    {
+        using var rig = MenuRig.AtMenu();
+        rig.Click("QuitButton");
+        Assert.True(rig.Engine.QuitRequested);
+        Assert.Contains("Quit from the menu", rig.Game.Log);
+    }
+
+    private static (bool, bool, bool, bool) Icons(SettingDialog dialog) => (
+        dialog.iconMusicOn.SceneObject.ActiveSelf, dialog.iconMusicOff.SceneObject.ActiveSelf,
+        dialog.iconSoundOn.SceneObject.ActiveSelf, dialog.iconSoundOff.SceneObject.ActiveSelf);
+
+    private static int Stored(string dataFolder, string key)
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, PreferenceStore.FileName)));
+        return json.RootElement.GetProperty("values").GetProperty(key).GetProperty("int").GetInt32();
+    }
+}
