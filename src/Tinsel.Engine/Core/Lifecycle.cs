@@ -38,14 +38,30 @@ internal sealed class Lifecycle
             if (!obj.ActiveInHierarchy) continue;
             foreach (var component in obj.Components) _goingLive.Add(component);
         }
-        // Stable: equal orders keep the order in which they were attached.
-        var ordered = _goingLive.Count > 1
-            ? _goingLive.Select((c, i) => (c, i)).OrderBy(p => p.c.ExecutionOrder).ThenBy(p => p.i).Select(p => p.c).ToArray()
-            : _goingLive.ToArray();
+        // A copy, since creation steps may build more objects (and come back here) meanwhile.
+        var ordered = _goingLive.ToArray();
         _goingLive.Clear();
+        SortByExecutionOrder(ordered);
         foreach (var component in ordered)
         {
             if (component.SceneObject.ActiveInHierarchy) Activate(component);
+        }
+    }
+
+    /// <summary>Stable insertion sort (equal orders keep the order in which they were attached); builds are small.</summary>
+    private static void SortByExecutionOrder(Component[] components)
+    {
+        for (var i = 1; i < components.Length; i++)
+        {
+            var moving = components[i];
+            var order = moving.ExecutionOrder;
+            var j = i - 1;
+            while (j >= 0 && components[j].ExecutionOrder > order)
+            {
+                components[j + 1] = components[j];
+                j--;
+            }
+            components[j + 1] = moving;
         }
     }
 

@@ -9,7 +9,7 @@ namespace Tinsel.Engine.Effects;
 /// A ribbon through the recent positions of its object (the finger's trail): newest at the
 /// object, thinning from <see cref="StartWidth"/> to <see cref="EndWidth"/> and fading from
 /// <see cref="StartColor"/> to <see cref="EndColor"/> as points age out over <see cref="Lifetime"/>
-/// seconds of game time. Points live in a fixed ring, so a steady trail allocates nothing.
+/// seconds of game time, with a round cap of its sprite at the object. Points live in a fixed ring, so a steady trail allocates nothing.
 /// Positions are taken when the frame is drawn, after everything has moved. It starts afresh
 /// each time it is enabled.
 /// </summary>
@@ -112,6 +112,19 @@ public sealed class TrailRenderer : Component, IDrawable, IResetOnReuse
             Texture = Sprite?.Texture,
             Strip = _strip,
             Size = new Vector2(StartWidth * ppu, EndWidth * ppu),
+        });
+        if (Sprite is null || !_headApart && _count == 0) return;
+        // A round cap at the finger, so the band does not end in a cut.
+        var cap = camera.WorldToScreenPoint(new Vector3(PointAt(0, head, now).Position, 0f));
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Sprite,
+            Layer = DrawLayer.World,
+            Order = SortingOrder,
+            Center = new Vector2(cap.X, cap.Y),
+            Size = new Vector2(StartWidth * ppu, StartWidth * ppu),
+            Color = StartColor,
+            Texture = Sprite.Texture,
         });
     }
 

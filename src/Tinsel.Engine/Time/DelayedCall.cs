@@ -18,7 +18,7 @@ public sealed class DelayedCall
     /// <summary>The owner's life when the call was made: a pooled owner in a later life does not get it.</summary>
     internal int OwnerLife { get; }
 
-    /// <summary>True while the call still belongs to a live owner in the life it was made in.</summary>
+    /// <summary>True once the owner is destroyed or has come back from a pool in a later life.</summary>
     internal bool OwnerGone => Owner is { } owner && (owner.IsDestroyed || owner.Life != OwnerLife);
 
     public Component? Owner { get; }

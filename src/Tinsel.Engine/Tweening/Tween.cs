@@ -54,6 +54,12 @@ public abstract class Tween
     /// <summary>Neither complete nor killed.</summary>
     public bool IsActive => !IsComplete && !IsKilled;
 
+    /// <summary>After completing, the end is applied again every frame until the target goes or the tween is killed.</summary>
+    public bool HoldsEnd { get; private set; }
+
+    /// <summary>True while the runner still has work for it: running, or holding its end.</summary>
+    internal bool IsRunning => IsActive || (HoldsEnd && IsComplete && !IsKilled);
+
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
@@ -74,6 +80,17 @@ public abstract class Tween
         UsesUnscaledTime = unscaled;
         _anchor = unscaled ? _createdUnscaled : _createdScaled;
         Retime();
+        return this;
+    }
+
+    /// <summary>
+    /// Keeps the end in place after completing (each frame, until the target is destroyed or the
+    /// tween killed), so another mover of the same object — path movement asking the body to go on
+    /// along its curve — cannot pull it back. Completion still happens, and is reported, at the end time.
+    /// </summary>
+    public Tween SetHoldAtEnd(bool hold = true)
+    {
+        HoldsEnd = hold;
         return this;
     }
 
@@ -98,6 +115,7 @@ public abstract class Tween
     /// <summary>Stops the tween; with <paramref name="complete"/> it jumps to its end and its callbacks run.</summary>
     public void Kill(bool complete = false)
     {
+        if (IsComplete && HoldsEnd) IsKilled = true;
         if (!IsActive) return;
         if (!complete)
         {
@@ -110,6 +128,11 @@ public abstract class Tween
     /// <summary>Brings the tween to <paramref name="time"/> on its clock.</summary>
     internal virtual void Apply(double time)
     {
+        if (IsComplete && HoldsEnd && !IsKilled)
+        {
+            ApplyProgress(1f);
+            return;
+        }
         if (!IsActive || time < StartTime) return;
         if (!EnsureBegun()) return;
         var progress = Duration <= 0f ? 1f : (float)Math.Clamp((time - StartTime) / Duration, 0.0, 1.0);

@@ -78,11 +78,11 @@ public sealed class TweenRunner : ITweenRunner, IFrameStage
         for (var i = 0; i < _tweens.Count; i++)
         {
             var tween = _tweens[i];
-            if (tween.Sequence is null && tween.IsActive) tween.Apply(tween.UsesUnscaledTime ? unscaled : scaled);
-            if (!tween.IsActive || tween.Sequence is not null) _hasDone = true;
+            if (tween.Sequence is null && tween.IsRunning) tween.Apply(tween.UsesUnscaledTime ? unscaled : scaled);
+            if (!tween.IsRunning || tween.Sequence is not null) _hasDone = true;
         }
         if (!_hasDone) return;
-        _tweens.RemoveAll(static t => !t.IsActive || t.Sequence is not null);
+        _tweens.RemoveAll(static t => !t.IsRunning || t.Sequence is not null);
         _hasDone = false;
     }
 

@@ -64,6 +64,40 @@ public sealed class ParticleBurstTests
         host.RunFrames(31);
         Assert.Empty(Sprites(host));
         Assert.False(burst.IsPlaying);
+
+        burst.Play();
+        host.RunFrame();
+        Assert.Equal(5, Sprites(host).Length);
+        burst.Stop();
+        host.RunFrame();
+        Assert.Empty(Sprites(host));
+        Assert.False(burst.IsPlaying);
+    }
+
+    [Fact]
+    public void A_pooled_effect_comes_back_with_a_fresh_burst_of_its_own()
+    {
+        var (host, _) = Host(new BurstStyle { Count = 0 }, [new Sprite(Wide)]);
+        var template = new Tinsel.Engine.Resources.Template("Sparks", root =>
+        {
+            var burst = root.AddComponent<ParticleBurst>();
+            burst.Style = new BurstStyle { Count = 6, LifetimeMin = 2f, LifetimeMax = 2f };
+            burst.Sprites = [new Sprite(Wide)];
+        })
+        { Pooled = true };
+        Tinsel.Engine.Core.SceneObject first = null!, second = null!;
+        host.Invoke(() => first = host.Engine.Instantiate(template, new Vector3(-3, 0, 0)));
+        host.RunFrames(10);
+        host.Invoke(() => host.Engine.Destroy(first));
+        host.RunFrame();
+        Assert.Empty(Sprites(host));
+
+        host.Invoke(() => second = host.Engine.Instantiate(template, new Vector3(3, 0, 0)));
+        Assert.Same(first, second);
+        host.RunFrame();
+        var drawn = Sprites(host);
+        Assert.Equal(6, drawn.Length); // the old particles are gone; the new burst is all there is
+        Assert.All(drawn, c => Assert.InRange(c.Center.X, 960 + 300 - 20, 960 + 300 + 20));
     }
 
     [Fact]

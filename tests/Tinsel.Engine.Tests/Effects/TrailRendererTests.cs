@@ -20,6 +20,7 @@ public sealed class TrailRendererTests
             trail.Lifetime = 0.5f;
             trail.StartWidth = 0.4f;
             trail.EndWidth = 0f;
+            trail.Sprite = new Sprite(new Texture("Images/Dot", "/nowhere/Dot.png", 64, 64));
             configure?.Invoke(trail);
         });
         return (host, trail);
@@ -56,11 +57,15 @@ public sealed class TrailRendererTests
         Assert.Equal(new Vector2(960 + 300, 540), head); // the object at x = 3
         Assert.Equal(40f, Vector2.Distance(strip.Left[0], strip.Right[0]), 3); // 0.4 world units at 100 px each
         Assert.Equal(255, strip.Colors[0].A);
+        var cap = Assert.Single(host.Engine.DrawList.Commands.ToArray(), c => c.Kind == DrawKind.Sprite);
+        Assert.Equal(head, cap.Center); // a round end at the finger
+        Assert.Equal(new Vector2(40, 40), cap.Size);
         for (var i = 1; i < strip.Count; i++)
         {
             Assert.True(Vector2.Distance(strip.Left[i], strip.Right[i]) < Vector2.Distance(strip.Left[i - 1], strip.Right[i - 1]));
             Assert.True(strip.Colors[i].A < strip.Colors[i - 1].A);
             Assert.True((strip.Left[i] + strip.Right[i]).X < (strip.Left[i - 1] + strip.Right[i - 1]).X); // back along the path
+            Assert.Equal(strip.Left[i].X, strip.Right[i].X, 3); // across the path, not along it
         }
     }
 

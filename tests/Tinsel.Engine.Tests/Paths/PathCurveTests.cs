@@ -60,6 +60,16 @@ public sealed class PathCurveTests
     }
 
     [Fact]
+    public void A_curve_leaves_its_start_towards_the_next_point_and_reaches_its_end_from_the_one_before()
+    {
+        var curve = new PathCurve(new Vector2(0, 0), new Vector2(4, 0), new Vector2(4, 4));
+        var leaving = Vector2.Normalize(curve.GetSample(1) - curve.GetSample(0));
+        var arriving = Vector2.Normalize(curve.End - curve.GetSample(curve.SampleCount - 2));
+        Assert.True(Vector2.Dot(leaving, Vector2.UnitX) > 0.99f, $"leaves along {leaving}");
+        Assert.True(Vector2.Dot(arriving, Vector2.UnitY) > 0.99f, $"arrives along {arriving}");
+    }
+
+    [Fact]
     public void A_single_point_is_a_path_of_length_zero_and_bad_points_are_refused()
     {
         var still = new PathCurve(new Vector2(2, 3));

@@ -117,6 +117,27 @@ public sealed class PointQueryTests
         Assert.Equal(inside, host.Engine.Physics.OverlapPoint(new Vector2(10 + x, 10 + y)) is not null);
     }
 
+    [Theory]
+    [InlineData(0f, -5f, 0f, 1f, 0f, 4f)] // a square 2×2 at the origin, from the left
+    [InlineData(0f, 0.5f, 0f, 1f, 0f, 0f)] // from inside: at once
+    [InlineData(45f, -5f, 0f, 1f, 0f, 3.5857865f)] // turned: its corner reaches out to √2
+    [InlineData(0f, -5f, 1f, 1f, 0f, 4f)] // grazing its edge still hits
+    [InlineData(0f, -5f, 1.01f, 1f, 0f, -1f)] // just past the edge misses
+    [InlineData(0f, 5f, 0f, 1f, 0f, -1f)] // pointing away misses
+    public void A_ray_enters_a_box_where_its_turned_sides_are(float rotation, float ox, float oy, float dx, float dy, float expected)
+    {
+        var host = Host(scene =>
+        {
+            var box = scene.CreateObject("Box");
+            box.Transform.LocalRotation = rotation;
+            box.AddComponent<BoxCollider2D>().Size = new Vector2(2, 2);
+        });
+        host.RunFrame();
+        var hit = host.Engine.Physics.Raycast(new Vector2(ox, oy), new Vector2(dx, dy));
+        Assert.Equal(expected >= 0, hit.IsHit);
+        if (hit.IsHit) Assert.Equal(expected, hit.Distance, 4);
+    }
+
     [Fact]
     public void A_ray_along_the_plane_hits_the_nearest_collider_first()
     {

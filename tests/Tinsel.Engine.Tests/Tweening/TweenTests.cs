@@ -162,6 +162,34 @@ public sealed class TweenTests
         Assert.Equal(new Vector3(-4.5f, 3, 0), obj.Transform.Position);
     }
 
+    /// <summary>Puts its body on a line at a place given by the time, as path movement does.</summary>
+    private sealed class OnALine : Behaviour
+    {
+        protected override void OnFrame() => GetComponent<Body2D>()!.MovePosition(new Vector2((float)Engine.Time.Now, 0));
+    }
+
+    [Theory]
+    [InlineData(true, -5f, 3f)] // held at the end while the path mover goes on
+    [InlineData(false, 3f, 0f)] // back on the line once the tween is over
+    public void A_move_held_at_its_end_keeps_a_path_moved_body_there(bool hold, float x, float y)
+    {
+        var (host, obj) = HostWithObject(Vector3.Zero);
+        host.Invoke(() =>
+        {
+            obj.AddComponent<Body2D>();
+            obj.AddComponent<OnALine>();
+        });
+        var completed = 0;
+        host.Invoke(() => obj.Transform.TweenMove(new Vector3(-5, 3, 0), 1f).SetHoldAtEnd(hold).OnComplete(() => completed++));
+        host.RunFrames(23); // to 3 s
+        Assert.Equal(new Vector3(x, y, 0), obj.Transform.Position);
+        Assert.Equal(1, completed);
+
+        host.Engine.TweenRunner.KillAll(complete: false);
+        host.RunFrame();
+        Assert.Equal(new Vector3(3.125f, 0, 0), obj.Transform.Position);
+    }
+
     [Fact]
     public void A_tween_of_a_destroyed_object_stops_quietly()
     {
