@@ -16,6 +16,9 @@ namespace Tinsel.Tests.GamePlay;
 /// </summary>
 internal sealed class LevelRig : IDisposable
 {
+    /// <summary>Interstitials would cover the level at random moments; the ads have tests of their own.</summary>
+    private static readonly Tinsel.Sdk.SdkSettings NoAds = new() { AdsFillRate = 0 };
+
     private readonly string _levels;
 
     private LevelRig(GameHost game, string levels)
@@ -48,7 +51,7 @@ internal sealed class LevelRig : IDisposable
         LevelCatalog.Reset();
         LauncherScene.LevelToTry = level;
         LauncherScene.TryInMemoriMode = memory;
-        var game = GameHost.Start();
+        var game = GameHost.Start(sdk: NoAds);
         var rig = new LevelRig(game, levels);
         game.RunUntilScene("LevelScene" + level);
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the briefing");
@@ -63,7 +66,7 @@ internal sealed class LevelRig : IDisposable
         LevelCatalog.Reset();
         LauncherScene.LevelToTry = null;
         LauncherScene.TryInMemoriMode = false;
-        var game = GameHost.Start();
+        var game = GameHost.Start(sdk: NoAds);
         game.RunUntilScene("MenuScene");
         game.Host.RunFrames(2);
         return new LevelRig(game, "");

@@ -130,7 +130,12 @@ public sealed partial class UIGamePlay : Behaviour
         HoldForFullScreenAd();
     }
 
-    protected override void OnDestroy() => Engine.Tweens?.KillAll(complete: false);
+    protected override void OnDestroy()
+    {
+        Engine.Tweens?.KillAll(complete: false);
+        // What this level held still must not stay still in the next scene.
+        if (_isEnded || _heldForAd) Engine.Time.TimeScale = 1f;
+    }
 
     public void ActiceGamePlay()
     {
