@@ -48,8 +48,12 @@ public sealed class LevelReplayTests
         var game = Play(first.StandardOutput);
         Assert.Contains(game, l => l.StartsWith("Level 2 won", StringComparison.Ordinal) || l.StartsWith("Level 2 lost", StringComparison.Ordinal));
         Assert.Equal(game, Play(second.StandardOutput));
-        Assert.Equal(File.ReadAllText(Path.Combine(folder, "first", "preferences.json")), File.ReadAllText(Path.Combine(folder, "second", "preferences.json")));
+        Assert.Equal(LevelRecord(Path.Combine(folder, "first")), LevelRecord(Path.Combine(folder, "second")));
     }
+
+    /// <summary>The stored level record (the first-open time beside it is the real clock's).</summary>
+    private static string? LevelRecord(string dataFolder) =>
+        Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(dataFolder, "preferences.json")))["values"]?["level_manager"]?.ToString();
 
     /// <summary>The lines the level itself writes (start-up's and the offline services' depend on real time).</summary>
     private static List<string> Play(string output) =>
