@@ -4,5 +4,18 @@ namespace Tinsel.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args is ["level-probe"])
+        {
+            LevelAllocationProbe.Run();
+            return;
+        }
+        if (args is ["raylib-probe", ..])
+        {
+            RaylibLevelProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1500);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

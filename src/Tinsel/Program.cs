@@ -140,6 +140,18 @@ public static class Program
         Sdks.Settings = SdkSettingsFrom(options);
         AdPreview.Kind = options.ShowAd;
         PointerTrace.Requested = options.TracePointer;
+        LauncherScene.LevelToTry = options.Level;
+        LauncherScene.TryInMemoriMode = options.MemoriMode;
+        try
+        {
+            LevelCatalog.CheckAll();
+        }
+        catch (LevelDataException e)
+        {
+            log.Error($"A level cannot be played: {e.Message}");
+            Console.Error.WriteLine($"Tinsel cannot start: level data file {e.Message}");
+            return 1;
+        }
         var settings = new EngineSettings
         {
             ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),

@@ -24,5 +24,16 @@ public sealed class Scene
     /// <summary>Creates an object in this scene (while the scene is being built, it goes live when the build ends).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null) => Engine.CreateObjectIn(this, name, parent);
 
+    /// <summary>Adds the scene's live objects that have no parent to <paramref name="results"/>, in creation order.</summary>
+    public void GetRootObjects(List<Core.SceneObject> results)
+    {
+        var objects = Engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsDestroyed && obj.Transform.Parent is null && ReferenceEquals(obj.Scene, this)) results.Add(obj);
+        }
+    }
+
     public override string ToString() => Name;
 }

@@ -44,6 +44,11 @@ public sealed record CommandLine
 
     /// <summary>Log every pointer edge and held frame in design space (--trace-pointer), for scripted mouse checks.</summary>
     public bool TracePointer { get; init; }
+    /// <summary>Start straight in this level, 1 to 11 (--level); null for the menu.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>With --level: play it in memory mode (--mode memory).</summary>
+    public bool MemoriMode { get; init; }
 
     /// <summary>Write the run's pointer and keys to this file (--record).</summary>
     public string? RecordPath { get; init; }
@@ -69,6 +74,8 @@ public sealed record CommandLine
           --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
           --trace-pointer    log what the mouse does, in design space (for scripted checks)
+          --level N          start straight in level N (1 to 11), to try it; pair it with --data-dir
+          --mode MODE        with --level: normal (the default) or memory
           --record FILE      write the pointer and keys of this run to FILE (JSON lines)
           --replay FILE      play a recording back instead of the mouse and keyboard
           --help             show this help
@@ -137,6 +144,12 @@ public sealed record CommandLine
                 case "--trace-pointer":
                     result = result with { TracePointer = true };
                     break;
+                case "--level":
+                    result = result with { Level = ParseLevel(Value(args, ref i, arg)) };
+                    break;
+                case "--mode":
+                    result = result with { MemoriMode = ParseMode(Value(args, ref i, arg)) };
+                    break;
                 case "--config-latency":
                     result = result with { ConfigLatencyMs = ParseInt(Value(args, ref i, arg), arg, 0) };
                     break;
@@ -179,6 +192,18 @@ public sealed record CommandLine
         }
         return value;
     }
+
+    private static int ParseLevel(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level is >= 1 and <= Scenes.GameScenes.LevelCount
+            ? level
+            : throw new CommandLineException($"option '--level' wants a level from 1 to {Scenes.GameScenes.LevelCount}, not '{text}'.");
+
+    private static bool ParseMode(string text) => text switch
+    {
+        "normal" => false,
+        "memory" => true,
+        _ => throw new CommandLineException($"option '--mode' wants 'normal' or 'memory', not '{text}'."),
+    };
 
     private static string ParseAdKind(string text) => text is "interstitial" or "rewarded" or "banner"
         ? text

@@ -86,8 +86,12 @@ public static class GameScenes
     private static void BuildLevel(Scene scene)
     {
         AddCamera(scene, MenuBackground);
-        scene.CreateObject("Level").AddComponent<LevelScene>();
+        LevelSceneBuilder.Build(scene, LevelNumberOf(scene.Name));
     }
+
+    /// <summary>The 1-based level of a scene named "LevelScene{n}".</summary>
+    public static int LevelNumberOf(string sceneName) =>
+        int.Parse(sceneName.AsSpan("LevelScene".Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture);
 
     private static void AddCamera(Scene scene, Color background)
     {

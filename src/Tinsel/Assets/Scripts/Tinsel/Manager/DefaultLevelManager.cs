@@ -203,6 +203,16 @@ public sealed partial class DefaultLevelManager : LevelManager
 
     private void SetLastLevel(int level) => SetLastLevel(level, save: true);
 
+    /// <summary>
+    /// Makes <paramref name="level"/> (0-based) the current mode's last level for this run without
+    /// saving it, so a level tried from the command line is the one every screen agrees on.
+    /// </summary>
+    internal void TryLevelForRun(int level)
+    {
+        EnsureInitialized();
+        SetLastLevel(level, save: false);
+    }
+
     private void SetLastLevel(int level, bool save)
     {
         CurrentLastLevel = level;

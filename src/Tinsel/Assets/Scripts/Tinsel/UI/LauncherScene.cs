@@ -13,6 +13,12 @@ public sealed class LauncherScene : Behaviour
 {
     private bool _faultReported;
 
+    /// <summary>A level (1-based) to start in straight after start-up instead of the menu (--level).</summary>
+    public static int? LevelToTry { get; set; }
+
+    /// <summary>With <see cref="LevelToTry"/>: play it in memory mode (--mode memory).</summary>
+    public static bool TryInMemoriMode { get; set; }
+
     protected override void OnCreate()
     {
         Engine.Device.Orientation = ScreenOrientation.LandscapeLeft;
@@ -33,7 +39,19 @@ public sealed class LauncherScene : Behaviour
         }
         // A load already on its way will replace this scene; asking again would only queue a second one.
         if (Engine.Scenes.IsLoading) return;
+        if (LevelToTry is { } level)
+        {
+            StartInLevel(level);
+            return;
+        }
         ServiceLocator.Resolve<SceneLoader>().LoadScene<UIMenuScene>("MenuScene");
+    }
+
+    private static void StartInLevel(int level)
+    {
+        ServiceLocator.Resolve<DataManager>().IsMemoriMode = TryInMemoriMode;
+        if (ServiceLocator.Resolve<LevelManager>() is DefaultLevelManager levels) levels.TryLevelForRun(level - 1);
+        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", level));
     }
 
     /// <summary>

@@ -1,0 +1,395 @@
+using System.Globalization;
+using System.Numerics;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Tinsel.Engine.Paths;
+using Tinsel.GamePlay;
+using Tinsel.Utils;
+
+namespace Tinsel.Scenes;
+
+/// <summary>
+/// Reads and checks a level data file (LevelScene{n}.json). Every problem is a
+/// <see cref="LevelDataException"/> naming the file and the field, raised before the level is
+/// built, so a bad file never fails in the middle of play.
+/// </summary>
+public static class LevelDataFile
+{
+    /// <summary>Control points laid along a throw: enough for the curve to follow the arc closely.</summary>
+    public const int ThrowPoints = 9;
+
+    public static string FolderIn(string baseDirectory) => Path.Combine(baseDirectory, "Assets", "Scenes", "Levels");
+
+    public static string DefaultFolder => FolderIn(AppContext.BaseDirectory);
+
+    public static string FileName(int level) => FormattableString.Invariant($"LevelScene{level}.json");
+
+    public static LevelData Load(string folder, int level)
+    {
+        var name = FileName(level);
+        var path = Path.Combine(folder, name);
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelDataException(name, "", $"cannot be read ({e.Message})");
+        }
+        return Parse(name, text);
+    }
+
+    public static LevelData Parse(string file, string text)
+    {
+        JObject root;
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text)) { FloatParseHandling = FloatParseHandling.Double };
+            root = JObject.Load(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+            if (reader.Read()) throw new JsonReaderException("Additional text after the level object.");
+        }
+        catch (JsonException e)
+        {
+            throw new LevelDataException(file, "", $"is not valid JSON ({e.Message})");
+        }
+        return new Reader(file).Level(root);
+    }
+
+    private sealed class Reader(string file)
+    {
+        private static readonly string[] LevelMembers = ["countdown", "hearts", "mission", "paths", "items", "barriers", "boosters"];
+        private static readonly string[] MissionMembers = ["kind", "amount"];
+        private static readonly string[] ItemSpawnerMembers = ["difficulty", "weights", "waveInterval", "randomCount", "records", "line", "randomPaths"];
+        private static readonly string[] RecordMembers = ["speed", "lifetime", "delay", "path"];
+        private static readonly string[] LineMembers = ["interval", "speed", "lifetime", "path"];
+        private static readonly string[] BarrierSpawnerMembers = ["difficulty", "period", "records", "randomPaths"];
+        private static readonly string[] BoosterSpawnerMembers = ["difficulty", "period", "speed", "lifetime", "paths"];
+
+        private Dictionary<string, PathCurve> _paths = [];
+
+        public LevelData Level(JObject root)
+        {
+            OnlyKnown(root, LevelMembers);
+            var countdown = Number(root, "countdown", 1f, 120f);
+            var hearts = Integer(root, "hearts", 1, 5);
+            _paths = Paths(Object(root, "paths"));
+            var missionArray = Array(root, "mission", 1, 6);
+            var mission = new List<InfoConfig>();
+            foreach (var entry in missionArray)
+            {
+                var o = AsObject(entry);
+                OnlyKnown(o, MissionMembers);
+                mission.Add(new InfoConfig(Kind(o, "kind"), Integer(o, "amount", 1, 99)));
+            }
+            var items = new List<ItemSpawnerData>();
+            foreach (var entry in Array(root, "items", 1, 4)) items.Add(ItemSpawner(AsObject(entry)));
+            var barriers = new List<BarrierSpawnerData>();
+            foreach (var entry in OptionalArray(root, "barriers", 4)) barriers.Add(BarrierSpawner(AsObject(entry)));
+            var boosters = new List<BoosterSpawnerData>();
+            foreach (var entry in OptionalArray(root, "boosters", 4)) boosters.Add(BoosterSpawner(AsObject(entry)));
+
+            for (var i = 0; i < mission.Count; i++)
+            {
+                var kind = (int)mission[i].itemType;
+                var weighted = false;
+                foreach (var spawner in items) weighted |= spawner.Weights[kind] > 0;
+                if (!weighted && kind != 0) throw Fail(missionArray[i]!["kind"]!, $"no item spawner gives {mission[i].itemType} any weight, so the mission cannot be completed");
+            }
+            return new LevelData
+            {
+                File = file,
+                Countdown = countdown,
+                Hearts = hearts,
+                Mission = mission,
+                Paths = _paths,
+                Items = items,
+                Barriers = barriers,
+                Boosters = boosters,
+            };
+        }
+
+        private ItemSpawnerData ItemSpawner(JObject o)
+        {
+            OnlyKnown(o, ItemSpawnerMembers);
+            var difficulty = Number(o, "difficulty", -5f, 5f);
+            var weights = Weights(Object(o, "weights"));
+            var randomPaths = PathNames(o, "randomPaths", optional: true);
+            ItemLineData? line = null;
+            var records = new List<ItemRecordData>();
+            var waveInterval = 0f;
+            var randomCount = false;
+            if (o["line"] is JObject lineObject)
+            {
+                OnlyKnown(lineObject, LineMembers);
+                var interval = Number(lineObject, "interval", 0.1f, 30f);
+                var speed = Positive(lineObject, "speed", difficulty);
+                var lifetime = LessDifficulty(lineObject, "lifetime", difficulty);
+                var path = Choice(lineObject, "path");
+                if (path.IsRandom && randomPaths.Count < 3) throw Fail(lineObject["path"]!, "a line on a random path needs at least three paths in randomPaths");
+                line = new ItemLineData(interval, speed, lifetime, path);
+                if (o["records"] is not null) throw Fail(o["records"]!, "a line spawner has no wave records");
+            }
+            else
+            {
+                if (o["line"] is { } notObject) throw Fail(notObject, "must be an object");
+                waveInterval = LessDifficulty(o, "waveInterval", difficulty);
+                randomCount = Bool(o, "randomCount");
+                foreach (var entry in Array(o, "records", 1, 12))
+                {
+                    var r = AsObject(entry);
+                    OnlyKnown(r, RecordMembers);
+                    var speed = Positive(r, "speed", difficulty);
+                    var lifetime = LessDifficulty(r, "lifetime", difficulty);
+                    var delay = Delay(r, "delay", difficulty);
+                    var path = Choice(r, "path");
+                    if (path.IsRandom && randomPaths.Count == 0) throw Fail(r["path"]!, "a random path needs at least one path in randomPaths");
+                    records.Add(new ItemRecordData(speed, lifetime, delay, path));
+                }
+            }
+            return new ItemSpawnerData
+            {
+                Difficulty = difficulty,
+                Weights = weights,
+                WaveInterval = waveInterval,
+                RandomCount = randomCount,
+                Records = records,
+                Line = line,
+                RandomPaths = randomPaths,
+            };
+        }
+
+        private BarrierSpawnerData BarrierSpawner(JObject o)
+        {
+            OnlyKnown(o, BarrierSpawnerMembers);
+            var difficulty = Number(o, "difficulty", -5f, 5f);
+            var period = Number(o, "period", 1f, 120f);
+            if (period - difficulty <= 0f) throw Fail(o["period"]!, "the first period less the difficulty must stay above 0");
+            var randomPaths = PathNames(o, "randomPaths", optional: true);
+            var records = new List<BarrierRecordData>();
+            foreach (var entry in Array(o, "records", 1, 6))
+            {
+                var r = AsObject(entry);
+                OnlyKnown(r, RecordMembers);
+                var speed = Positive(r, "speed", difficulty);
+                var lifetime = LessDifficulty(r, "lifetime", difficulty);
+                var delay = Delay(r, "delay", difficulty);
+                var path = Choice(r, "path");
+                if (path.IsRandom && randomPaths.Count == 0) throw Fail(r["path"]!, "a random path needs at least one path in randomPaths");
+                records.Add(new BarrierRecordData(speed, lifetime, delay, path));
+            }
+            return new BarrierSpawnerData { Difficulty = difficulty, Period = period, Records = records, RandomPaths = randomPaths };
+        }
+
+        private BoosterSpawnerData BoosterSpawner(JObject o)
+        {
+            OnlyKnown(o, BoosterSpawnerMembers);
+            var difficulty = Number(o, "difficulty", -5f, 5f);
+            var period = Number(o, "period", 1f, 120f);
+            if (period - difficulty <= 0f) throw Fail(o["period"]!, "the first period less the difficulty must stay above 0");
+            var speed = Positive(o, "speed", difficulty);
+            var lifetime = LessDifficulty(o, "lifetime", difficulty);
+            var paths = PathNames(o, "paths", optional: false);
+            return new BoosterSpawnerData { Difficulty = difficulty, Period = period, Speed = speed, Lifetime = lifetime, Paths = paths };
+        }
+
+        private Dictionary<string, PathCurve> Paths(JObject o)
+        {
+            var result = new Dictionary<string, PathCurve>(StringComparer.Ordinal);
+            foreach (var property in o.Properties())
+            {
+                if (property.Name.Length == 0 || property.Name == "random") throw Fail(property, "a path needs a name other than \"random\"");
+                var def = AsObject(property.Value);
+                List<Vector2> points;
+                if (def["throw"] is { } throwToken)
+                {
+                    OnlyKnown(def, ["throw"]);
+                    var t = AsObject(throwToken);
+                    OnlyKnown(t, ["from", "to", "height"]);
+                    var from = Point(t["from"] ?? throw Missing(t, "from"));
+                    var to = Point(t["to"] ?? throw Missing(t, "to"));
+                    var height = Number(t, "height", -20f, 20f);
+                    points = new List<Vector2>(ThrowPoints);
+                    for (var i = 0; i < ThrowPoints; i++) points.Add(MathParabola.Parabola(from, to, height, i / (float)(ThrowPoints - 1)));
+                }
+                else if (def["points"] is { } pointsToken)
+                {
+                    OnlyKnown(def, ["points"]);
+                    var array = pointsToken as JArray ?? throw Fail(pointsToken, "must be a list of [x, y] points");
+                    if (array.Count < 2) throw Fail(pointsToken, "a path needs at least two points");
+                    points = [];
+                    foreach (var p in array) points.Add(Point(p));
+                }
+                else
+                {
+                    throw Fail(property.Value, "a path is either {\"throw\": {from, to, height}} or {\"points\": [[x, y], …]}");
+                }
+                var curve = new PathCurve(points);
+                CheckInPlayArea(property.Value, curve);
+                result.Add(property.Name, curve);
+            }
+            return result;
+        }
+
+        private void CheckInPlayArea(JToken where, PathCurve curve)
+        {
+            var seen = false;
+            for (var i = 0; i < curve.SampleCount; i++)
+            {
+                var p = curve.GetSample(i);
+                if (p.Y > PlayArea.HighestPathY + 0.01f)
+                {
+                    throw Fail(where, FormattableString.Invariant($"reaches y = {p.Y:0.##} at x = {p.X:0.##}, into the HUD band (paths stay at or below y = {PlayArea.HighestPathY})"));
+                }
+                if (MathF.Abs(p.X) > PlayArea.MaxOffscreenX || p.Y < PlayArea.LowestPathY)
+                {
+                    throw Fail(where, FormattableString.Invariant($"goes to ({p.X:0.##}, {p.Y:0.##}), too far off screen"));
+                }
+                seen |= MathF.Abs(p.X) < PlayArea.HalfWidth - 0.6f && p.Y > -PlayArea.HalfHeight + 0.6f;
+            }
+            if (!seen) throw Fail(where, "never comes into view");
+        }
+
+        private PercentItem Weights(JObject o)
+        {
+            var weights = new PercentItem();
+            foreach (var property in o.Properties())
+            {
+                if (!TryKind(property.Name, out var kind)) throw Fail(property, $"'{property.Name}' is not an item kind (Item0 … Item9)");
+                weights[(int)kind] = IntegerValue(property.Value, 0, 100);
+            }
+            if (weights.Total > 100) throw Fail(o, $"the weights add up to {weights.Total}, more than 100");
+            if (weights.Total == 0) throw Fail(o, "at least one kind needs a weight");
+            return weights;
+        }
+
+        private List<string> PathNames(JObject o, string name, bool optional)
+        {
+            var token = o[name];
+            if (token is null)
+            {
+                if (optional) return [];
+                throw Missing(o, name);
+            }
+            var array = token as JArray ?? throw Fail(token, "must be a list of path names");
+            if (!optional && array.Count == 0) throw Fail(token, "needs at least one path");
+            var names = new List<string>();
+            foreach (var entry in array)
+            {
+                var pathName = entry.Type == JTokenType.String ? (string)entry! : throw Fail(entry, "must be a path name");
+                if (!_paths.ContainsKey(pathName)) throw Fail(entry, $"no path named '{pathName}' in paths");
+                names.Add(pathName);
+            }
+            return names;
+        }
+
+        private PathChoice Choice(JObject o, string name)
+        {
+            var token = o[name] ?? throw Missing(o, name);
+            if (token.Type != JTokenType.String) throw Fail(token, "must be a path name or \"random\"");
+            var value = (string)token!;
+            if (value == "random") return PathChoice.Random;
+            if (!_paths.ContainsKey(value)) throw Fail(token, $"no path named '{value}' in paths");
+            return new PathChoice(value);
+        }
+
+        private float Positive(JObject o, string name, float difficulty)
+        {
+            var value = Number(o, name, 0.1f, 50f);
+            if (value + difficulty <= 0f) throw Fail(o[name]!, "the speed plus the difficulty must stay above 0");
+            return value;
+        }
+
+        private float LessDifficulty(JObject o, string name, float difficulty)
+        {
+            var value = Number(o, name, 0.1f, 120f);
+            if (value - difficulty <= 0f) throw Fail(o[name]!, "less the difficulty it must stay above 0");
+            return value;
+        }
+
+        private float Delay(JObject o, string name, float difficulty)
+        {
+            var value = Number(o, name, 0f, 60f);
+            if (value - difficulty < 0f && value != 0f) throw Fail(o[name]!, "less the difficulty it must not go below 0");
+            return value;
+        }
+
+        private ItemType Kind(JObject o, string name)
+        {
+            var token = o[name] ?? throw Missing(o, name);
+            if (token.Type != JTokenType.String || !TryKind((string)token!, out var kind)) throw Fail(token, "must be an item kind, \"Item0\" … \"Item9\"");
+            return kind;
+        }
+
+        private static bool TryKind(string text, out ItemType kind)
+        {
+            kind = ItemType.Item0;
+            if (text.Length != 5 || !text.StartsWith("Item", StringComparison.Ordinal) || text[4] is < '0' or > '9') return false;
+            kind = (ItemType)(text[4] - '0');
+            return true;
+        }
+
+        private Vector2 Point(JToken token)
+        {
+            if (token is not JArray { Count: 2 } pair) throw Fail(token, "must be a point [x, y]");
+            return new Vector2(NumberValue(pair[0], -100f, 100f), NumberValue(pair[1], -100f, 100f));
+        }
+
+        private float Number(JObject o, string name, float min, float max) => NumberValue(o[name] ?? throw Missing(o, name), min, max);
+
+        private float NumberValue(JToken token, float min, float max)
+        {
+            if (token.Type is not (JTokenType.Integer or JTokenType.Float)) throw Fail(token, "must be a number");
+            var value = (float)token.Value<double>();
+            if (!float.IsFinite(value) || value < min || value > max)
+            {
+                throw Fail(token, string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {value}"));
+            }
+            return value;
+        }
+
+        private int Integer(JObject o, string name, int min, int max) => IntegerValue(o[name] ?? throw Missing(o, name), min, max);
+
+        private int IntegerValue(JToken token, int min, int max)
+        {
+            if (token.Type != JTokenType.Integer) throw Fail(token, "must be a whole number");
+            var value = token.Value<long>();
+            if (value < min || value > max) throw Fail(token, string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {value}"));
+            return (int)value;
+        }
+
+        private bool Bool(JObject o, string name)
+        {
+            var token = o[name] ?? throw Missing(o, name);
+            if (token.Type != JTokenType.Boolean) throw Fail(token, "must be true or false");
+            return (bool)token;
+        }
+
+        private JObject Object(JObject o, string name) => AsObject(o[name] ?? throw Missing(o, name));
+
+        private JObject AsObject(JToken token) => token as JObject ?? throw Fail(token, "must be an object");
+
+        private JArray Array(JObject o, string name, int min, int max)
+        {
+            var token = o[name] ?? throw Missing(o, name);
+            var array = token as JArray ?? throw Fail(token, "must be a list");
+            if (array.Count < min || array.Count > max) throw Fail(token, $"must hold from {min} to {max} entries, not {array.Count}");
+            return array;
+        }
+
+        private JArray OptionalArray(JObject o, string name, int max) => o[name] is null ? [] : Array(o, name, 0, max);
+
+        private void OnlyKnown(JObject o, string[] members)
+        {
+            foreach (var property in o.Properties())
+            {
+                if (System.Array.IndexOf(members, property.Name) < 0) throw Fail(property, $"unknown field '{property.Name}'");
+            }
+        }
+
+        private LevelDataException Missing(JObject o, string name) =>
+            new(file, o.Path.Length == 0 ? name : o.Path + "." + name, "is missing");
+
+        private LevelDataException Fail(JToken token, string problem) => new(file, token.Path, problem);
+    }
+}

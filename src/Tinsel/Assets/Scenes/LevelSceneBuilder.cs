@@ -1,0 +1,171 @@
+using System.Numerics;
+using Tinsel.Engine;
+using Tinsel.Engine.Core;
+using Tinsel.Engine.Paths;
+using Tinsel.Engine.Rendering;
+using Tinsel.Engine.Resources;
+using Tinsel.Engine.Scenes;
+using Tinsel.Engine.UI;
+using Tinsel.GamePlay;
+using Tinsel.Prefabs;
+using Tinsel.UI;
+
+namespace Tinsel.Scenes;
+
+/// <summary>
+/// Builds a level scene from its data file: the three backgrounds, the spawners (under the
+/// content object the controller keeps inactive until Play), the mission, the HUD and the
+/// templates of everything that flies.
+/// </summary>
+public static class LevelSceneBuilder
+{
+    private static readonly string[] Backgrounds = ["Images/Background/VillagePlain", "Images/Background/ForestPlain", "Images/Background/WindowPlain"];
+    private static readonly Color PlateInk = new(62, 28, 40);
+
+    public static void Build(Scene scene, int level)
+    {
+        var data = LevelCatalog.Get(level);
+        var engine = GameEngine.Current;
+        var resources = engine.Resources;
+        LevelDialogTemplates.RegisterAll(resources, data.Mission);
+        DialogTemplates.RegisterAll(resources);
+
+        AddBackgrounds(scene, resources);
+        var templates = new LevelTemplates(resources);
+
+        var gamePlayObject = scene.CreateObject("GamePlay");
+        gamePlayObject.AddComponent<LevelScene>();
+        var gamePlay = gamePlayObject.AddComponent<UIGamePlay>();
+        gamePlay.pointEffect = templates.PointEffect;
+        gamePlay.countHeart = data.Hearts;
+
+        var config = scene.CreateObject("Mission").AddComponent<ConfigMissionItem>();
+        config._info = [.. data.Mission];
+        config.countdownTime = data.Countdown;
+        gamePlay._config = config;
+
+        var content = scene.CreateObject("LevelManager");
+        gamePlay._levelManager = content;
+        for (var i = 0; i < data.Items.Count; i++) AddItemSpawner(scene, content, i, data.Items[i], data, templates.Item);
+        for (var i = 0; i < data.Barriers.Count; i++) AddBarrierSpawner(scene, content, i, data.Barriers[i], data, templates.Barrier);
+        for (var i = 0; i < data.Boosters.Count; i++) AddBoosterSpawner(scene, content, i, data.Boosters[i], data, templates.Booster, gamePlay);
+
+        AddHud(scene, gamePlay);
+        var dialogs = scene.CreateObject("DialogCanvas").AddComponent<Canvas>();
+        dialogs.Layer = DrawLayer.Dialogs;
+        gamePlay.canvas = dialogs;
+    }
+
+    private static void AddBackgrounds(Scene scene, ResourceLibrary resources)
+    {
+        var root = scene.CreateObject("Backgrounds");
+        var background = root.AddComponent<Background>();
+        foreach (var path in Backgrounds)
+        {
+            var obj = scene.CreateObject(path[(path.LastIndexOf('/') + 1)..], root);
+            var display = obj.AddComponent<SpriteDisplay>();
+            display.Sprite = resources.Load<Sprite>(path);
+            display.Layer = DrawLayer.Background;
+            background._backgrounds.Add(obj);
+        }
+    }
+
+    private static void AddItemSpawner(Scene scene, SceneObject content, int index, ItemSpawnerData d, LevelData level, Template item)
+    {
+        var spawner = scene.CreateObject("SpawnItem" + index, content).AddComponent<SpawnItem>();
+        spawner._item = item;
+        spawner.levelDifficult = d.Difficulty;
+        d.Weights.CopyTo(spawner._percentItem);
+        spawner._randomPath = Curves(level, d.RandomPaths);
+        spawner.nextTimer = d.WaveInterval;
+        spawner._isMoveRandom = d.RandomCount;
+        spawner._info = [.. d.Records.Select(r => new InfoItem
+        {
+            _baseSpeed = r.Speed,
+            _baseTimerDestroy = r.Lifetime,
+            _baseTimerDelayDisplay = r.Delay,
+            _path = Curve(level, r.Path),
+            _isRandomPath = r.Path.IsRandom,
+        })];
+        if (d.Line is { } line)
+        {
+            spawner._isMoveLine = true;
+            spawner.nextTimerLine = line.Interval;
+            spawner._infoLine = new InfoItem
+            {
+                _baseSpeed = line.Speed,
+                _baseTimerDestroy = line.Lifetime,
+                _path = Curve(level, line.Path),
+                _isRandomPath = line.Path.IsRandom,
+            };
+        }
+    }
+
+    private static void AddBarrierSpawner(Scene scene, SceneObject content, int index, BarrierSpawnerData d, LevelData level, Template barrier)
+    {
+        var spawner = scene.CreateObject("SpawnBarrier" + index, content).AddComponent<SpawnBarrier>();
+        spawner._barrier = barrier;
+        spawner.levelDifficult = d.Difficulty;
+        spawner.timer = d.Period;
+        spawner._randomPath = Curves(level, d.RandomPaths);
+        spawner._info = [.. d.Records.Select(r => new InfoBarrier
+        {
+            _speed = r.Speed,
+            _baseTimerDestroy = r.Lifetime,
+            _baseTimerDelayDisplay = r.Delay,
+            _path = Curve(level, r.Path),
+            _isRandomPath = r.Path.IsRandom,
+        })];
+    }
+
+    private static void AddBoosterSpawner(Scene scene, SceneObject content, int index, BoosterSpawnerData d, LevelData level, Template booster, UIGamePlay gamePlay)
+    {
+        var spawner = scene.CreateObject("SpawnBooster" + index, content).AddComponent<SpawnBooster>();
+        spawner._gamePlay = gamePlay;
+        spawner._booster = booster;
+        spawner.levelDifficult = d.Difficulty;
+        spawner.timer = d.Period;
+        spawner._speed = d.Speed;
+        spawner._baseTimerDestroy = d.Lifetime;
+        spawner._path = Curves(level, d.Paths);
+    }
+
+    private static PathCurve? Curve(LevelData level, PathChoice choice) => choice.IsRandom ? null : level.Paths[choice.Name!];
+
+    private static List<PathCurve> Curves(LevelData level, IReadOnlyList<string> names) => [.. names.Select(n => level.Paths[n])];
+
+    private static void AddHud(Scene scene, UIGamePlay gamePlay)
+    {
+        var ui = DialogStyle.Builder();
+        var canvas = scene.CreateObject("HudCanvas").AddComponent<Canvas>();
+        canvas.Layer = DrawLayer.Hud;
+        var hud = ui.Add(canvas.SceneObject, "Hud").Fill().Object;
+        hud.AddComponent<UIScreen>().Cancel = gamePlay.OnEscape;
+
+        for (var i = 0; i < Hud.HeartSlots; i++)
+        {
+            ui.Add(hud, "HeartSlot" + i).At(Hud.HeartCenter(i), Hud.HeartSize).Image("Images/UI/Hud/HeartEmpty");
+            gamePlay._heart.Add(ui.Add(hud, "Heart" + i).At(Hud.HeartCenter(i), Hud.HeartSize).Image("Images/UI/Hud/Heart").Object);
+        }
+
+        var clock = ui.Add(hud, "Clock").At(Hud.ClockCenter, Hud.ClockSize).Image("Images/UI/Hud/ClockPlate").Object;
+        gamePlay.timeText = ui.Add(clock, "Time").At(new Vector2(196f, 56f), new Vector2(200f, 90f))
+            .Label("", ui.TextFont, 60f, Color.White).Widget<UILabel>();
+
+        var missions = ui.Add(hud, "Missions").Fill().Object;
+        gamePlay._missonLayer = missions;
+        for (var i = 0; i < Hud.CounterSlots; i++)
+        {
+            var plate = ui.Add(missions, "Counter" + i).At(Hud.CounterCenter(i), Hud.CounterSize).Image("Images/UI/Hud/MissionPlate").Object;
+            var counter = plate.AddComponent<MissionItem>();
+            counter.icon = ui.Add(plate, "Icon").At(new Vector2(60f, 52f), new Vector2(84f)).Image("Images/Item/Item0").Widget<UIImage>();
+            counter.icon.PreserveAspect = true;
+            counter.amountText = ui.Add(plate, "Amount").At(new Vector2(148f, 54f), new Vector2(110f, 70f))
+                .Label("x0", ui.TextFont, 46f, Color.White).Outline(PlateInk, 3f).Widget<UILabel>();
+            gamePlay._missionItem.Add(plate);
+        }
+
+        DialogStyle.RoundButton(ui, hud, "Pause", Hud.PauseCenter, gamePlay, nameof(UIGamePlay.OnClickPause), Hud.ButtonSize);
+        gamePlay._hint = DialogStyle.RoundButton(ui, hud, "Hint", Hud.HintCenter, gamePlay, nameof(UIGamePlay.OnClickHint), Hud.ButtonSize).SceneObject;
+    }
+}

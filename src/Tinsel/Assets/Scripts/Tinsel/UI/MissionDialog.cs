@@ -1,0 +1,69 @@
+using System.Globalization;
+using Tinsel.Engine.Core;
+using Tinsel.Engine.UI;
+using Tinsel.GamePlay;
+using Tinsel.Manager;
+using Tinsel.Utils;
+
+namespace Tinsel.UI;
+
+/// <summary>The mission briefing: the level number and one row per mission entry; Play starts the level.</summary>
+public sealed class MissionDialog : Dialog<MissionDialog>
+{
+    public const string TemplatePath = "Prefabs/Dialog/MissionDialog";
+
+    public UILabel? _levelText;
+    public List<MissionItem> _missionItems = [];
+    public SceneObject? _line2;
+    public UIGamePlay _gamePlay = null!;
+
+    public static MissionDialog Create() => Create(TemplatePath);
+
+    protected override void OnFirstFrame()
+    {
+        UpdateLevel();
+        ConfigMissionItemDialog();
+        UpdateLine();
+    }
+
+    public void OnClickPlay()
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        ServiceLocator.Resolve<AdsManager>().ShowInterstitialAd().Forget();
+        _gamePlay.ActiceGamePlay();
+        Hide();
+    }
+
+    public void OnClickMenu()
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIMenuScene>("MenuScene").Forget();
+    }
+
+    private void UpdateLevel()
+    {
+        if (_levelText is null) return;
+        _levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", ServiceLocator.Resolve<LevelManager>().GetLastLevel() + 1);
+    }
+
+    private void ConfigMissionItemDialog()
+    {
+        var info = _gamePlay._config!._info;
+        for (var i = 0; i < _missionItems.Count; i++)
+        {
+            var row = _missionItems[i];
+            if (i < info.Length)
+            {
+                row.SceneObject.SetActive(true);
+                row.Type = info[i].itemType;
+                row.Amount = info[i].amount;
+            }
+            else
+            {
+                row.SceneObject.SetActive(false);
+            }
+        }
+    }
+
+    private void UpdateLine() => _line2?.SetActive(_gamePlay._config!._info.Length > 3);
+}

@@ -1,0 +1,209 @@
+using Tinsel.Engine.Input;
+using Tinsel.GamePlay;
+using Tinsel.UI;
+
+namespace Tinsel.Tests.GamePlay;
+
+public sealed class ControllerTests
+{
+    [Fact]
+    public void The_briefing_holds_the_level_still_until_Play()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still());
+        Assert.Contains("vask - loglevel - 1", rig.Log);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        Assert.False(rig.GamePlay._levelManager!.ActiveSelf);
+        Assert.Equal(["x2", "x1"], rig.Dialog<MissionDialog>()!._missionItems.Take(2).Select(m => m.amountText!.Text));
+        Assert.False(rig.Dialog<MissionDialog>()!._line2!.ActiveSelf);
+        Assert.Contains(rig.Host.Audio.Events, e => e.Clip == "SFX_MusicPlay1");
+        var shown = rig.GamePlay.CountdownLabel;
+        rig.RunSeconds(3f);
+        Assert.Equal(shown, rig.GamePlay.CountdownLabel);
+        Assert.Empty(rig.Items);
+
+        rig.Play();
+        Assert.True(rig.GamePlay.IsPlaying);
+        Assert.Null(rig.Dialog<MissionDialog>());
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        rig.RunSeconds(1.1f);
+        Assert.Equal("1:28", rig.GamePlay.CountdownLabel);
+        Assert.Equal(3, rig.Items.Count);
+    }
+
+    [Fact]
+    public void When_the_countdown_expires_the_label_ends_at_0_0_and_one_lose_dialog_opens()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(countdown: 2f));
+        Assert.Equal("0:1", rig.GamePlay.CountdownLabel);
+        rig.Play();
+        rig.RunUntil(() => rig.Dialog<LoseDialog>() is not null, "the lose dialog");
+
+        Assert.Equal("0:0", rig.GamePlay.timeText!.Text);
+        Assert.True(rig.GamePlay.CountDownTime <= 0f);
+        Assert.Equal(1, rig.LinesLike("Level 1 lost: time"));
+        rig.RunSeconds(3f);
+        Assert.Contains(rig.Host.Audio.Events, e => e.Clip == "SFX_Lose");
+        Assert.Equal(1, rig.Count<LoseDialog>());
+        Assert.True(rig.GamePlay.IsPause);
+
+        // A time booster cannot revive an expired countdown.
+        rig.GamePlay.CountDownTime = 30f;
+        Assert.True(rig.GamePlay.CountDownTime <= 0f);
+    }
+
+    [Fact]
+    public void Memory_mode_hides_the_counters_the_hint_shows_them_for_five_seconds_and_they_still_count()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(), memory: true);
+        rig.Play();
+        var layer = rig.GamePlay._missonLayer!;
+        Assert.False(layer.ActiveSelf);
+        Assert.True(rig.GamePlay._hint!.ActiveSelf);
+        var item = rig.WaitForItem();
+        item.Type = ItemType.Item2;
+        rig.Slice(item);
+        Assert.Equal(1, rig.Counter(0).Amount);
+
+        rig.Click("HintButton");
+        Assert.True(layer.ActiveSelf);
+        rig.RunSeconds(4.8f);
+        Assert.True(layer.ActiveSelf);
+        rig.RunSeconds(0.3f);
+        Assert.False(layer.ActiveSelf);
+    }
+
+    [Fact]
+    public void Normal_mode_shows_the_counters_and_no_hint_button()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still());
+        Assert.True(rig.GamePlay._missonLayer!.ActiveSelf);
+        Assert.False(rig.GamePlay._hint!.ActiveSelf);
+        Assert.False(rig.GamePlay._missionItem[2].ActiveSelf);
+        Assert.Equal(0, rig.Counter(2).Amount);
+        Assert.Equal(ItemType.Item0, rig.Counter(2).Type);
+    }
+
+    [Fact]
+    public void Pause_freezes_countdown_movement_and_slicing_and_resume_goes_on()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still());
+        rig.Play();
+        var item = rig.WaitForItem();
+        item.Type = ItemType.Item9;
+        rig.Click("PauseButton");
+        var pause = rig.Dialog<PauseDialog>();
+        Assert.NotNull(pause);
+        Assert.True(rig.GamePlay.IsPause);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        var time = rig.GamePlay.CountDownTime;
+        var distance = item.GetComponent<Move>()!.DistanceTravelled;
+
+        rig.Host.PressAtWorld(item.Transform.Position + new System.Numerics.Vector3(0f, 0f, 0f));
+        rig.RunSeconds(2f);
+        rig.Host.Release();
+        rig.Host.RunFrame();
+        Assert.Equal(time, rig.GamePlay.CountDownTime);
+        Assert.Equal(distance, item.GetComponent<Move>()!.DistanceTravelled);
+        Assert.Equal(3, rig.GamePlay.CountHeart);
+
+        rig.Click("PlayButton");
+        rig.Host.RunFrame();
+        Assert.Null(rig.Dialog<PauseDialog>());
+        Assert.False(rig.GamePlay.IsPause);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        rig.RunSeconds(1f);
+        Assert.True(rig.GamePlay.CountDownTime < time - 0.9f);
+    }
+
+    [Fact]
+    public void Only_one_pause_dialog_opens_and_Esc_opens_and_closes_it()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still());
+        rig.Play();
+        rig.GamePlay.OnClickPause();
+        rig.GamePlay.OnClickPause();
+        rig.GamePlay.OnEscape();
+        rig.Host.RunFrames(2);
+        Assert.Equal(1, rig.Count<PauseDialog>());
+
+        rig.Host.PressKey(Keys.Escape);
+        rig.Host.RunFrames(2);
+        Assert.Equal(0, rig.Count<PauseDialog>());
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+
+        rig.Host.PressKey(Keys.Escape);
+        rig.Host.RunFrames(2);
+        Assert.Equal(1, rig.Count<PauseDialog>());
+    }
+
+    [Fact]
+    public void No_pause_over_the_briefing_or_a_result_dialog()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(countdown: 1f));
+        rig.GamePlay.OnClickPause();
+        rig.Host.RunFrames(2);
+        Assert.Equal(0, rig.Count<PauseDialog>());
+        rig.Play();
+        rig.RunUntil(() => rig.Dialog<LoseDialog>() is not null, "the lose dialog");
+        rig.GamePlay.OnClickPause();
+        rig.Host.RunFrames(2);
+        Assert.Equal(0, rig.Count<PauseDialog>());
+    }
+
+    [Fact]
+    public void Losing_the_window_focus_pauses_a_running_level()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still());
+        rig.Play();
+        rig.Engine.SetFocus(false);
+        rig.Host.RunFrames(2);
+        Assert.Equal(1, rig.Count<PauseDialog>());
+        rig.Engine.SetFocus(true);
+        rig.Host.RunFrames(2);
+        Assert.Equal(1, rig.Count<PauseDialog>());
+    }
+
+    [Fact]
+    public void Winning_opens_one_win_dialog_and_says_so_in_the_log()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(mission: """[ { "kind": "Item2", "amount": 1 } ]"""));
+        rig.Play();
+        var item = rig.WaitForItem();
+        item.Type = ItemType.Item2;
+        rig.Slice(item);
+        Assert.NotNull(rig.Dialog<WinDialog>());
+        rig.Host.RunFrame();
+        Assert.True(rig.GamePlay.IsWin);
+        Assert.Equal(1, rig.LinesLike("Level 1 won"));
+        Assert.Contains(rig.Host.Audio.Events, e => e.Clip == "SFX_Win");
+    }
+}
+
+public sealed class FullScreenAdTests
+{
+    [Fact]
+    public void The_level_waits_behind_a_full_screen_ad_and_goes_on_when_it_is_closed()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(), ads: true);
+        rig.RunUntil(() => Tinsel.Hosting.Sdks.AdsIfStarted is { } a && ServiceLocatorHasInterstitial(), "an interstitial to load");
+        rig.Play();
+        rig.RunUntil(() => Tinsel.Hosting.Sdks.Ads.Overlay.FullScreen.Kind != Tinsel.Sdk.Ads.FullScreenAdKind.None, "the ad on screen");
+        rig.Host.RunFrames(2);
+        var time = rig.GamePlay.CountDownTime;
+        rig.RunSeconds(2f);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        Assert.Equal(time, rig.GamePlay.CountDownTime);
+
+        rig.RunUntil(() =>
+        {
+            Tinsel.Hosting.Sdks.Ads.Overlay.Close();
+            return Tinsel.Hosting.Sdks.Ads.Overlay.FullScreen.Kind == Tinsel.Sdk.Ads.FullScreenAdKind.None;
+        }, "the ad to close");
+        rig.Host.RunFrames(2);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        rig.RunSeconds(1f);
+        Assert.True(rig.GamePlay.CountDownTime < time - 0.9f);
+    }
+
+    private static bool ServiceLocatorHasInterstitial() => Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.AdsManager>().HasInterstitialAd();
+}
