@@ -32,7 +32,7 @@ public sealed class LevelOptionTests
     public void A_tried_level_opens_straight_after_start_up_with_its_briefing()
     {
         var data = Path.Combine(Path.GetTempPath(), "tinsel-replay-tests", Guid.NewGuid().ToString("N"));
-        var run = ChildProcess.RunGame("--headless", "--no-splash", "--level", "7", "--mode", "memory", "--frames", "120", "--data-dir", data);
+        var run = ChildProcess.RunGame("--headless", "--verbose", "--no-splash", "--level", "7", "--mode", "memory", "--frames", "120", "--data-dir", data);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Scene LevelScene7 loaded", run.StandardOutput);
         Assert.Contains("vask - loglevel - 7", run.StandardOutput);

@@ -38,10 +38,10 @@ public sealed class LevelReplayTests
         var recorded = Path.Combine(folder, "recorded.jsonl");
         File.WriteAllLines(script, SweepScript());
 
-        var first = ChildProcess.RunGame("--headless", "--no-splash", "--seed", "5", "--ads-fill", "0", "--level", "2", "--frames", "3200",
+        var first = ChildProcess.RunGame("--headless", "--verbose", "--no-splash", "--seed", "5", "--ads-fill", "0", "--level", "2", "--frames", "3200",
             "--data-dir", Path.Combine(folder, "first"), "--replay", script, "--record", recorded);
         Assert.True(first.ExitCode == 0, first.Output);
-        var second = ChildProcess.RunGame("--headless", "--no-splash", "--seed", "5", "--ads-fill", "0", "--level", "2", "--frames", "3200",
+        var second = ChildProcess.RunGame("--headless", "--verbose", "--no-splash", "--seed", "5", "--ads-fill", "0", "--level", "2", "--frames", "3200",
             "--data-dir", Path.Combine(folder, "second"), "--replay", recorded);
         Assert.True(second.ExitCode == 0, second.Output);
 

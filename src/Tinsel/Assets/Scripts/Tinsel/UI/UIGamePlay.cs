@@ -166,7 +166,7 @@ public sealed partial class UIGamePlay : Behaviour
     {
         if (_isEnded || !IsEndGame()) return;
         _isEnded = true;
-        Engine.Log.Info(_isWin ? $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} won" : $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} lost: {LossReason()}");
+        Engine.Log.Notice(_isWin ? $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} won" : $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} lost: {LossReason()}");
         if (_isWin)
         {
             var dialog = WinDialog.Create();

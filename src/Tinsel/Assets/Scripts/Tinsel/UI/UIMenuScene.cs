@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tinsel.Engine.Core;
 using Tinsel.Engine.UI;
 using Tinsel.Manager;
@@ -62,6 +63,6 @@ public sealed class UIMenuScene : Behaviour
             EndGameDialog.Create().Show(canvas, 0);
             return;
         }
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<LevelScene>(string.Format("{0}{1}", "LevelScene", last + 1)).Forget();
+        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", last + 1)).Forget();
     }
 }
