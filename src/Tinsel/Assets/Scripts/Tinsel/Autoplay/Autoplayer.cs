@@ -1,0 +1,349 @@
+using System.Numerics;
+using Tinsel.Engine;
+using Tinsel.Engine.Input;
+
+namespace Tinsel.Autoplay;
+
+/// <summary>
+/// A player made of code. It is the pointer: every frame it looks at what was drawn last
+/// (<see cref="ScreenView"/>), decides like a person would — after a reaction time, with a hand
+/// of limited speed and a little aim error — and says where the pointer is and whether the
+/// button is down. It reads the briefing to start a level, taps what the mission wants, keeps
+/// away from hazards it has noticed and, in memory mode, keeps its own tally and asks for the
+/// hint when it has lost count. It never touches the game's objects.
+/// </summary>
+public sealed class Autoplayer : IPointerSource
+{
+    private const float Margin = 40f;
+    private const float HazardPad = 18f;
+    private const float GiveUpUnsafe = 0.6f;
+    private const int MaxMisses = 3;
+
+    private static readonly Vector2 Rest = new(960f, 720f);
+
+    private readonly GameEngine _engine;
+    private readonly SkillProfile _skill;
+    private readonly bool _memory;
+    private readonly Random _random;
+    private readonly ScreenView _view = new();
+    private readonly Tracker _tracker = new();
+    private readonly Dictionary<int, int> _tally = [];
+    private readonly HashSet<int> _unsureKinds = [];
+    private readonly HashSet<int> _slicedSeen = [];
+    private readonly HashSet<int> _givenUp = [];
+
+    private double _now;
+    private Vector2 _position = Rest;
+    private bool _down;
+    private bool _briefingRead;
+    private double _briefingSeenAt = -1;
+    private double _busyUntil;
+    private Track? _target;
+    private Vector2 _aimOffset;
+    private double _unsafeSince = -1;
+    private Track? _pressedOn;
+    private double _pressedAt;
+    private bool _pressingHint;
+    private bool _allDoneSince;
+    private double _allDoneAt;
+    private int _decidedUpTo;
+
+    public Autoplayer(GameEngine engine, BotSkill skill, bool memoryMode, int seed, SkillProfile? profile = null)
+    {
+        _engine = engine;
+        Skill = skill;
+        _skill = profile ?? SkillProfile.For(skill);
+        _memory = memoryMode;
+        _random = new Random(seed);
+    }
+
+    public BotSkill Skill { get; }
+
+    /// <summary>What the bot saw last.</summary>
+    public ScreenView View => _view;
+
+    /// <summary>Times the bot asked for the hint.</summary>
+    public int HintsUsed { get; private set; }
+
+    /// <summary>Presses the bot made on purpose.</summary>
+    public int Presses { get; private set; }
+
+    public PointerSample Sample()
+    {
+        var dt = _engine.Time.UnscaledDeltaTime;
+        _now += dt;
+        _view.Read(_engine.DrawList);
+        Think(dt);
+        return new PointerSample(_position, _down, InDesignSpace: true);
+    }
+
+    private void Think(float dt)
+    {
+        if (_view.DialogUp)
+        {
+            _tracker.Clear();
+            _target = null;
+            _pressedOn = null;
+            if (_down)
+            {
+                _down = false;
+                return;
+            }
+            if (_view.PlayButton is { } play && !_briefingRead) Brief(play, dt);
+            return;
+        }
+        if (_pressingHint)
+        {
+            // The hint button took the press; let go of it.
+            _pressingHint = false;
+            _down = false;
+            _busyUntil = _now + _skill.RetargetDelay;
+            return;
+        }
+
+        _tracker.Update(_view.Objects, _now, DrawReaction, s => _view.InFog(s.Center));
+        Recall();
+        Learn();
+        if (_down)
+        {
+            if (KeepSweeping(dt)) return;
+            _down = false;
+            _busyUntil = _now + _skill.RetargetDelay;
+            return;
+        }
+        if (_now < _busyUntil) return;
+        if (_memory && NeedsHint() && _view.HintButton is { } hint)
+        {
+            GoFor(hint, dt, () =>
+            {
+                _pressingHint = true;
+                HintsUsed++;
+            });
+            return;
+        }
+        Chase(dt);
+    }
+
+    /// <summary>Reads the mission off the briefing, then goes for its Play button.</summary>
+    private void Brief(Vector2 play, float dt)
+    {
+        if (_briefingSeenAt < 0) _briefingSeenAt = _now + DrawReaction(default) * 2f;
+        if (_now < _briefingSeenAt) return;
+        _tally.Clear();
+        foreach (var (kind, amount) in _view.DialogRows) _tally[kind] = _tally.GetValueOrDefault(kind) + amount;
+        GoFor(play, dt, () => _briefingRead = true);
+    }
+
+    /// <summary>Moves to a button and presses it once there (the press is let go in the next frame).</summary>
+    private void GoFor(Vector2 at, float dt, Action pressed)
+    {
+        _position = PointerMotion.Step(_position, at, _skill.PointerSpeed, dt);
+        if (Vector2.Distance(_position, at) > 0.5f) return;
+        _down = true;
+        Presses++;
+        pressed();
+    }
+
+    /// <summary>What it believes in memory mode about kinds it has never been told of.</summary>
+    private void Recall()
+    {
+        foreach (var t in _tracker.Tracks)
+        {
+            if (t.Id < _decidedUpTo) continue;
+            _decidedUpTo = t.Id + 1;
+            if (_memory && t.Kind == SightKind.Item && !_tally.ContainsKey(t.ItemKind) && _random.NextDouble() < _skill.MisrecallChance)
+            {
+                t.Misrecalled = true;
+            }
+        }
+    }
+
+    /// <summary>Counts what it sees sliced, reads the counters when they show, and notes misses.</summary>
+    private void Learn()
+    {
+        if (_view.Counters.Count > 0)
+        {
+            _tally.Clear();
+            foreach (var (kind, amount) in _view.Counters) _tally[kind] = _tally.GetValueOrDefault(kind) + amount;
+            _unsureKinds.Clear();
+            _allDoneSince = false;
+        }
+        foreach (var t in _tracker.Tracks)
+        {
+            if (!t.Sliced || !_slicedSeen.Add(t.Id) || t.Kind != SightKind.Item) continue;
+            if (_view.Counters.Count > 0 || !_tally.TryGetValue(t.ItemKind, out var left) || left <= 0) continue;
+            _tally[t.ItemKind] = left - 1;
+            if (_memory && _random.NextDouble() < _skill.LapseChance) _unsureKinds.Add(t.ItemKind);
+        }
+        if (_pressedOn is { } pressed && _now - _pressedAt > 0.05)
+        {
+            if (!pressed.Sliced)
+            {
+                pressed.Misses++;
+                if (pressed.Misses >= MaxMisses) _givenUp.Add(pressed.Id);
+                if (ReferenceEquals(_target, pressed)) _aimOffset = DrawAim();
+            }
+            _pressedOn = null;
+        }
+    }
+
+    /// <summary>In memory mode: unsure of a count, or sure the mission is done while the level goes on.</summary>
+    private bool NeedsHint()
+    {
+        if (_view.Counters.Count > 0) return false;
+        if (_unsureKinds.Count > 0) return true;
+        var done = _tally.Count > 0 && _tally.Values.All(v => v <= 0);
+        if (!done)
+        {
+            _allDoneSince = false;
+            return false;
+        }
+        if (!_allDoneSince)
+        {
+            _allDoneSince = true;
+            _allDoneAt = _now;
+        }
+        return _now - _allDoneAt > 1.0;
+    }
+
+    private void Chase(float dt)
+    {
+        if (_target is { } current && !StillWorthIt(current)) _target = null;
+        if (_target is null)
+        {
+            _target = Choose();
+            if (_target is null)
+            {
+                _position = PointerMotion.Step(_position, Rest, _skill.PointerSpeed * 0.3f, dt);
+                return;
+            }
+            _aimOffset = DrawAim();
+            _unsafeSince = -1;
+            // Recalling whether the mission wants it takes a moment in memory mode.
+            if (_memory)
+            {
+                _busyUntil = _now + _skill.RecallDelay;
+                return;
+            }
+        }
+        var target = _target;
+        var aim = PointerMotion.Intercept(_position, target.Position, target.Velocity, _skill.PointerSpeed) + _aimOffset;
+        _position = PointerMotion.Step(_position, aim, _skill.PointerSpeed, dt);
+        if (Vector2.Distance(_position, aim) > 1f) return;
+        if (!SafeToPress(_position, target))
+        {
+            if (_unsafeSince < 0) _unsafeSince = _now;
+            else if (_now - _unsafeSince > GiveUpUnsafe) _target = null;
+            return;
+        }
+        _down = true;
+        Presses++;
+        _pressedOn = target;
+        _pressedAt = _now;
+    }
+
+    /// <summary>
+    /// While the button is held, what passes under the pointer is sliced. Hold on only to sweep
+    /// straight to a near wanted object over clear ground; otherwise let go now.
+    /// </summary>
+    private bool KeepSweeping(float dt)
+    {
+        if (_skill.SweepReach <= 0f) return false;
+        if (_pressedOn is { Sliced: false }) return false;
+        if (_target is { } t && (t.Sliced || ReferenceEquals(t, _pressedOn)))
+        {
+            _target = Choose();
+            if (_target is not null) _aimOffset = DrawAim();
+        }
+        if (_target is not { } next) return false;
+        var aim = PointerMotion.Intercept(_position, next.Position, next.Velocity, _skill.PointerSpeed) + _aimOffset;
+        if (Vector2.Distance(_position, aim) > _skill.SweepReach) return false;
+        var step = PointerMotion.Step(_position, aim, _skill.PointerSpeed, dt);
+        if (!SafeToPress(step, next) || !SafeToPress(Vector2.Lerp(_position, step, 0.5f), next)) return false;
+        _position = step;
+        _pressedOn = next;
+        _pressedAt = _now;
+        return true;
+    }
+
+    private bool StillWorthIt(Track t) =>
+        !t.Sliced && !_givenUp.Contains(t.Id) && _now - t.LastSeen < 0.05 && Wanted(t) && Reachable(t.Position);
+
+    private Track? Choose()
+    {
+        Track? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var t in _tracker.Tracks)
+        {
+            if (!t.IsNoticed(_now) || t.Sliced || _givenUp.Contains(t.Id) || _now - t.LastSeen > 0.05 || !Wanted(t)) continue;
+            var aim = PointerMotion.Intercept(_position, t.Position, t.Velocity, _skill.PointerSpeed);
+            if (!Reachable(aim)) continue;
+            var score = Vector2.Distance(_position, aim) / _skill.PointerSpeed;
+            if (t.Kind != SightKind.Item) score += 0.3f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = t;
+            }
+        }
+        return best;
+    }
+
+    private bool Wanted(Track t) => t.Kind switch
+    {
+        SightKind.Item => WantedKind(t.ItemKind) || t.Misrecalled,
+        SightKind.HeartBooster => _view.Hearts < 5,
+        SightKind.TimeBooster => _view.TimeLeft is not { } left || left < 105f,
+        _ => false,
+    };
+
+    private bool WantedKind(int kind)
+    {
+        if (_view.Counters.Count > 0)
+        {
+            foreach (var (k, amount) in _view.Counters)
+            {
+                if (k == kind && amount > 0) return true;
+            }
+            return false;
+        }
+        return _tally.GetValueOrDefault(kind) > 0 || _unsureKinds.Contains(kind);
+    }
+
+    private bool Reachable(Vector2 p) =>
+        p.X > Margin && p.X < 1920f - Margin && p.Y > Margin && p.Y < 1080f - Margin && !_view.UnderHud(p, 24f) && !_view.InFog(p);
+
+    /// <summary>No noticed object it does not want lies under the point (what a press there would slice instead).</summary>
+    private bool SafeToPress(Vector2 at, Track target)
+    {
+        if (_view.UnderHud(at, 8f)) return false;
+        foreach (var t in _tracker.Tracks)
+        {
+            if (ReferenceEquals(t, target) || t.Sliced || !t.IsNoticed(_now) || Wanted(t)) continue;
+            if (t.Kind is SightKind.HeartBooster or SightKind.TimeBooster) continue;
+            var reach = MathF.Max(t.Radius, 62f) + HazardPad;
+            if (Vector2.Distance(at, t.PredictedAt(1f / 30f)) < reach) return false;
+        }
+        return true;
+    }
+
+    private float DrawReaction(Sighting _)
+    {
+        var r = _skill.ReactionMean + _skill.ReactionSpread * Gaussian();
+        return MathF.Max(_skill.ReactionMin, r);
+    }
+
+    private Vector2 DrawAim()
+    {
+        var offset = new Vector2(Gaussian(), Gaussian()) * _skill.AimError;
+        var limit = 2f * _skill.AimError;
+        return offset.Length() > limit ? Vector2.Normalize(offset) * limit : offset;
+    }
+
+    private float Gaussian()
+    {
+        var u1 = 1.0 - _random.NextDouble();
+        var u2 = _random.NextDouble();
+        return (float)(Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2.0 * Math.PI * u2));
+    }
+}
