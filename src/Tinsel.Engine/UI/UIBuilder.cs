@@ -6,8 +6,8 @@ namespace Tinsel.Engine.UI;
 
 /// <summary>
 /// Builds widget trees in a few lines: <c>ui.Add(panel, "Title").Place(…).Label("Settings", ui.TitleFont, 80f, Color.White)</c>.
-/// Sprites are loaded by resource path; a missing one leaves the image empty (and is logged by nothing:
-/// the resource library returns null for it).
+/// Sprites are loaded by resource path; a missing one leaves the image without a sprite (drawn as a
+/// plain rectangle of its colour), as the resource library yields nothing for it.
 /// </summary>
 public sealed class UIBuilder
 {

@@ -97,4 +97,26 @@ public sealed class DrawListTests
         var byX = displays.ToDictionary(d => host.Engine.MainCamera!.WorldToScreenPoint(d.Value.Transform.Position).X, d => d.Key);
         return host.Engine.DrawList.Commands.ToArray().Select(c => byX[c.Center.X]).ToList();
     }
+
+    [Fact]
+    public void A_frame_of_many_commands_grows_its_buffers_and_keeps_paint_order()
+    {
+        var list = new DrawList();
+        for (var i = 0; i < 1000; i++)
+        {
+            list.Add(new DrawCommand { Kind = DrawKind.Rectangle, Layer = (DrawLayer)(i % 7), Order = (i * 37 % 11) - 5, Center = new Vector2(i, 0) });
+        }
+        list.Sort();
+        var commands = list.Commands.ToArray();
+        Assert.Equal(1000, commands.Length);
+        var expected = Enumerable.Range(0, 1000).OrderBy(i => i % 7).ThenBy(i => (i * 37 % 11) - 5).ThenBy(i => i).Select(i => (float)i);
+        Assert.Equal(expected, commands.Select(c => c.Center.X));
+
+        list.Clear();
+        list.Add(new DrawCommand { Layer = DrawLayer.Hud, Order = int.MinValue, Center = new Vector2(1, 0) });
+        list.Add(new DrawCommand { Layer = DrawLayer.Hud, Order = int.MaxValue, Center = new Vector2(2, 0) });
+        list.Add(new DrawCommand { Layer = DrawLayer.Background, Order = int.MaxValue, Center = new Vector2(3, 0) });
+        list.Sort();
+        Assert.Equal([3f, 1f, 2f], list.Commands.ToArray().Select(c => c.Center.X));
+    }
 }

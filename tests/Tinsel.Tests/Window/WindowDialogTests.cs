@@ -21,11 +21,26 @@ public sealed class WindowDialogTests
         foreach (var shot in new[] { menu, settings, guide }) shot.Dispose();
     }
 
-    private static string Click(float x, float y) => string.Join('\n',
-        $"{{\"frame\":5,\"x\":{x:0.0},\"y\":{y:0.0},\"down\":false}}",
-        $"{{\"frame\":10,\"x\":{x:0.0},\"y\":{y:0.0},\"down\":true}}",
-        $"{{\"frame\":13,\"x\":{x:0.0},\"y\":{y:0.0},\"down\":false}}",
-        "{\"frame\":14,\"x\":1900.0,\"y\":20.0,\"down\":false}");
+    [Fact]
+    public void Quit_on_the_menu_closes_the_window_cleanly_with_the_switches_on_disk()
+    {
+        // Music off in the settings (switch at 1170, 510), the cross (1370, 280), then Quit (1750, 965).
+        var script = string.Join('\n', Click(130f, 960f, 5), Click(1170f, 510f, 40), Click(1370f, 280f, 70), Click(1750f, 965f, 100));
+        var file = Path.Combine(Path.GetTempPath(), "tinsel-window-tests", Guid.NewGuid().ToString("N") + ".jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, script);
+        var run = WindowRun.Run($"--no-splash --frames 5000 --replay {file}", TimeSpan.FromMinutes(2));
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Quit from the menu", run.Output);
+        var preferences = File.ReadAllText(Path.Combine(run.DataFolder, "preferences.json"));
+        Assert.Contains("\"music_enabled\": {\"int\":0}", preferences);
+    }
+
+    private static string Click(float x, float y, int frame = 5) => string.Join('\n',
+        $"{{\"frame\":{frame},\"x\":{x:0.0},\"y\":{y:0.0},\"down\":false}}",
+        $"{{\"frame\":{frame + 5},\"x\":{x:0.0},\"y\":{y:0.0},\"down\":true}}",
+        $"{{\"frame\":{frame + 8},\"x\":{x:0.0},\"y\":{y:0.0},\"down\":false}}",
+        $"{{\"frame\":{frame + 9},\"x\":1900.0,\"y\":20.0,\"down\":false}}");
 
     private static SKBitmap Shot(string script, string name)
     {

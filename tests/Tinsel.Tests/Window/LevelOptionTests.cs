@@ -1,0 +1,41 @@
+using Tinsel.Hosting;
+
+namespace Tinsel.Tests.Window;
+
+public sealed class LevelOptionTests
+{
+    [Theory]
+    [InlineData(new[] { "--level", "3" }, 3, false)]
+    [InlineData(new[] { "--level", "11", "--mode", "memory" }, 11, true)]
+    [InlineData(new[] { "--mode", "normal", "--level", "1" }, 1, false)]
+    public void The_level_and_mode_options_are_read(string[] args, int level, bool memory)
+    {
+        var options = CommandLine.Parse(args);
+        Assert.Equal(level, options.Level);
+        Assert.Equal(memory, options.MemoriMode);
+    }
+
+    [Theory]
+    [InlineData("--level", "12")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "two")]
+    [InlineData("--mode", "hard")]
+    public void A_level_outside_one_to_eleven_or_an_unknown_mode_exits_with_code_2_and_one_line(string option, string value)
+    {
+        var run = ChildProcess.RunGame("--headless", option, value);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Single(run.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(option, run.StandardError);
+    }
+
+    [Fact]
+    public void A_tried_level_opens_straight_after_start_up_with_its_briefing()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tinsel-replay-tests", Guid.NewGuid().ToString("N"));
+        var run = ChildProcess.RunGame("--headless", "--no-splash", "--level", "7", "--mode", "memory", "--frames", "120", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Scene LevelScene7 loaded", run.StandardOutput);
+        Assert.Contains("vask - loglevel - 7", run.StandardOutput);
+        Assert.DoesNotContain("Scene MenuScene loaded", run.StandardOutput);
+    }
+}
