@@ -19,6 +19,9 @@ public sealed class Autoplayer : IPointerSource
     private const float GiveUpUnsafe = 0.6f;
     private const int MaxMisses = 3;
 
+    /// <summary>How far from its centre a toy can be sliced, as far as the eye can tell (design pixels).</summary>
+    private const float ToyReach = 62f;
+
     private static readonly Vector2 Rest = new(960f, 720f);
 
     private readonly GameEngine _engine;
@@ -212,11 +215,8 @@ public sealed class Autoplayer : IPointerSource
         if (_target is null)
         {
             _target = Choose();
-            if (_target is null)
-            {
-                _position = PointerMotion.Step(_position, Rest, _skill.PointerSpeed * 0.3f, dt);
-                return;
-            }
+            // With nothing worth going for, the hand rests where it is.
+            if (_target is null) return;
             _aimOffset = DrawAim();
             _unsafeSince = -1;
             // Recalling whether the mission wants it takes a moment in memory mode.
@@ -230,8 +230,12 @@ public sealed class Autoplayer : IPointerSource
         var aim = PointerMotion.Intercept(_position, target.Position, target.Velocity, _skill.PointerSpeed) + _aimOffset;
         _position = PointerMotion.Step(_position, aim, _skill.PointerSpeed, dt);
         if (Vector2.Distance(_position, aim) > 1f) return;
-        if (!SafeToPress(_position, target))
+        if (Threat(_position, target) is { } threat)
         {
+            // Aim at the side of the toy away from the hazard, if the toy is big enough for it.
+            var away = _position - threat.PredictedAt(1f / 30f);
+            var shifted = _aimOffset + (away.LengthSquared() > 1e-4f ? Vector2.Normalize(away) : Vector2.UnitY) * 6f;
+            if (shifted.Length() < ToyReach * 0.75f) _aimOffset = shifted;
             if (_unsafeSince < 0) _unsafeSince = _now;
             else if (_now - _unsafeSince > GiveUpUnsafe) _target = null;
             return;
@@ -259,7 +263,7 @@ public sealed class Autoplayer : IPointerSource
         var aim = PointerMotion.Intercept(_position, next.Position, next.Velocity, _skill.PointerSpeed) + _aimOffset;
         if (Vector2.Distance(_position, aim) > _skill.SweepReach) return false;
         var step = PointerMotion.Step(_position, aim, _skill.PointerSpeed, dt);
-        if (!SafeToPress(step, next) || !SafeToPress(Vector2.Lerp(_position, step, 0.5f), next)) return false;
+        if (Threat(step, next) is not null || Threat(Vector2.Lerp(_position, step, 0.5f), next) is not null) return false;
         _position = step;
         _pressedOn = next;
         _pressedAt = _now;
@@ -313,18 +317,21 @@ public sealed class Autoplayer : IPointerSource
     private bool Reachable(Vector2 p) =>
         p.X > Margin && p.X < 1920f - Margin && p.Y > Margin && p.Y < 1080f - Margin && !_view.UnderHud(p, 24f) && !_view.InFog(p);
 
-    /// <summary>No noticed object it does not want lies under the point (what a press there would slice instead).</summary>
-    private bool SafeToPress(Vector2 at, Track target)
+    /// <summary>
+    /// A noticed object it does not want that lies under the point (what a press there would slice
+    /// instead), or the target itself when the point is on the HUD; null when a press there is safe.
+    /// </summary>
+    private Track? Threat(Vector2 at, Track target)
     {
-        if (_view.UnderHud(at, 8f)) return false;
+        if (_view.UnderHud(at, 8f)) return target;
         foreach (var t in _tracker.Tracks)
         {
             if (ReferenceEquals(t, target) || t.Sliced || !t.IsNoticed(_now) || Wanted(t)) continue;
             if (t.Kind is SightKind.HeartBooster or SightKind.TimeBooster) continue;
-            var reach = MathF.Max(t.Radius, 62f) + HazardPad;
-            if (Vector2.Distance(at, t.PredictedAt(1f / 30f)) < reach) return false;
+            var reach = MathF.Max(t.Radius, ToyReach) + HazardPad;
+            if (Vector2.Distance(at, t.PredictedAt(1f / 30f)) < reach) return t;
         }
-        return true;
+        return null;
     }
 
     private float DrawReaction(Sighting _)
