@@ -7,10 +7,10 @@ internal static class BotLevels
 {
     /// <summary>
     /// Three still toys of one kind at x −5, 0 and 5 (one wave, no more for 100 s); the mission
-    /// wants <paramref name="amount"/> of them; they show <paramref name="toyDelay"/> s after Play. With <paramref name="hazardNear"/>, a barrier comes
+    /// wants <paramref name="amount"/> of them; they show <paramref name="toyDelay"/> s after Play for <paramref name="toyLife"/> s. With <paramref name="hazardNear"/>, a barrier comes
     /// every <paramref name="hazardPeriod"/> s and sits just under the left toy.
     /// </summary>
-    public static string Toys(int amount = 3, float countdown = 60f, bool hazardNear = false, float hazardPeriod = 2f, string kind = "Item2", string weights = """{ "Item2": 100 }""", float toyDelay = 0f)
+    public static string Toys(int amount = 3, float countdown = 60f, bool hazardNear = false, float hazardPeriod = 2f, string kind = "Item2", string weights = """{ "Item2": 100 }""", float toyDelay = 0f, float toyLife = 80f)
     {
         var barriers = hazardNear
             ? $$""", "barriers": [ { "difficulty": 0.5, "period": {{F(hazardPeriod)}}, "records": [ { "speed": 0.1, "lifetime": 100, "delay": 0, "path": "underLeft" } ] } ]"""
@@ -27,9 +27,9 @@ internal static class BotLevels
               },
               "items": [ { "difficulty": 0, "weights": {{weights}}, "waveInterval": 100, "randomCount": false,
                 "records": [
-                  { "speed": 0.1, "lifetime": 80, "delay": {{F(toyDelay)}}, "path": "left" },
-                  { "speed": 0.1, "lifetime": 80, "delay": {{F(toyDelay)}}, "path": "middle" },
-                  { "speed": 0.1, "lifetime": 80, "delay": {{F(toyDelay)}}, "path": "right" } ] } ]{{barriers}}
+                  { "speed": 0.1, "lifetime": {{F(toyLife)}}, "delay": {{F(toyDelay)}}, "path": "left" },
+                  { "speed": 0.1, "lifetime": {{F(toyLife)}}, "delay": {{F(toyDelay)}}, "path": "middle" },
+                  { "speed": 0.1, "lifetime": {{F(toyLife)}}, "delay": {{F(toyDelay)}}, "path": "right" } ] } ]{{barriers}}
             }
             """;
     }

@@ -38,6 +38,8 @@ public static class LabRunner
             LevelCatalog.Folder = folder;
             LevelCatalog.Reset();
         }
+        // A bad level file fails here, with its name, rather than as a scene that never opens.
+        LevelCatalog.Get(job.Level);
         ServiceLocator.ResetForTests();
         Sdks.Settings = new SdkSettings { AdsFillRate = 0, Seed = job.Seed };
         LauncherScene.LevelToTry = job.Level;
