@@ -70,7 +70,6 @@ public static class WorkerPool
 
     private static ProcessStartInfo StartInfo(string? levelFiles)
     {
-        var self = Environment.ProcessPath ?? "dotnet";
         var info = new ProcessStartInfo
         {
             RedirectStandardInput = true,
@@ -78,15 +77,18 @@ public static class WorkerPool
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // Run as "dotnet Tinsel.LevelLab.dll" or through the program's own launcher.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        // Through the lab's own launcher when that is what runs; otherwise (a test host, "dotnet
+        // Tinsel.LevelLab.dll") as "dotnet Tinsel.LevelLab.dll".
+        var self = Environment.ProcessPath;
+        var lab = typeof(WorkerPool).Assembly.Location;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == Path.GetFileNameWithoutExtension(lab))
         {
             info.FileName = self;
-            info.ArgumentList.Add(typeof(WorkerPool).Assembly.Location);
         }
         else
         {
-            info.FileName = self;
+            info.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+            info.ArgumentList.Add(lab);
         }
         info.ArgumentList.Add(LabProtocol.WorkerFlag);
         if (levelFiles is not null)
