@@ -169,6 +169,7 @@ public sealed class FairnessAuditor
     {
         if (_missionChecked || _played < _countdown * (1f - MissionSpare)) return;
         _missionChecked = true;
+        if (Environment.GetEnvironmentVariable("DBG") == "1") Console.Error.WriteLine("appeared: " + string.Join(", ", _appeared.Select(kv => kv.Key + "=" + kv.Value)));
         foreach (var (kind, amount) in _wanted)
         {
             var seen = _appeared.GetValueOrDefault(kind);

@@ -44,6 +44,7 @@ public sealed class Autoplayer : IPointerSource
     private Track? _target;
     private Vector2 _aimOffset;
     private double _unsafeSince = -1;
+    private double _onTargetSince = -1;
     private Track? _pressedOn;
     private double _pressedAt;
     private bool _pressingHint;
@@ -147,17 +148,19 @@ public sealed class Autoplayer : IPointerSource
         pressed();
     }
 
-    /// <summary>What it believes in memory mode about kinds it has never been told of.</summary>
+    /// <summary>
+    /// A glance at each new toy of an unwanted kind can get it wrong (and in memory mode, so can
+    /// recalling which kinds the mission named): the bot then goes for it as if it were wanted.
+    /// </summary>
     private void Recall()
     {
         foreach (var t in _tracker.Tracks)
         {
             if (t.Id < _decidedUpTo) continue;
             _decidedUpTo = t.Id + 1;
-            if (_memory && t.Kind == SightKind.Item && !_tally.ContainsKey(t.ItemKind) && _random.NextDouble() < _skill.MisrecallChance)
-            {
-                t.Misrecalled = true;
-            }
+            if (t.Kind != SightKind.Item || Wanted(t)) continue;
+            var chance = _skill.MisreadChance + (_memory && !_tally.ContainsKey(t.ItemKind) ? _skill.MisrecallChance : 0f);
+            if (_random.NextDouble() < chance) t.Mistaken = true;
         }
     }
 
@@ -219,6 +222,7 @@ public sealed class Autoplayer : IPointerSource
             if (_target is null) return;
             _aimOffset = DrawAim();
             _unsafeSince = -1;
+            _onTargetSince = -1;
             // Recalling whether the mission wants it takes a moment in memory mode.
             if (_memory)
             {
@@ -229,7 +233,13 @@ public sealed class Autoplayer : IPointerSource
         var target = _target;
         var aim = PointerMotion.Intercept(_position, target.Position, target.Velocity, _skill.PointerSpeed) + _aimOffset;
         _position = PointerMotion.Step(_position, aim, _skill.PointerSpeed, dt);
-        if (Vector2.Distance(_position, aim) > 1f) return;
+        if (Vector2.Distance(_position, aim) > 1f)
+        {
+            _onTargetSince = -1;
+            return;
+        }
+        if (_onTargetSince < 0) _onTargetSince = _now;
+        if (_now - _onTargetSince < _skill.SettleTime) return;
         if (Threat(_position, target) is { } threat)
         {
             // Aim at the side of the toy away from the hazard, if the toy is big enough for it.
@@ -244,6 +254,7 @@ public sealed class Autoplayer : IPointerSource
         Presses++;
         _pressedOn = target;
         _pressedAt = _now;
+        _onTargetSince = -1;
     }
 
     /// <summary>
@@ -295,7 +306,7 @@ public sealed class Autoplayer : IPointerSource
 
     private bool Wanted(Track t) => t.Kind switch
     {
-        SightKind.Item => WantedKind(t.ItemKind) || t.Misrecalled,
+        SightKind.Item => WantedKind(t.ItemKind) || t.Mistaken,
         SightKind.HeartBooster => _view.Hearts < 5,
         SightKind.TimeBooster => _view.TimeLeft is not { } left || left < 105f,
         _ => false,

@@ -22,10 +22,16 @@ public sealed record SkillProfile
     public float AimError { get; init; } = 14f;
 
     /// <summary>Pause to choose the next target after a slice or a miss.</summary>
-    public float RetargetDelay { get; init; } = 0.09f;
+    public float RetargetDelay { get; init; } = 0.22f;
+
+    /// <summary>Time on the target, following it, before pressing (the last, careful part of an aimed movement).</summary>
+    public float SettleTime { get; init; } = 0.09f;
 
     /// <summary>Extra time per choice in memory mode, to recall what the mission wants.</summary>
     public float RecallDelay { get; init; } = 0.09f;
+
+    /// <summary>Chance, at a glance, of taking a toy of a kind the mission does not want for one it wants.</summary>
+    public float MisreadChance { get; init; } = 0.03f;
 
     /// <summary>Chance per counted slice, in memory mode, of losing count of that kind.</summary>
     public float LapseChance { get; init; } = 0.06f;
@@ -45,8 +51,10 @@ public sealed record SkillProfile
             ReactionMin = 0.16f,
             PointerSpeed = 1500f,
             AimError = 22f,
-            RetargetDelay = 0.16f,
+            RetargetDelay = 0.3f,
+            SettleTime = 0.12f,
             RecallDelay = 0.16f,
+            MisreadChance = 0.06f,
             LapseChance = 0.12f,
             MisrecallChance = 0.05f,
         },
@@ -57,8 +65,10 @@ public sealed record SkillProfile
             ReactionMin = 0.12f,
             PointerSpeed = 3600f,
             AimError = 7f,
-            RetargetDelay = 0.05f,
+            RetargetDelay = 0.15f,
+            SettleTime = 0.06f,
             RecallDelay = 0.04f,
+            MisreadChance = 0.01f,
             LapseChance = 0.02f,
             MisrecallChance = 0.005f,
             SweepReach = 260f,

@@ -29,8 +29,8 @@ public sealed class Track
     /// <summary>Seen with the broken-ice look: sliced already.</summary>
     public bool Sliced { get; set; }
 
-    /// <summary>In memory mode: the bot believes the mission wants this unlisted kind.</summary>
-    public bool Misrecalled { get; set; }
+    /// <summary>The bot took it for a kind the mission wants (misread at a glance, or misremembered in memory mode).</summary>
+    public bool Mistaken { get; set; }
 
     /// <summary>Presses aimed at it that found nothing.</summary>
     public int Misses { get; set; }
