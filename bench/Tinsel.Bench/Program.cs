@@ -11,6 +11,11 @@ public static class Program
             LevelAllocationProbe.Run();
             return;
         }
+        if (args is ["raylib-probe", ..])
+        {
+            RaylibLevelProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1500);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

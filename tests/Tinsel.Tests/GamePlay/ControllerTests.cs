@@ -178,3 +178,32 @@ public sealed class ControllerTests
         Assert.Contains(rig.Host.Audio.Events, e => e.Clip == "SFX_Win");
     }
 }
+
+public sealed class FullScreenAdTests
+{
+    [Fact]
+    public void The_level_waits_behind_a_full_screen_ad_and_goes_on_when_it_is_closed()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(), ads: true);
+        rig.RunUntil(() => Tinsel.Hosting.Sdks.AdsIfStarted is { } a && ServiceLocatorHasInterstitial(), "an interstitial to load");
+        rig.Play();
+        rig.RunUntil(() => Tinsel.Hosting.Sdks.Ads.Overlay.FullScreen.Kind != Tinsel.Sdk.Ads.FullScreenAdKind.None, "the ad on screen");
+        rig.Host.RunFrames(2);
+        var time = rig.GamePlay.CountDownTime;
+        rig.RunSeconds(2f);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        Assert.Equal(time, rig.GamePlay.CountDownTime);
+
+        rig.RunUntil(() =>
+        {
+            Tinsel.Hosting.Sdks.Ads.Overlay.Close();
+            return Tinsel.Hosting.Sdks.Ads.Overlay.FullScreen.Kind == Tinsel.Sdk.Ads.FullScreenAdKind.None;
+        }, "the ad to close");
+        rig.Host.RunFrames(2);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        rig.RunSeconds(1f);
+        Assert.True(rig.GamePlay.CountDownTime < time - 0.9f);
+    }
+
+    private static bool ServiceLocatorHasInterstitial() => Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.AdsManager>().HasInterstitialAd();
+}

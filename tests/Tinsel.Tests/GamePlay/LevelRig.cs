@@ -41,7 +41,7 @@ internal sealed class LevelRig : IDisposable
     /// Starts the game in <paramref name="level"/> with <paramref name="json"/> as its data file (the
     /// other levels keep their designed files) and runs until its briefing is up.
     /// </summary>
-    public static LevelRig Start(string? json = null, int level = 1, bool memory = false)
+    public static LevelRig Start(string? json = null, int level = 1, bool memory = false, bool ads = false)
     {
         var levels = Path.Combine(Path.GetTempPath(), "tinsel-game-tests", "levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(levels);
@@ -51,7 +51,7 @@ internal sealed class LevelRig : IDisposable
         LevelCatalog.Reset();
         LauncherScene.LevelToTry = level;
         LauncherScene.TryInMemoriMode = memory;
-        var game = GameHost.Start(sdk: NoAds);
+        var game = GameHost.Start(sdk: ads ? null : NoAds);
         var rig = new LevelRig(game, levels);
         game.RunUntilScene("LevelScene" + level);
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the briefing");

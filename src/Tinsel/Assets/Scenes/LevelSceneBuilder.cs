@@ -1,9 +1,7 @@
 using System.Numerics;
 using Tinsel.Engine;
 using Tinsel.Engine.Core;
-using Tinsel.Engine.Effects;
 using Tinsel.Engine.Paths;
-using Tinsel.Engine.Physics2D;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Resources;
 using Tinsel.Engine.Scenes;

@@ -17,6 +17,4 @@ public static class PlayArea
     public const float MaxOffscreenX = 12.5f;
 
     public const float LowestPathY = -8f;
-
-    public const float HudBottomY = 3.3f;
 }

@@ -211,8 +211,9 @@ public sealed partial class UIGamePlay : Behaviour
     private void HoldForFullScreenAd()
     {
         var covered = Sdks.AdsIfStarted is { } ads && ads.Overlay.FullScreen.Kind != FullScreenAdKind.None;
-        if (covered && !_heldForAd)
+        if (covered)
         {
+            // Held every frame: the briefing closing under the ad sets the time scale back to 1.
             _heldForAd = true;
             Engine.Time.TimeScale = 0f;
         }
