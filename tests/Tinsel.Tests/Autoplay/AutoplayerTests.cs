@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tinsel.Autoplay;
-using Tinsel.Engine.Rendering;
+using Tinsel.Hosting.Lab;
+using Tinsel.Scenes;
 using Tinsel.Tests.GamePlay;
 using Tinsel.UI;
 
@@ -158,5 +159,33 @@ public sealed class AutoplayerTests
         }
         Assert.True(rig.GamePlay.IsWin);
         Assert.InRange(pressesInPlay, 3, 6);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_better_skill_clears_the_same_toys_sooner(int seed)
+    {
+        var folder = BotLevels.Folder(BotLevels.Toys());
+        var played = new Dictionary<BotSkill, float>();
+        try
+        {
+            foreach (var skill in new[] { BotSkill.Novice, BotSkill.Casual, BotSkill.Expert })
+            {
+                var result = LabRunner.Run(new LabJob(1, false, skill, seed), folder, profile: SkillProfile.For(skill) with { MisreadChance = 0f });
+                Assert.Equal("win", result.Outcome);
+                played[skill] = (float)result.PlaySeconds;
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+            LevelCatalog.Folder = LevelDataFile.DefaultFolder;
+            LevelCatalog.Reset();
+        }
+
+        Assert.True(played[BotSkill.Novice] > played[BotSkill.Casual], $"novice {played[BotSkill.Novice]:0.00} s, casual {played[BotSkill.Casual]:0.00} s");
+        Assert.True(played[BotSkill.Casual] > played[BotSkill.Expert], $"casual {played[BotSkill.Casual]:0.00} s, expert {played[BotSkill.Expert]:0.00} s");
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tinsel.Scenes;
 
 namespace Tinsel.Tests.Autoplay;
 
@@ -50,4 +51,14 @@ internal static class BotLevels
         """;
 
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The shipped level files with level 1 replaced.</summary>
+    public static string Folder(string level1)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tinsel-game-tests", "lab-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.GetFiles(LevelDataFile.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(folder, LevelDataFile.FileName(1)), level1);
+        return folder;
+    }
 }

@@ -80,7 +80,7 @@ public sealed class FairnessAuditorTests
     [Fact]
     public void A_kind_the_mission_wants_that_comes_too_seldom_is_reported_with_the_runs_seed_and_frame()
     {
-        var folder = LevelFolder(BotLevels.Toys(amount: 2, countdown: 10f, kind: "Item3", weights: """{ "Item2": 99, "Item3": 1 }"""));
+        var folder = BotLevels.Folder(BotLevels.Toys(amount: 2, countdown: 10f, kind: "Item3", weights: """{ "Item2": 99, "Item3": 1 }"""));
         try
         {
             var job = new LabJob(1, false, BotSkill.Expert, 3);
@@ -98,6 +98,8 @@ public sealed class FairnessAuditorTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+            LevelCatalog.Folder = LevelDataFile.DefaultFolder;
+            LevelCatalog.Reset();
         }
     }
 
@@ -122,15 +124,5 @@ public sealed class FairnessAuditorTests
             rig.Host.RunFrame();
             auditor.AfterFrame();
         }
-    }
-
-    /// <summary>The shipped level files with level 1 replaced.</summary>
-    private static string LevelFolder(string level1)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "tinsel-game-tests", "lab-levels-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(LevelDataFile.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-        File.WriteAllText(Path.Combine(folder, LevelDataFile.FileName(1)), level1);
-        return folder;
     }
 }
