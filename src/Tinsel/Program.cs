@@ -34,6 +34,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Autoplay && options.ReplayPath is not null)
+        {
+            Console.Error.WriteLine("Tinsel: --autoplay plays by itself; it cannot also replay a recording. Try --help.");
+            return 2;
+        }
         if (options.Autoplay && options.Headless) return AutoplayHeadless(options);
 
         // A recording to replay is checked before anything opens, so a bad file costs nothing.

@@ -34,6 +34,8 @@ public sealed class Autoplayer : IPointerSource
     private readonly HashSet<int> _unsureKinds = [];
     private readonly HashSet<int> _slicedSeen = [];
     private readonly HashSet<int> _givenUp = [];
+    private readonly Func<Sighting, float> _reaction;
+    private readonly Func<Sighting, bool> _inFog;
 
     private double _now;
     private Vector2 _position = Rest;
@@ -59,6 +61,8 @@ public sealed class Autoplayer : IPointerSource
         _skill = profile ?? SkillProfile.For(skill);
         _memory = memoryMode;
         _random = new Random(seed);
+        _reaction = DrawReaction;
+        _inFog = s => _view.InFog(s.Center);
     }
 
     public BotSkill Skill { get; }
@@ -105,7 +109,7 @@ public sealed class Autoplayer : IPointerSource
             return;
         }
 
-        _tracker.Update(_view.Objects, _now, DrawReaction, s => _view.InFog(s.Center));
+        _tracker.Update(_view.Objects, _now, _reaction, _inFog);
         Recall();
         Learn();
         if (_down)
@@ -198,7 +202,8 @@ public sealed class Autoplayer : IPointerSource
     {
         if (_view.Counters.Count > 0) return false;
         if (_unsureKinds.Count > 0) return true;
-        var done = _tally.Count > 0 && _tally.Values.All(v => v <= 0);
+        var done = _tally.Count > 0;
+        foreach (var left in _tally.Values) done &= left <= 0;
         if (!done)
         {
             _allDoneSince = false;

@@ -56,7 +56,10 @@ public sealed class Tracker
             }
             _matched.Add(track);
         }
-        _tracks.RemoveAll(t => now - t.LastSeen > ForgetAfter);
+        for (var i = _tracks.Count - 1; i >= 0; i--)
+        {
+            if (now - _tracks[i].LastSeen > ForgetAfter) _tracks.RemoveAt(i);
+        }
     }
 
     public void Clear() => _tracks.Clear();
