@@ -10,9 +10,9 @@ namespace Tinsel.LevelLab;
 /// </summary>
 public static class DifficultyChart
 {
-    private const int Width = 1400;
+    private const int Width = 1440;
     private const int Height = 800;
-    private const float Left = 110f, Right = 300f, Top = 90f, Bottom = 100f;
+    private const float Left = 110f, Right = 340f, Top = 90f, Bottom = 100f;
 
     private static readonly Dictionary<BotSkill, SKColor> Colors = new()
     {
