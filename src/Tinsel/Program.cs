@@ -40,6 +40,12 @@ public static class Program
             return 2;
         }
         if (options.Autoplay && options.Headless) return AutoplayHeadless(options);
+        if (options.Autoplay && options.DataDir is null)
+        {
+            // What the bot wins must not become the player's progress.
+            options = options with { DataDir = Path.Combine(Path.GetTempPath(), "tinsel-autoplay-" + Guid.NewGuid().ToString("N")) };
+            Console.WriteLine($"Autoplay keeps its progress in {options.DataDir}, apart from yours.");
+        }
 
         // A recording to replay is checked before anything opens, so a bad file costs nothing.
         InputScript? replay = null;

@@ -188,4 +188,15 @@ public sealed class AutoplayerTests
         Assert.True(played[BotSkill.Novice] > played[BotSkill.Casual], $"novice {played[BotSkill.Novice]:0.00} s, casual {played[BotSkill.Casual]:0.00} s");
         Assert.True(played[BotSkill.Casual] > played[BotSkill.Expert], $"casual {played[BotSkill.Casual]:0.00} s, expert {played[BotSkill.Expert]:0.00} s");
     }
+
+    [Fact]
+    public void After_a_result_it_goes_on_to_the_next_level_and_plays_that_briefing_too()
+    {
+        using var rig = LevelRig.Start(BotLevels.Toys(amount: 1));
+        var bot = new Autoplayer(rig.Engine, BotSkill.Expert, memoryMode: false, seed: 4);
+        rig.Engine.ConnectPointer(bot);
+        rig.RunUntil(() => rig.GamePlay.IsWin, "the win", 60 * 20);
+        rig.Game.RunUntilScene("LevelScene2", 60 * 10);
+        rig.RunUntil(() => rig.Engine.Scenes.FindFirstActive<Tinsel.UI.UIGamePlay>() is { IsPlaying: true }, "the second level under way", 60 * 10);
+    }
 }

@@ -18,6 +18,7 @@ public sealed class Autoplayer : IPointerSource
     private const float HazardPad = 18f;
     private const float GiveUpUnsafe = 0.6f;
     private const int MaxMisses = 3;
+    private const float ResultPause = 2.5f;
 
     /// <summary>How far from its centre a toy can be sliced, as far as the eye can tell (design pixels).</summary>
     private const float ToyReach = 62f;
@@ -53,6 +54,7 @@ public sealed class Autoplayer : IPointerSource
     private bool _allDoneSince;
     private double _allDoneAt;
     private int _decidedUpTo;
+    private double _resultSeenAt = -1;
 
     public Autoplayer(GameEngine engine, BotSkill skill, bool memoryMode, int seed, SkillProfile? profile = null)
     {
@@ -72,9 +74,6 @@ public sealed class Autoplayer : IPointerSource
 
     /// <summary>Times the bot asked for the hint.</summary>
     public int HintsUsed { get; private set; }
-
-    /// <summary>Presses the bot made on purpose.</summary>
-    public int Presses { get; private set; }
 
     public PointerSample Sample()
     {
@@ -98,6 +97,7 @@ public sealed class Autoplayer : IPointerSource
                 return;
             }
             if (_view.PlayButton is { } play && !_briefingRead) Brief(play, dt);
+            else if (_view.OnwardButton is { } onward) GoOn(onward, dt);
             return;
         }
         if (_pressingHint)
@@ -142,13 +142,28 @@ public sealed class Autoplayer : IPointerSource
         GoFor(play, dt, () => _briefingRead = true);
     }
 
+    /// <summary>After a result has been on screen a while, goes on to the next level or plays this one again (the demo never stops).</summary>
+    private void GoOn(Vector2 button, float dt)
+    {
+        if (_resultSeenAt < 0) _resultSeenAt = _now;
+        if (_now - _resultSeenAt < ResultPause) return;
+        GoFor(button, dt, () =>
+        {
+            _briefingRead = false;
+            _briefingSeenAt = -1;
+            _resultSeenAt = -1;
+            _tally.Clear();
+            _unsureKinds.Clear();
+            _allDoneSince = false;
+        });
+    }
+
     /// <summary>Moves to a button and presses it once there (the press is let go in the next frame).</summary>
     private void GoFor(Vector2 at, float dt, Action pressed)
     {
         _position = PointerMotion.Step(_position, at, _skill.PointerSpeed, dt);
         if (Vector2.Distance(_position, at) > 0.5f) return;
         _down = true;
-        Presses++;
         pressed();
     }
 
@@ -256,7 +271,6 @@ public sealed class Autoplayer : IPointerSource
             return;
         }
         _down = true;
-        Presses++;
         _pressedOn = target;
         _pressedAt = _now;
         _onTargetSince = -1;

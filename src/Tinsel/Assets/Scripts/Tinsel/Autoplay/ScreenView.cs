@@ -47,6 +47,9 @@ public sealed class ScreenView
 
     public Vector2? HintButton { get; private set; }
 
+    /// <summary>The result dialog's way on: Next after a win, Restart after a loss.</summary>
+    public Vector2? OnwardButton { get; private set; }
+
     public void Read(DrawList list)
     {
         Clear();
@@ -135,6 +138,7 @@ public sealed class ScreenView
         DialogUp = false;
         PlayButton = null;
         HintButton = null;
+        OnwardButton = null;
     }
 
     private void ReadHud(in DrawCommand c)
@@ -166,6 +170,7 @@ public sealed class ScreenView
         var path = c.Texture.ResourcePath;
         if (ItemKindOf(path) is { } kind) _dialogIcons.Add((kind, c.Center));
         else if (path is ButtonPrefix + "Play" or ButtonPrefix + "PlayPressed") PlayButton = c.Center;
+        else if (path is ButtonPrefix + "Next" or ButtonPrefix + "Restart") OnwardButton = c.Center;
     }
 
     /// <summary>An item whose broken-ice look is drawn over it has been sliced already.</summary>
