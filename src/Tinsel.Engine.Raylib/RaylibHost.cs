@@ -68,7 +68,7 @@ public static class RaylibHost
             SetIcon(engine, options.IconPath);
             if (options.Fullscreen) ToggleFullscreen();
 
-            engine.ConnectPointer(options.Replay is null ? input : options.Replay);
+            engine.ConnectPointer((IPointerSource?)options.Replay ?? options.Pointer ?? input);
             engine.ConnectKeyboard(options.Replay is null ? input : options.Replay);
             engine.ConnectRenderer(renderer);
             engine.MainThread.BindToCurrentThread();

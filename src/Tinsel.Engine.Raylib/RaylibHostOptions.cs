@@ -26,6 +26,9 @@ public sealed record RaylibHostOptions
     /// <summary>Replaces the mouse and keyboard (a replayed recording); the window's own keys still work.</summary>
     public Input.ReplayInput? Replay { get; init; }
 
+    /// <summary>Replaces the mouse only (a bot playing in the window); the keyboard stays the window's.</summary>
+    public Input.IPointerSource? Pointer { get; init; }
+
     /// <summary>Resource path of the font used for text that names none.</summary>
     public string? DefaultFontPath { get; init; }
 }

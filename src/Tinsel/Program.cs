@@ -4,7 +4,9 @@ using Tinsel.Engine.Input;
 using Tinsel.Engine.Logging;
 using Tinsel.Engine.Raylib;
 using Tinsel.Engine.Storage;
+using Tinsel.Autoplay;
 using Tinsel.Hosting;
+using Tinsel.Hosting.Lab;
 using Tinsel.Scenes;
 using Tinsel.Sdk;
 using Tinsel.UI;
@@ -37,6 +39,19 @@ public static class Program
             Console.Error.WriteLine($"Tinsel: {problem}");
             return 2;
         }
+        if (options.Autoplay && options.ReplayPath is not null)
+        {
+            Console.Error.WriteLine("Tinsel: --autoplay plays by itself; it cannot also replay a recording. Try --help.");
+            return 2;
+        }
+        if (options.Autoplay && options.Headless) return AutoplayHeadless(options);
+        if (options.Autoplay && options.DataDir is null)
+        {
+            // What the bot wins must not become the player's progress.
+            options = options with { DataDir = Path.Combine(Path.GetTempPath(), "tinsel-autoplay-" + Guid.NewGuid().ToString("N")) };
+            Console.WriteLine($"Autoplay keeps its progress in {options.DataDir}, apart from yours.");
+        }
+
         // A recording to replay is checked before anything opens, so a bad file costs nothing.
         InputScript? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -140,7 +155,7 @@ public static class Program
         Sdks.Settings = SdkSettingsFrom(options);
         AdPreview.Kind = options.ShowAd;
         PointerTrace.Requested = options.TracePointer;
-        LauncherScene.LevelToTry = options.Level;
+        LauncherScene.LevelToTry = options.Level ?? (options.Autoplay ? 1 : null);
         LauncherScene.TryInMemoriMode = options.MemoriMode;
         try
         {
@@ -177,6 +192,7 @@ public static class Program
 
         var engine = new GameEngine(settings, buildList, log);
         if (recorder is not null) engine.RecordInput(recorder);
+        var bot = options.Autoplay ? new Autoplayer(engine, options.Skill, options.MemoriMode, options.Seed ?? Environment.TickCount) : null;
         return RaylibHost.Run(engine, new RaylibHostOptions
         {
             Width = options.Width,
@@ -188,6 +204,7 @@ public static class Program
             DefaultFontPath = GameResources.TextFont,
             FixedFrameTime = replay is not null || recorder is not null ? 1f / 60f : null,
             Replay = replay is null ? null : new ReplayInput(engine, replay),
+            Pointer = bot,
         }, Console.Error);
     }
 
@@ -198,9 +215,36 @@ public static class Program
         host.RunUntil(() => host.Engine.QuitRequested || host.Engine.InputFrame > replay.LastFrame + 60, Guard);
     }
 
+    /// <summary>
+    /// The autoplayer plays one level without a window, as the level lab does, and says how it
+    /// ended; with --record its input becomes a recording that --replay (with --ads-fill 0) plays back.
+    /// </summary>
+    private static int AutoplayHeadless(CommandLine options)
+    {
+        var job = new LabJob(options.Level ?? 1, options.MemoriMode, options.Skill, options.Seed ?? 0);
+        LabResult result;
+        try
+        {
+            result = LabRunner.Run(job, recordPath: options.RecordPath);
+        }
+        catch (LevelDataException e)
+        {
+            Console.Error.WriteLine($"Tinsel cannot start: level data file {e.Message}");
+            return 1;
+        }
+        catch (InputScriptException e)
+        {
+            Console.Error.WriteLine($"Tinsel: {e.Message}");
+            return 2;
+        }
+        Console.WriteLine(AutoplayReport.Describe(result));
+        foreach (var breach in result.Breaches) Console.WriteLine(AutoplayReport.Describe(result.Job, breach));
+        return 0;
+    }
+
     private static SdkSettings SdkSettingsFrom(CommandLine options)
     {
-        var sdk = new SdkSettings { AdsFillRate = options.AdsFill, CloudAvailable = options.CloudAvailable, Seed = options.Seed };
+        var sdk = new SdkSettings { AdsFillRate = options.Autoplay ? 0 : options.AdsFill, CloudAvailable = options.CloudAvailable, Seed = options.Seed };
         return options.ConfigLatencyMs is { } ms ? sdk with { ConfigFetchLatency = TimeSpan.FromMilliseconds(ms) } : sdk;
     }
 

@@ -56,6 +56,12 @@ public sealed record CommandLine
     /// <summary>Drive the run from this recording (--replay).</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Let the autoplayer play the level (--autoplay).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The autoplayer's skill (--skill).</summary>
+    public Tinsel.Autoplay.BotSkill Skill { get; init; } = Tinsel.Autoplay.BotSkill.Casual;
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -78,6 +84,9 @@ public sealed record CommandLine
           --mode MODE        with --level: normal (the default) or memory
           --record FILE      write the pointer and keys of this run to FILE (JSON lines)
           --replay FILE      play a recording back instead of the mouse and keyboard
+          --autoplay         let the autoplayer play the level (level 1 unless --level), in the
+                             window or with --headless, where it prints how the level ended
+          --skill SKILL      the autoplayer's skill: novice, casual (the default) or expert
           --help             show this help
 
         Keys: Tab or the arrows move between buttons, Enter or Space press the highlighted one,
@@ -159,6 +168,12 @@ public sealed record CommandLine
                 case "--replay":
                     result = result with { ReplayPath = Value(args, ref i, arg) };
                     break;
+                case "--autoplay":
+                    result = result with { Autoplay = true };
+                    break;
+                case "--skill":
+                    result = result with { Skill = ParseSkill(Value(args, ref i, arg)) };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'.");
             }
@@ -203,6 +218,14 @@ public sealed record CommandLine
         "normal" => false,
         "memory" => true,
         _ => throw new CommandLineException($"option '--mode' wants 'normal' or 'memory', not '{text}'."),
+    };
+
+    private static Tinsel.Autoplay.BotSkill ParseSkill(string text) => text switch
+    {
+        "novice" => Tinsel.Autoplay.BotSkill.Novice,
+        "casual" => Tinsel.Autoplay.BotSkill.Casual,
+        "expert" => Tinsel.Autoplay.BotSkill.Expert,
+        _ => throw new CommandLineException($"option '--skill' wants 'novice', 'casual' or 'expert', not '{text}'."),
     };
 
     private static string ParseAdKind(string text) => text is "interstitial" or "rewarded" or "banner"

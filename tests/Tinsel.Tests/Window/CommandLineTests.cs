@@ -17,6 +17,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir ", "wants a folder, not an empty name")]
     [InlineData("--data-dir  ", "wants a folder, not an empty name")]
     [InlineData("--screenshot ", "wants a file, not an empty name")]
+    [InlineData("--skill master", "'novice', 'casual' or 'expert'")]
     public void Bad_arguments_are_refused_with_a_clear_message(string args, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
@@ -37,6 +38,26 @@ public sealed class CommandLineTests
         Assert.Equal(new CommandLine { AdsFill = 0.25, CloudAvailable = false, ConfigLatencyMs = 3000, ShowAd = "rewarded" }, options);
         Assert.Equal(new CommandLine(), CommandLine.Parse(["--cloud", "available"]));
         Assert.Equal((1.0, true, (int?)null), (new CommandLine().AdsFill, new CommandLine().CloudAvailable, new CommandLine().ConfigLatencyMs));
+    }
+
+    [Fact]
+    public void The_autoplayer_options_are_read()
+    {
+        var options = CommandLine.Parse(["--autoplay", "--skill", "expert", "--level", "3", "--mode", "memory"]);
+        Assert.Equal(new CommandLine { Autoplay = true, Skill = Tinsel.Autoplay.BotSkill.Expert, Level = 3, MemoriMode = true }, options);
+        Assert.Equal(Tinsel.Autoplay.BotSkill.Casual, new CommandLine().Skill);
+    }
+
+    [Fact]
+    public void A_headless_autoplay_says_how_the_level_ended_and_cannot_be_mixed_with_a_replay()
+    {
+        var run = ChildProcess.RunGame("--headless", "--autoplay", "--level", "1", "--seed", "3");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Autoplay casual, level 1 normal, seed 3: won with", run.StandardOutput);
+
+        var mixed = ChildProcess.RunGame("--autoplay", "--replay", "run.jsonl");
+        Assert.Equal(2, mixed.ExitCode);
+        Assert.Contains("cannot also replay", mixed.Output);
     }
 
     [Fact]

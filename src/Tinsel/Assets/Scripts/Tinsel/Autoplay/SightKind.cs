@@ -1,0 +1,11 @@
+namespace Tinsel.Autoplay;
+
+/// <summary>What a flying object looks like to the player.</summary>
+public enum SightKind
+{
+    Item,
+    Bomb,
+    SnowBall,
+    HeartBooster,
+    TimeBooster,
+}

@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace Tinsel.Hosting.Lab;
+
+/// <summary>The lines a lab run is told in, for people.</summary>
+public static class AutoplayReport
+{
+    public static string Describe(LabResult r)
+    {
+        var job = r.Job;
+        var ending = r.Outcome switch
+        {
+            "win" => string.Create(CultureInfo.InvariantCulture, $"won with {r.TimeLeft:0.0} s and {r.HeartsLeft} hearts left"),
+            "time" => "lost: out of time",
+            "hearts" => "lost: out of hearts",
+            "bomb" => "lost: sliced a bomb",
+            _ => "did not end",
+        };
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Autoplay {job.SkillName}, level {job.Level} {job.Mode}, seed {job.Seed}: {ending} after {r.PlaySeconds:0.0} s of play ({r.Frames} frames in {r.RealSeconds:0.00} s).");
+    }
+
+    public static string Describe(LabJob job, FairnessBreach b) => string.Create(CultureInfo.InvariantCulture,
+        $"Unfair ({b.Rule}): level {job.Level} {job.Mode}, {job.SkillName}, seed {job.Seed}, frame {b.Frame}: {b.Detail}.");
+}

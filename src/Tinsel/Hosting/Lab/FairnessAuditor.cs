@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Numerics;
+using Tinsel.Engine;
+using Tinsel.Engine.Core;
+using Tinsel.Engine.Physics2D;
+using Tinsel.Engine.Rendering;
+using Tinsel.GamePlay;
+using Tinsel.UI;
+using Barrier = Tinsel.GamePlay.Barrier;
+
+namespace Tinsel.Hosting.Lab;
+
+/// <summary>
+/// The referee of a lab run. Unlike the player it may look inside the game: after every frame it
+/// compares what can be sliced with what is drawn, follows each object's visible life against the
+/// HUD, times bombs against the press that sliced them, and counts how often each wanted kind showed.
+/// </summary>
+public sealed class FairnessAuditor
+{
+    /// <summary>Least time a bomb is on screen before a sweep begun earlier may slice it.</summary>
+    public const float BombGrace = 0.4f;
+
+    /// <summary>Share of the countdown an expert must be able to keep.</summary>
+    public const float MissionSpare = 0.2f;
+
+    private readonly GameEngine _engine;
+    private readonly UIGamePlay _gamePlay;
+    private readonly Dictionary<ItemType, int> _wanted = [];
+    private readonly Dictionary<ItemType, int> _appeared = [];
+    private readonly Dictionary<SceneObject, Life> _lives = [];
+    private readonly List<SceneObject> _gone = [];
+    private readonly List<(Vector2 Center, Vector2 Size)> _hud = [];
+    private readonly List<FairnessBreach> _breaches = [];
+    private readonly float _countdown;
+    private long _pressBegan = long.MinValue;
+    private bool _bombSeen;
+    private bool _bombNow;
+    private bool _missionChecked;
+    private double _played;
+
+    public FairnessAuditor(GameEngine engine, UIGamePlay gamePlay)
+    {
+        _engine = engine;
+        _gamePlay = gamePlay;
+        _countdown = gamePlay._config?.countdownTime ?? gamePlay.countdownTime;
+        foreach (var entry in gamePlay._config?._info ?? [])
+        {
+            _wanted[entry.itemType] = _wanted.GetValueOrDefault(entry.itemType) + entry.amount;
+        }
+    }
+
+    public IReadOnlyList<FairnessBreach> Breaches => _breaches;
+
+    /// <summary>Seconds of play so far (game time since Play).</summary>
+    public double PlaySeconds => _played;
+
+    /// <summary>Looks at the frame that has just ended.</summary>
+    public void AfterFrame()
+    {
+        if (!_gamePlay.IsPlaying) return;
+        var camera = _engine.MainCamera;
+        if (camera is null) return;
+        var frame = _engine.InputFrame;
+        _played += _engine.Time.DeltaTime;
+        if (_engine.Pointer.WentDown) _pressBegan = frame;
+        ReadHud();
+        _bombNow = _gamePlay.IsBomb && !_bombSeen;
+
+        foreach (var life in _lives.Values) life.Seen = false;
+        if (_gamePlay._levelManager is { } content)
+        {
+            for (var s = 0; s < content.Transform.ChildCount; s++)
+            {
+                var spawner = content.Transform.GetChild(s);
+                for (var i = 0; i < spawner.ChildCount; i++) Inspect(spawner.GetChild(i).SceneObject, camera, frame);
+            }
+        }
+        EndLives(frame);
+        CheckMission(frame);
+    }
+
+    private void Inspect(SceneObject obj, Camera camera, long frame)
+    {
+        if (obj.IsDestroyed) return;
+        var icon = obj.GetComponent<Item>()?.icon ?? obj.GetComponent<Barrier>()?.icon ?? obj.GetComponent<Booster>()?.icon;
+        var center3 = camera.WorldToScreenPoint(obj.Transform.Position);
+        var center = new Vector2(center3.X, center3.Y);
+        var drawn = icon is { IsActiveAndEnabled: true, Sprite: not null } && icon.Color.A > 0 && OnScreen(center, MathF.Max(icon.WorldSize.X, icon.WorldSize.Y) * Scale(icon.SceneObject) * camera.PixelsPerUnit / 2f);
+        var collider = obj.GetComponent<Collider2D>();
+        var hittable = collider is { IsHittable: true };
+        var reach = collider is CircleCollider2D circle ? circle.WorldRadius * camera.PixelsPerUnit : 60f;
+
+        if (!_lives.TryGetValue(obj, out var life))
+        {
+            life = new Life();
+            _lives[obj] = life;
+        }
+        life.Seen = true;
+        if (hittable && OnScreen(center, reach) && !drawn && !life.HiddenReported)
+        {
+            life.HiddenReported = true;
+            Report("hidden", frame, $"{obj.Name} can be sliced at ({center.X:0}, {center.Y:0}) while it is not drawn on screen");
+        }
+        if (!drawn)
+        {
+            if (life.Visible) Vanish(obj, life, frame);
+            return;
+        }
+        if (!life.Visible)
+        {
+            life.Visible = true;
+            life.Since = frame;
+            life.VisibleFrames = 0;
+            life.ClearFrames = 0;
+            life.Sliced = false;
+            life.Bomb = obj.GetComponent<Barrier>() is { Type: BarrierType.Bomb };
+            if (obj.GetComponent<Item>() is { } item) _appeared[item.Type] = _appeared.GetValueOrDefault(item.Type) + 1;
+        }
+        life.VisibleFrames++;
+        if (!hittable) life.Sliced = true;
+        if (!UnderHud(center)) life.ClearFrames++;
+    }
+
+    private void EndLives(long frame)
+    {
+        _gone.Clear();
+        foreach (var (obj, life) in _lives)
+        {
+            if (!life.Seen || obj.IsDestroyed) _gone.Add(obj);
+        }
+        foreach (var obj in _gone)
+        {
+            var life = _lives[obj];
+            if (life.Visible) Vanish(obj, life, frame);
+            _lives.Remove(obj);
+        }
+        if (_bombNow) _bombSeen = true;
+    }
+
+    /// <summary>A visible object is gone: sliced (a bomb in the frame the level learnt of it), flown off or removed.</summary>
+    private void Vanish(SceneObject obj, Life life, long frame)
+    {
+        if (_bombNow && life.Bomb) CheckBomb(obj, life, frame);
+        End(obj, life, frame);
+    }
+
+    private void CheckBomb(SceneObject obj, Life life, long frame)
+    {
+        var shown = (frame - life.Since) * (double)_engine.Time.UnscaledDeltaTime;
+        if (_pressBegan < life.Since && shown < BombGrace)
+        {
+            Report("bomb", frame, string.Create(CultureInfo.InvariantCulture,
+                $"{obj.Name} was sliced {shown:0.00} s after it showed, by a sweep that began {(life.Since - _pressBegan) * _engine.Time.UnscaledDeltaTime:0.00} s before it"));
+        }
+    }
+
+    private void End(SceneObject obj, Life life, long frame)
+    {
+        if (!life.Sliced && life.VisibleFrames > 0 && life.ClearFrames == 0)
+        {
+            Report("hud", frame, string.Create(CultureInfo.InvariantCulture,
+                $"{obj.Name} spent its whole visible life ({life.VisibleFrames} frames from frame {life.Since}) under the HUD"));
+        }
+        life.Visible = false;
+    }
+
+    /// <summary>By the time only the spare share of the countdown is left, each wanted kind must have shown often enough.</summary>
+    private void CheckMission(long frame)
+    {
+        if (_missionChecked || _played < _countdown * (1f - MissionSpare)) return;
+        _missionChecked = true;
+        if (Environment.GetEnvironmentVariable("DBG") == "1") Console.Error.WriteLine("appeared: " + string.Join(", ", _appeared.Select(kv => kv.Key + "=" + kv.Value)));
+        foreach (var (kind, amount) in _wanted)
+        {
+            var seen = _appeared.GetValueOrDefault(kind);
+            if (seen < amount)
+            {
+                Report("mission", frame, string.Create(CultureInfo.InvariantCulture,
+                    $"{kind} showed {seen} times in the first {_played:0} s; the mission wants {amount}"));
+            }
+        }
+    }
+
+    private void ReadHud()
+    {
+        _hud.Clear();
+        foreach (ref readonly var c in _engine.DrawList.Commands)
+        {
+            if (c.Layer == DrawLayer.Hud && c.Kind == DrawKind.Sprite && c.Size.X < 1000f) _hud.Add((c.Center, c.Size));
+        }
+    }
+
+    private bool UnderHud(Vector2 point)
+    {
+        foreach (var (center, size) in _hud)
+        {
+            if (MathF.Abs(point.X - center.X) <= size.X / 2f && MathF.Abs(point.Y - center.Y) <= size.Y / 2f) return true;
+        }
+        return point.Y < 0f;
+    }
+
+    private bool OnScreen(Vector2 center, float radius) =>
+        center.X + radius > 0f && center.X - radius < _engine.Settings.DesignWidth && center.Y + radius > 0f && center.Y - radius < _engine.Settings.DesignHeight;
+
+    private static float Scale(SceneObject obj)
+    {
+        var s = obj.Transform.LossyScale;
+        return MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
+
+    private void Report(string rule, long frame, string detail) => _breaches.Add(new FairnessBreach(rule, frame, detail));
+
+    private sealed class Life
+    {
+        public bool Seen;
+        public bool Visible;
+        public long Since;
+        public int VisibleFrames;
+        public int ClearFrames;
+        public bool Sliced;
+        public bool Bomb;
+        public bool HiddenReported;
+    }
+}

@@ -1,0 +1,18 @@
+namespace Tinsel.Hosting.Lab;
+
+/// <summary>
+/// How one run ended: "win", or the loss ("time", "hearts", "bomb"), or "none" when it did not
+/// end within its guard; what was left; how much game time it played and how long that took.
+/// </summary>
+public sealed record LabResult(
+    LabJob Job,
+    string Outcome,
+    float TimeLeft,
+    int HeartsLeft,
+    double PlaySeconds,
+    long Frames,
+    double RealSeconds,
+    IReadOnlyList<FairnessBreach> Breaches)
+{
+    public bool Won => Outcome == "win";
+}

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using Tinsel.Autoplay;
+using Tinsel.Engine;
+using Tinsel.Engine.Hosting;
+using Tinsel.Engine.Input;
+using Tinsel.Engine.Logging;
+using Tinsel.Engine.Storage;
+using Tinsel.Manager;
+using Tinsel.Scenes;
+using Tinsel.Sdk;
+using Tinsel.UI;
+
+namespace Tinsel.Hosting.Lab;
+
+/// <summary>
+/// Plays one level headless with the autoplayer and the fairness referee: the whole game starts
+/// as <c>--level N --mode M --seed S</c> would (no ads, so nothing covers the level), the bot is the
+/// pointer, and the run ends with the win or lose dialog. The game keeps its services in statics,
+/// so runs in one process go one after another.
+/// </summary>
+public static class LabRunner
+{
+    /// <summary>Longest play a run may take (the countdown is at most 120 s; boosters cannot pass it).</summary>
+    private const double PlayGuardSeconds = 400;
+
+    private static readonly TimeSpan StartupGuard = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// Runs <paramref name="job"/>. <paramref name="levelsFolder"/> replaces the shipped level files;
+    /// <paramref name="recordPath"/> writes the bot's input as a recording that <c>--replay</c> plays back.
+    /// </summary>
+    public static LabResult Run(LabJob job, string? levelsFolder = null, string? recordPath = null, SkillProfile? profile = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var folder = levelsFolder ?? LevelDataFile.DefaultFolder;
+        if (LevelCatalog.Folder != folder)
+        {
+            LevelCatalog.Folder = folder;
+            LevelCatalog.Reset();
+        }
+        // A bad level file fails here, with its name, rather than as a scene that never opens.
+        LevelCatalog.Get(job.Level);
+        ServiceLocator.ResetForTests();
+        Sdks.Settings = new SdkSettings { AdsFillRate = 0, Seed = job.Seed };
+        LauncherScene.LevelToTry = job.Level;
+        LauncherScene.TryInMemoriMode = job.Memory;
+        var data = Path.Combine(Path.GetTempPath(), "tinsel-lab", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var previousLog = Log.Current;
+        try
+        {
+            using var recorder = recordPath is null ? null : InputRecorder.Create(recordPath);
+            var settings = new EngineSettings
+            {
+                ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
+                DataFolder = data,
+                Seed = job.Seed,
+                SplashSeconds = 0f,
+            };
+            using var host = new HeadlessHost(settings, GameScenes.CreateBuildList(), log: new EngineLog());
+            PreferenceStore.Shared = PreferenceStore.Open(data, host.Engine.Log);
+            var bot = new Autoplayer(host.Engine, job.Skill, job.Memory, BotSeed(job), profile);
+            host.Engine.ConnectPointer(bot);
+            if (recorder is not null) host.Engine.RecordInput(recorder);
+            host.Start();
+            return Play(host, job, clock);
+        }
+        finally
+        {
+            ServiceLocator.ResetForTests();
+            LauncherScene.LevelToTry = null;
+            LauncherScene.TryInMemoriMode = false;
+            Log.Current = previousLog;
+            TryDelete(data);
+        }
+    }
+
+    /// <summary>The bot's own generator is seeded from the run, apart from the game's (the same in every process).</summary>
+    public static int BotSeed(LabJob job)
+    {
+        unchecked
+        {
+            var h = (uint)job.Seed * 2654435761u;
+            h ^= (uint)job.Level * 40503u + (job.Memory ? 0x9E37u : 0u) + (uint)job.Skill * 0x85EBu;
+            h ^= h >> 15;
+            return (int)(h & int.MaxValue);
+        }
+    }
+
+    private static LabResult Play(HeadlessHost host, LabJob job, Stopwatch clock)
+    {
+        var engine = host.Engine;
+        var scene = "LevelScene" + job.Level;
+        UIGamePlay? gamePlay = null;
+        FairnessAuditor? auditor = null;
+        var playFrames = (long)(PlayGuardSeconds / host.FrameTime);
+        long frames = 0;
+        while (true)
+        {
+            host.RunFrame();
+            frames++;
+            if (gamePlay is null)
+            {
+                if (engine.Scenes.ActiveScene?.Name == scene) gamePlay = engine.Scenes.FindFirstActive<UIGamePlay>();
+                if (gamePlay is null)
+                {
+                    // Start-up waits on the offline services' threads, in real time.
+                    if (clock.Elapsed > StartupGuard) return Unfinished(job, frames, clock, auditor);
+                    continue;
+                }
+                auditor = new FairnessAuditor(engine, gamePlay);
+            }
+            auditor!.AfterFrame();
+            if (gamePlay.IsEnded) break;
+            if (--playFrames <= 0) return Unfinished(job, frames, clock, auditor);
+        }
+        var outcome = gamePlay.IsWin ? "win" : gamePlay.countdownTime <= 0f ? "time" : gamePlay.countHeart < 1 ? "hearts" : "bomb";
+        return new LabResult(job, outcome, MathF.Max(0f, gamePlay.countdownTime), Math.Max(0, gamePlay.countHeart), auditor.PlaySeconds, frames, clock.Elapsed.TotalSeconds, auditor.Breaches);
+    }
+
+    private static LabResult Unfinished(LabJob job, long frames, Stopwatch clock, FairnessAuditor? auditor) =>
+        new(job, "none", 0f, 0, auditor?.PlaySeconds ?? 0, frames, clock.Elapsed.TotalSeconds, auditor?.Breaches ?? []);
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

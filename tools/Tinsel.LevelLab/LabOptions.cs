@@ -1,0 +1,133 @@
+using System.Globalization;
+using Tinsel.Autoplay;
+using Tinsel.Hosting.Lab;
+
+namespace Tinsel.LevelLab;
+
+/// <summary>What the lab plays and where it writes.</summary>
+public sealed record LabOptions
+{
+    public int Seeds { get; init; } = 200;
+
+    public int FirstSeed { get; init; } = 1;
+
+    /// <summary>Worker processes; 0 plays in this process, one run after another.</summary>
+    public int Jobs { get; init; } = Math.Max(1, Environment.ProcessorCount);
+
+    public string OutDir { get; init; } = "lab-out";
+
+    public IReadOnlyList<int> Levels { get; init; } = [.. Enumerable.Range(1, Scenes.GameScenes.LevelCount)];
+
+    public IReadOnlyList<bool> Modes { get; init; } = [false, true];
+
+    public IReadOnlyList<BotSkill> Skills { get; init; } = [BotSkill.Novice, BotSkill.Casual, BotSkill.Expert];
+
+    /// <summary>A folder of level files to play instead of the shipped ones.</summary>
+    public string? LevelFiles { get; init; }
+
+    /// <summary>Where to write a recording of every run that broke a rule (replayed to see it).</summary>
+    public string? ReplayDir { get; init; }
+
+    /// <summary>Leave out the chart (for quick runs).</summary>
+    public bool NoChart { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    public const string Usage = """
+        Usage: Tinsel.LevelLab [options]
+
+        Plays every level headless with the autoplayer, many seeds per skill and mode, in parallel,
+        and prints the table; writes levels.csv and difficulty.png into the output folder.
+
+          --seeds N          seeds per level, mode and skill (default 200)
+          --first-seed N     the first seed (default 1)
+          --jobs N           worker processes (default: one per core); 0 plays in this process
+          --out DIR          output folder (default lab-out)
+          --levels LIST      levels to play, e.g. 1-11 or 1,4,9 (default all)
+          --modes LIST       normal,memory (default both)
+          --skills LIST      novice,casual,expert (default all)
+          --level-files DIR  play the level files in DIR instead of the shipped ones
+          --replays DIR      record every run that broke a fairness rule into DIR
+          --no-chart         do not draw the chart
+          --help             show this help
+        """;
+
+    public IEnumerable<LabJob> AllJobs()
+    {
+        foreach (var level in Levels)
+        {
+            foreach (var memory in Modes)
+            {
+                foreach (var skill in Skills)
+                {
+                    for (var s = 0; s < Seeds; s++) yield return new LabJob(level, memory, skill, FirstSeed + s);
+                }
+            }
+        }
+    }
+
+    public static LabOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LabOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            o = arg switch
+            {
+                "--help" or "-h" => o with { ShowHelp = true },
+                "--seeds" => o with { Seeds = Int(Value(args, ref i), arg, 1) },
+                "--first-seed" => o with { FirstSeed = Int(Value(args, ref i), arg, 0) },
+                "--jobs" => o with { Jobs = Int(Value(args, ref i), arg, 0) },
+                "--out" => o with { OutDir = Value(args, ref i) },
+                "--levels" => o with { Levels = LevelList(Value(args, ref i)) },
+                "--modes" => o with { Modes = [.. Value(args, ref i).Split(',').Select(Wrap(LabJob.ParseMode))] },
+                "--skills" => o with { Skills = [.. Value(args, ref i).Split(',').Select(Wrap(LabJob.ParseSkill))] },
+                "--level-files" => o with { LevelFiles = Path.GetFullPath(Value(args, ref i)) },
+                "--replays" => o with { ReplayDir = Path.GetFullPath(Value(args, ref i)) },
+                "--no-chart" => o with { NoChart = true },
+                _ => throw new ArgumentException($"unknown option '{arg}'."),
+            };
+        }
+        return o;
+    }
+
+    private static Func<string, T> Wrap<T>(Func<string, T> parse) => text =>
+    {
+        try
+        {
+            return parse(text);
+        }
+        catch (FormatException e)
+        {
+            throw new ArgumentException(e.Message);
+        }
+    };
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count) throw new ArgumentException($"option '{args[i]}' needs a value.");
+        return args[++i];
+    }
+
+    private static int Int(string text, string option, int min) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min
+            ? v
+            : throw new ArgumentException($"option '{option}' wants a whole number of at least {min}, not '{text}'.");
+
+    private static List<int> LevelList(string text)
+    {
+        var levels = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            var dash = part.IndexOf('-');
+            var (from, to) = dash > 0 ? (Level(part[..dash]), Level(part[(dash + 1)..])) : (Level(part), Level(part));
+            for (var l = from; l <= to; l++) levels.Add(l);
+        }
+        return levels;
+    }
+
+    private static int Level(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var l) && l >= 1 && l <= Scenes.GameScenes.LevelCount
+            ? l
+            : throw new ArgumentException($"a level is 1 to {Scenes.GameScenes.LevelCount}, not '{text}'.");
+}

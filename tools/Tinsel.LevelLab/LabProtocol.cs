@@ -1,0 +1,75 @@
+using System.Globalization;
+using Tinsel.Hosting.Lab;
+
+namespace Tinsel.LevelLab;
+
+/// <summary>
+/// Lines between the lab and its workers: the lab writes a job line ("3 memory casual 17"); the
+/// worker plays it and answers one "result" line, a "breach" line per broken rule and "end".
+/// </summary>
+public static class LabProtocol
+{
+    public const string WorkerFlag = "--worker";
+
+    /// <summary>A worker: plays the jobs read from <paramref name="input"/> until it ends.</summary>
+    public static void Serve(TextReader input, TextWriter output, string? levelFiles)
+    {
+        while (input.ReadLine() is { } line)
+        {
+            if (line.Length == 0) continue;
+            try
+            {
+                var result = LabRunner.Run(LabJob.Parse(line), levelFiles);
+                foreach (var l in Encode(result)) output.WriteLine(l);
+            }
+            catch (Exception e)
+            {
+                output.WriteLine("error\t" + Clean(e.GetType().Name + ": " + e.Message));
+            }
+            output.WriteLine("end");
+            output.Flush();
+        }
+    }
+
+    public static IEnumerable<string> Encode(LabResult r)
+    {
+        var j = r.Job;
+        yield return string.Join('\t', "result", Num(j.Level), j.Mode, j.SkillName, Num(j.Seed), r.Outcome,
+            r.TimeLeft.ToString("R", CultureInfo.InvariantCulture), Num(r.HeartsLeft),
+            r.PlaySeconds.ToString("R", CultureInfo.InvariantCulture), r.Frames.ToString(CultureInfo.InvariantCulture),
+            r.RealSeconds.ToString("R", CultureInfo.InvariantCulture));
+        foreach (var b in r.Breaches) yield return string.Join('\t', "breach", b.Rule, b.Frame.ToString(CultureInfo.InvariantCulture), Clean(b.Detail));
+    }
+
+    /// <summary>Reads one job's answer (the lines before "end").</summary>
+    public static LabResult Decode(IReadOnlyList<string> lines)
+    {
+        LabResult? result = null;
+        var breaches = new List<FairnessBreach>();
+        foreach (var line in lines)
+        {
+            var f = line.Split('\t');
+            switch (f[0])
+            {
+                case "result":
+                    var job = new LabJob(Int(f[1]), LabJob.ParseMode(f[2]), LabJob.ParseSkill(f[3]), Int(f[4]));
+                    result = new LabResult(job, f[5], float.Parse(f[6], CultureInfo.InvariantCulture), Int(f[7]),
+                        double.Parse(f[8], CultureInfo.InvariantCulture), long.Parse(f[9], CultureInfo.InvariantCulture),
+                        double.Parse(f[10], CultureInfo.InvariantCulture), breaches);
+                    break;
+                case "breach":
+                    breaches.Add(new FairnessBreach(f[1], long.Parse(f[2], CultureInfo.InvariantCulture), f[3]));
+                    break;
+                case "error":
+                    throw new InvalidOperationException("A lab worker failed: " + f[1]);
+            }
+        }
+        return result ?? throw new InvalidOperationException("A lab worker answered without a result: " + string.Join(" | ", lines));
+    }
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    private static string Clean(string s) => s.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
+}

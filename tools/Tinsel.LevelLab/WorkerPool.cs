@@ -1,0 +1,101 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Tinsel.Hosting.Lab;
+
+namespace Tinsel.LevelLab;
+
+/// <summary>
+/// Plays jobs in worker processes of this program, one run at a time each (the game keeps its
+/// services in statics), handing out the next job to whichever worker is free.
+/// </summary>
+public static class WorkerPool
+{
+    public static void Run(IReadOnlyList<LabJob> jobs, int workers, string? levelFiles, Action<LabResult> done)
+    {
+        var queue = new ConcurrentQueue<LabJob>(jobs);
+        var gate = new Lock();
+        var failures = new ConcurrentBag<Exception>();
+        var threads = new List<Thread>();
+        for (var w = 0; w < Math.Min(workers, jobs.Count); w++)
+        {
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    Work(queue, levelFiles, r =>
+                    {
+                        lock (gate) done(r);
+                    });
+                }
+                catch (Exception e)
+                {
+                    failures.Add(e);
+                }
+            }) { IsBackground = true, Name = "lab worker " + w };
+            thread.Start();
+            threads.Add(thread);
+        }
+        foreach (var t in threads) t.Join();
+        if (!failures.IsEmpty) throw new AggregateException("Lab workers failed.", failures);
+    }
+
+    private static void Work(ConcurrentQueue<LabJob> queue, string? levelFiles, Action<LabResult> done)
+    {
+        using var process = Process.Start(StartInfo(levelFiles)) ?? throw new InvalidOperationException("Cannot start a lab worker.");
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            var lines = new List<string>();
+            while (queue.TryDequeue(out var job))
+            {
+                process.StandardInput.WriteLine(job.ToString());
+                process.StandardInput.Flush();
+                lines.Clear();
+                while (true)
+                {
+                    var line = process.StandardOutput.ReadLine()
+                        ?? throw new InvalidOperationException($"A lab worker stopped during '{job}': {stderr.Result}");
+                    if (line == "end") break;
+                    lines.Add(line);
+                }
+                done(LabProtocol.Decode(lines));
+            }
+        }
+        finally
+        {
+            process.StandardInput.Close();
+            if (!process.WaitForExit(10_000)) process.Kill();
+        }
+    }
+
+    private static ProcessStartInfo StartInfo(string? levelFiles)
+    {
+        var info = new ProcessStartInfo
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Through the lab's own launcher when that is what runs; otherwise (a test host, "dotnet
+        // Tinsel.LevelLab.dll") as "dotnet Tinsel.LevelLab.dll".
+        var self = Environment.ProcessPath;
+        var lab = typeof(WorkerPool).Assembly.Location;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == Path.GetFileNameWithoutExtension(lab))
+        {
+            info.FileName = self;
+        }
+        else
+        {
+            info.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+            info.ArgumentList.Add(lab);
+        }
+        info.ArgumentList.Add(LabProtocol.WorkerFlag);
+        if (levelFiles is not null)
+        {
+            info.ArgumentList.Add("--level-files");
+            info.ArgumentList.Add(levelFiles);
+        }
+        return info;
+    }
+}
