@@ -37,6 +37,11 @@ public static class Program
             Console.Error.WriteLine($"Tinsel: {problem}");
             return 2;
         }
+        if (options.FrameStats && options.Headless)
+        {
+            Console.Error.WriteLine("Tinsel: frame statistics time the window's frames: '--frame-stats' does not work with '--headless'.");
+            return 2;
+        }
         // A recording to replay is checked before anything opens, so a bad file costs nothing.
         InputScript? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -188,6 +193,7 @@ public static class Program
             DefaultFontPath = GameResources.TextFont,
             FixedFrameTime = replay is not null || recorder is not null ? 1f / 60f : null,
             Replay = replay is null ? null : new ReplayInput(engine, replay),
+            FrameStats = options.FrameStats,
         }, Console.Error);
     }
 

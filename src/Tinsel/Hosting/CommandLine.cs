@@ -56,6 +56,9 @@ public sealed record CommandLine
     /// <summary>Drive the run from this recording (--replay).</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>At the end of a windowed run, log the frames a second and the main thread's time a frame (--frame-stats).</summary>
+    public bool FrameStats { get; init; }
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -78,6 +81,8 @@ public sealed record CommandLine
           --mode MODE        with --level: normal (the default) or memory
           --record FILE      write the pointer and keys of this run to FILE (JSON lines)
           --replay FILE      play a recording back instead of the mouse and keyboard
+          --frame-stats      at the end, log frames a second and the main thread's update, draw and
+                             wait time a frame (needs the window)
           --help             show this help
 
         Keys: Tab or the arrows move between buttons, Enter or Space press the highlighted one,
@@ -158,6 +163,9 @@ public sealed record CommandLine
                     break;
                 case "--replay":
                     result = result with { ReplayPath = Value(args, ref i, arg) };
+                    break;
+                case "--frame-stats":
+                    result = result with { FrameStats = true };
                     break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'.");
