@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Tinsel.Engine.Raylib;
 
 namespace Tinsel.Bench;
 
@@ -8,8 +9,9 @@ namespace Tinsel.Bench;
 /// `-- raylib-probe [frames]`: bare Raylib-cs drawing what the busiest level shows at once (the
 /// background, fourteen toys with their ice and frost, two bombs, a fog, the finger's trail, the
 /// HUD with its labels) in a 1280 × 720 window at 60 frames a second, no multisampling. It prints
-/// the frames per second and how many cores the process kept busy, to set beside the game's own
-/// run (`--level 11 --replay … --frames N` under `/usr/bin/time -v`).
+/// the frames per second and how many cores the process kept busy, then the main thread's time a
+/// frame in the game's own `--frame-stats` line, to set beside the game's run
+/// (`--level 11 --replay … --frames N --frame-stats` under `/usr/bin/time -v`).
 /// </summary>
 internal static class RaylibLevelProbe
 {
@@ -19,7 +21,8 @@ internal static class RaylibLevelProbe
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "Tinsel probe");
-        Raylib.SetTargetFPS(60);
+        // Capped by FrameStats, as the game's --frame-stats run is, so the wait is told from the drawing.
+        Raylib.SetTargetFPS(0);
         Texture2D Load(string path)
         {
             var texture = Raylib.LoadTexture(Path.Combine(images, path + ".png"));
@@ -44,15 +47,20 @@ internal static class RaylibLevelProbe
         var process = Process.GetCurrentProcess();
         var cpuStart = process.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
+        var stats = new FrameStats();
+        var toys = new Vector2[14];
+        var frameStart = Stopwatch.GetTimestamp();
         for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
             var t = frame / 60f;
+            for (var i = 0; i < toys.Length; i++) toys[i] = new Vector2(200 + (i * 137 + frame * 3) % 1600, 300 + 450 * MathF.Abs(MathF.Sin(t * 0.7f + i)));
+            var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             Draw(background, new Vector2(960, 540), 1f, 0f, 255);
-            for (var i = 0; i < 14; i++)
+            for (var i = 0; i < toys.Length; i++)
             {
-                var at = new Vector2(200 + (i * 137 + frame * 3) % 1600, 300 + 450 * MathF.Abs(MathF.Sin(t * 0.7f + i)));
+                var at = toys[i];
                 Draw(items[i % 10], at, 0.55f, 0f, 255);
                 Draw(ice, at, 0.6f, 0f, 204);
                 Draw(freeze, at, 0.6f, 0f, 140);
@@ -73,10 +81,12 @@ internal static class RaylibLevelProbe
             }
             Draw(pause, new Vector2(1836, 78), 124f / 160f, 0f, 255);
             Raylib.EndDrawing();
+            frameStart = stats.FinishFrame(frameStart, drawStart, 60);
         }
         var seconds = wall.Elapsed.TotalSeconds;
         var cpu = (process.TotalProcessorTime - cpuStart).TotalSeconds;
         Console.WriteLine($"bare Raylib, {frames} frames: {frames / seconds:0.0} frames a second, {cpu / seconds:0.00} cores busy, {cpu / frames * 1000:0.00} ms of CPU a frame");
+        Console.WriteLine(stats.Summary());
         Raylib.CloseWindow();
 
         void Draw(Texture2D texture, Vector2 design, float scale, float rotation, byte alpha)

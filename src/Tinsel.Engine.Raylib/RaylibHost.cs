@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Raylib_cs;
+using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Input;
 
 namespace Tinsel.Engine.Raylib;
@@ -70,28 +72,36 @@ public static class RaylibHost
 
             engine.ConnectPointer((IPointerSource?)options.Replay ?? options.Pointer ?? input);
             engine.ConnectKeyboard(options.Replay is null ? input : options.Replay);
-            engine.ConnectRenderer(renderer);
+            var stats = options.FrameStats ? new FrameStats() : null;
+            var stamped = stats is null ? null : new StampedRenderer(renderer);
+            engine.ConnectRenderer(stamped ?? (IRenderer)renderer);
             engine.MainThread.BindToCurrentThread();
             UpdateWindowFacts(engine);
             engine.Start();
 
             var targetFps = -1;
             long frames = 0;
+            // Measured, the frame cap is waited for here rather than inside EndDrawing (see FrameStats).
+            if (stats is not null) Raylib_cs.Raylib.SetTargetFPS(0);
+            var frameStart = Stopwatch.GetTimestamp();
             while (!Raylib_cs.Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 if (engine.Device.TargetFrameRate != targetFps)
                 {
                     targetFps = engine.Device.TargetFrameRate;
-                    Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                    if (stats is null) Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, targetFps));
                 }
                 HandleWindowKeys(input);
                 UpdateWindowFacts(engine);
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
                 if (last && options.ScreenshotPath is not null) renderer.ScreenshotPath = options.ScreenshotPath;
-                engine.Step(options.FixedFrameTime ?? Raylib_cs.Raylib.GetFrameTime());
+                var frameTime = stats is null ? Raylib_cs.Raylib.GetFrameTime() : stats.LastFrameSeconds;
+                engine.Step(options.FixedFrameTime ?? frameTime);
+                if (stats is not null) frameStart = stats.FinishFrame(frameStart, stamped!.DrawStart, targetFps);
                 if (last) break;
             }
+            if (stats is { Frames: > 0 }) engine.Log.Notice(stats.Summary());
             return 0;
         }
         finally
@@ -100,6 +110,18 @@ public static class RaylibHost
             audio?.Dispose();
             renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Notes when each frame's drawing starts, for the frame statistics.</summary>
+    private sealed class StampedRenderer(IRenderer inner) : IRenderer
+    {
+        public long DrawStart { get; private set; }
+
+        public void Render(DrawList frame)
+        {
+            DrawStart = Stopwatch.GetTimestamp();
+            inner.Render(frame);
         }
     }
 

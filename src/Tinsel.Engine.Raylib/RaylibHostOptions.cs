@@ -29,6 +29,9 @@ public sealed record RaylibHostOptions
     /// <summary>Replaces the mouse only (a bot playing in the window); the keyboard stays the window's.</summary>
     public Input.IPointerSource? Pointer { get; init; }
 
+    /// <summary>Log one line at the end of the run with the frames a second and the main thread's time a frame (<see cref="Raylib.FrameStats"/>).</summary>
+    public bool FrameStats { get; init; }
+
     /// <summary>Resource path of the font used for text that names none.</summary>
     public string? DefaultFontPath { get; init; }
 }

@@ -39,6 +39,11 @@ public static class Program
             Console.Error.WriteLine($"Tinsel: {problem}");
             return 2;
         }
+        if (options.FrameStats && options.Headless)
+        {
+            Console.Error.WriteLine("Tinsel: frame statistics time the window's frames: '--frame-stats' does not work with '--headless'.");
+            return 2;
+        }
         if (options.Autoplay && options.ReplayPath is not null)
         {
             Console.Error.WriteLine("Tinsel: --autoplay plays by itself; it cannot also replay a recording. Try --help.");
@@ -205,6 +210,7 @@ public static class Program
             FixedFrameTime = replay is not null || recorder is not null ? 1f / 60f : null,
             Replay = replay is null ? null : new ReplayInput(engine, replay),
             Pointer = bot,
+            FrameStats = options.FrameStats,
         }, Console.Error);
     }
 

@@ -62,6 +62,9 @@ public sealed record CommandLine
     /// <summary>The autoplayer's skill (--skill).</summary>
     public Tinsel.Autoplay.BotSkill Skill { get; init; } = Tinsel.Autoplay.BotSkill.Casual;
 
+    /// <summary>At the end of a windowed run, log the frames a second and the main thread's time a frame (--frame-stats).</summary>
+    public bool FrameStats { get; init; }
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -87,6 +90,8 @@ public sealed record CommandLine
           --autoplay         let the autoplayer play the level (level 1 unless --level), in the
                              window or with --headless, where it prints how the level ended
           --skill SKILL      the autoplayer's skill: novice, casual (the default) or expert
+          --frame-stats      at the end, log frames a second and the main thread's update, draw and
+                             wait time a frame (needs the window)
           --help             show this help
 
         Keys: Tab or the arrows move between buttons, Enter or Space press the highlighted one,
@@ -173,6 +178,9 @@ public sealed record CommandLine
                     break;
                 case "--skill":
                     result = result with { Skill = ParseSkill(Value(args, ref i, arg)) };
+                    break;
+                case "--frame-stats":
+                    result = result with { FrameStats = true };
                     break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'.");

@@ -18,6 +18,7 @@ public sealed class CommandLineTests
     [InlineData("--data-dir  ", "wants a folder, not an empty name")]
     [InlineData("--screenshot ", "wants a file, not an empty name")]
     [InlineData("--skill master", "'novice', 'casual' or 'expert'")]
+    [InlineData("--frame-stats 5", "unknown option '5'")]
     public void Bad_arguments_are_refused_with_a_clear_message(string args, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
@@ -27,8 +28,9 @@ public sealed class CommandLineTests
     [Fact]
     public void Options_are_read()
     {
-        var options = CommandLine.Parse(["--fullscreen", "--size", "1600x900", "--no-splash", "--seed", "5", "--frames", "10", "--data-dir", "/tmp/x", "--verbose"]);
-        Assert.Equal(new CommandLine { Fullscreen = true, Width = 1600, Height = 900, NoSplash = true, Seed = 5, Frames = 10, DataDir = "/tmp/x", Verbose = true }, options);
+        var options = CommandLine.Parse(["--fullscreen", "--size", "1600x900", "--no-splash", "--seed", "5", "--frames", "10", "--data-dir", "/tmp/x", "--verbose", "--frame-stats"]);
+        Assert.Equal(new CommandLine { Fullscreen = true, Width = 1600, Height = 900, NoSplash = true, Seed = 5, Frames = 10, DataDir = "/tmp/x", Verbose = true, FrameStats = true }, options);
+        Assert.False(new CommandLine().FrameStats);
     }
 
     [Fact]
@@ -151,6 +153,27 @@ public sealed class CommandLineTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, Assert.Single(Lines(run.StandardError)));
         Assert.False(Directory.Exists(Path.Combine(dir, "data"))); // refused before the run
+    }
+
+    [Fact]
+    public void Frame_stats_time_the_window_so_a_headless_run_refuses_them_with_exit_2_before_anything_is_written()
+    {
+        var data = NewDataFolder();
+        var run = ChildProcess.RunGame("--headless", "--frames", "5", "--frame-stats", "--data-dir", data);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("'--frame-stats' does not work with '--headless'", Assert.Single(Lines(run.StandardError)));
+        Assert.Empty(run.StandardOutput);
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    [Trait("Category", "Window")]
+    public void A_windowed_run_with_frame_stats_ends_with_one_line_counting_its_frames()
+    {
+        var run = WindowRun.Run("--no-splash --frames 40 --frame-stats", TimeSpan.FromMinutes(2));
+        Assert.True(run.ExitCode == 0, run.Output);
+        var line = Assert.Single(Lines(run.Output), l => l.Contains("Frame stats:", StringComparison.Ordinal));
+        Assert.Matches(@"Frame stats: 40 frames, [0-9.]+ fps, main thread a frame: [0-9.]+ ms update \+ [0-9.]+ ms draw \+ [0-9.]+ ms wait$", line);
     }
 
     [Fact]
