@@ -31,7 +31,8 @@ public sealed class GameEngine
 {
     private static GameEngine? _current;
 
-    private readonly List<SceneObject> _constructing = [];
+    private List<SceneObject> _constructing = [];
+    private readonly Stack<List<SceneObject>> _spareConstructing = new();
     private readonly List<IFrameStage> _tweenStages = [];
     private readonly List<IFrameStage> _physicsStages = [];
     private readonly List<Camera> _cameraScratch = [];
@@ -313,13 +314,20 @@ public sealed class GameEngine
     public SceneObject Instantiate(Template template, Vector3? position = null, SceneObject? parent = null)
     {
         if (template.Pooled) return Pools.Spawn(template, position, parent);
-        SceneObject root = null!;
-        Construct(() =>
+        SceneObject root;
+        BeginConstruct();
+        try
         {
             root = CreateObject(template.Name, parent);
             template.Build(root);
             if (position is { } p) root.Transform.Position = p;
-        });
+        }
+        catch
+        {
+            AbandonConstruct();
+            throw;
+        }
+        EndConstruct();
         return root;
     }
 
@@ -333,19 +341,45 @@ public sealed class GameEngine
     /// <summary>Runs a build whose objects go live together when it ends (nested builds join the outer one).</summary>
     internal void Construct(Action build)
     {
-        _constructionDepth++;
+        BeginConstruct();
         try
         {
             build();
         }
+        catch
+        {
+            AbandonConstruct();
+            throw;
+        }
+        EndConstruct();
+    }
+
+    /// <summary>
+    /// Opens a build, closed by <see cref="EndConstruct"/> or, when the build throws, by
+    /// <see cref="AbandonConstruct"/> (spawning paths use the pair directly to stay free of closures).
+    /// </summary>
+    internal void BeginConstruct() => _constructionDepth++;
+
+    /// <summary>Closes a build that threw: nothing goes live.</summary>
+    internal void AbandonConstruct() => _constructionDepth--;
+
+    /// <summary>Closes a build: the outermost one brings its objects to life together.</summary>
+    internal void EndConstruct()
+    {
+        _constructionDepth--;
+        if (_constructionDepth > 0) return;
+        // Creation steps may start builds of their own meanwhile: they collect into a fresh list.
+        var built = _constructing;
+        _constructing = _spareConstructing.Count > 0 ? _spareConstructing.Pop() : [];
+        try
+        {
+            Lifecycle.GoLive(built);
+        }
         finally
         {
-            _constructionDepth--;
+            built.Clear();
+            _spareConstructing.Push(built);
         }
-        if (_constructionDepth > 0) return;
-        var built = _constructing.ToArray();
-        _constructing.Clear();
-        Lifecycle.GoLive(built);
     }
 
     /// <summary>Destroys the object and its children at the end of this frame (or after a delay of scaled time).</summary>
@@ -357,11 +391,7 @@ public sealed class GameEngine
             return;
         }
         // A pooled object may be destroyed and come back before the delay ends: the request belongs to this life only.
-        var life = obj.Life;
-        DelayedCalls.Schedule(null, "Destroy", () =>
-        {
-            if (obj.Life == life) Lifecycle.QueueDestroy(obj);
-        }, Time.Now + delay);
+        DelayedCalls.ScheduleDestroy(obj, Time.Now + delay);
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>

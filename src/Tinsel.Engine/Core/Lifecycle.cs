@@ -14,7 +14,8 @@ internal sealed class Lifecycle
     private readonly List<Component> _firstFrameQueue = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
-    private readonly List<Component> _goingLive = [];
+    private readonly Stack<List<Component>> _spareComponentLists = new();
+    private readonly Stack<List<SceneObject>> _spareObjectLists = new();
     private bool _perFrameHasDead;
 
     public Lifecycle(EngineLog log)
@@ -29,29 +30,36 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Brings the objects of a finished construction to life, creation steps ordered by execution order.</summary>
-    public void GoLive(IReadOnlyList<SceneObject> objects)
+    public void GoLive(List<SceneObject> objects)
     {
-        _goingLive.Clear();
         foreach (var obj in objects) obj.UnderConstruction = false;
-        foreach (var obj in objects)
+        // A list of this call's own, since creation steps may build more objects (and come back here) meanwhile.
+        var ordered = _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : [];
+        try
         {
-            if (!obj.ActiveInHierarchy) continue;
-            foreach (var component in obj.Components) _goingLive.Add(component);
+            foreach (var obj in objects)
+            {
+                if (!obj.ActiveInHierarchy) continue;
+                foreach (var component in obj.ComponentList) ordered.Add(component);
+            }
+            SortByExecutionOrder(ordered);
+            for (var i = 0; i < ordered.Count; i++)
+            {
+                var component = ordered[i];
+                if (component.SceneObject.ActiveInHierarchy) Activate(component);
+            }
         }
-        // A copy, since creation steps may build more objects (and come back here) meanwhile.
-        var ordered = _goingLive.ToArray();
-        _goingLive.Clear();
-        SortByExecutionOrder(ordered);
-        foreach (var component in ordered)
+        finally
         {
-            if (component.SceneObject.ActiveInHierarchy) Activate(component);
+            ordered.Clear();
+            _spareComponentLists.Push(ordered);
         }
     }
 
     /// <summary>Stable insertion sort (equal orders keep the order in which they were attached); builds are small.</summary>
-    private static void SortByExecutionOrder(Component[] components)
+    private static void SortByExecutionOrder(List<Component> components)
     {
-        for (var i = 1; i < components.Length; i++)
+        for (var i = 1; i < components.Count; i++)
         {
             var moving = components[i];
             var order = moving.ExecutionOrder;
@@ -185,22 +193,31 @@ internal sealed class Lifecycle
     public void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        var subtree = new List<SceneObject>();
-        Collect(obj, subtree);
-        foreach (var o in subtree)
+        // A list of this call's own: disable and destruction steps may destroy other objects at once.
+        var subtree = _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : [];
+        try
         {
-            foreach (var c in o.Components) Deactivate(c);
+            Collect(obj, subtree);
+            foreach (var o in subtree)
+            {
+                foreach (var c in o.ComponentList) Deactivate(c);
+            }
+            foreach (var o in subtree)
+            {
+                obj.Engine.Routines.StopAllOf(o);
+                var components = o.ComponentList;
+                for (var i = 0; i < components.Count; i++) Finish(components[i]);
+                o.IsDestroyed = true;
+            }
+            obj.Transform.Detach();
+            obj.Engine.Objects.Remove(subtree);
+            if (obj.Pooled is { } copy) obj.Engine.Pools.Park(copy, subtree);
         }
-        foreach (var o in subtree)
+        finally
         {
-            obj.Engine.Routines.StopAllOf(o);
-            var components = o.Components;
-            for (var i = 0; i < components.Count; i++) Finish(components[i]);
-            o.IsDestroyed = true;
+            subtree.Clear();
+            _spareObjectLists.Push(subtree);
         }
-        obj.Transform.Detach();
-        obj.Engine.Objects.Remove(subtree);
-        if (obj.Pooled is { } copy) obj.Engine.Pools.Park(copy, subtree);
     }
 
     private void DestroyComponent(Component component)
@@ -223,7 +240,7 @@ internal sealed class Lifecycle
     private static void Collect(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, into);
+        foreach (var child in obj.Transform.ChildList) Collect(child.SceneObject, into);
     }
 
     private void Run(Component component, Action<Component> step, string what)

@@ -53,6 +53,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list, for the engine's walks: its struct enumerator is not boxed.</summary>
+    internal List<Component> ComponentList => _components;
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
@@ -110,7 +113,7 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -146,7 +149,7 @@ public sealed class SceneObject
     internal void OnMovedToScene(Scene scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.OnMovedToScene(scene);
+        foreach (var child in Transform.ChildList) child.SceneObject.OnMovedToScene(scene);
     }
 
     /// <summary>Recomputes the active-in-hierarchy flags below this object and runs enable/disable steps for what changed.</summary>
@@ -166,7 +169,7 @@ public sealed class SceneObject
         {
             Engine.Lifecycle.ActivationChanged(this, _activeInHierarchy);
         }
-        foreach (var child in Transform.Children) child.SceneObject.PropagateActivation(_activeInHierarchy);
+        foreach (var child in Transform.ChildList) child.SceneObject.PropagateActivation(_activeInHierarchy);
     }
 
     public override string ToString() => Name;

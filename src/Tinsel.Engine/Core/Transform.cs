@@ -34,6 +34,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The same list, for the engine's walks: its struct enumerator is not boxed.</summary>
+    internal List<Transform> ChildList => _children;
+
     public Vector3 Position
     {
         get => _parent is null ? LocalPosition : _parent.TransformPoint(LocalPosition);

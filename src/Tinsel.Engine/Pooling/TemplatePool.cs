@@ -39,24 +39,29 @@ public sealed class TemplatePool
     public SceneObject Spawn(Template template, Vector3? position = null, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        SceneObject root = null!;
-        if (_parked.TryGetValue(template, out var stack) && stack.TryPop(out var copy))
+        SceneObject root;
+        _engine.BeginConstruct();
+        try
         {
-            _engine.Construct(() =>
+            if (_parked.TryGetValue(template, out var stack) && stack.TryPop(out var copy))
             {
                 copy.Revive(_engine, parent);
                 root = copy.Root;
-                if (position is { } p) root.Transform.Position = p;
-            });
-            return root;
-        }
-        _engine.Construct(() =>
-        {
-            root = _engine.CreateObject(template.Name, parent);
-            template.Build(root);
-            PooledCopy.Record(template, root);
+            }
+            else
+            {
+                root = _engine.CreateObject(template.Name, parent);
+                template.Build(root);
+                PooledCopy.Record(template, root);
+            }
             if (position is { } p) root.Transform.Position = p;
-        });
+        }
+        catch
+        {
+            _engine.AbandonConstruct();
+            throw;
+        }
+        _engine.EndConstruct();
         return root;
     }
 

@@ -65,7 +65,7 @@ public sealed class SceneManager
         {
             var obj = objects[i];
             if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
-            foreach (var component in obj.Components)
+            foreach (var component in obj.ComponentList)
             {
                 if (component is T match && component.IsActiveAndEnabled) return match;
             }

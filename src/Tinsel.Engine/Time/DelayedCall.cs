@@ -15,6 +15,21 @@ public sealed class DelayedCall
         OwnerLife = owner?.Life ?? 0;
     }
 
+    /// <summary>A destroy-after-delay of <paramref name="target"/> in its present life (no closure to allocate per request).</summary>
+    internal DelayedCall(SceneObject target, double due, long sequence)
+    {
+        Name = "Destroy";
+        Due = due;
+        Sequence = sequence;
+        Target = target;
+        TargetLife = target.Life;
+    }
+
+    /// <summary>For a destroy-after-delay: the object, and its life when the request was made.</summary>
+    internal SceneObject? Target { get; }
+
+    internal int TargetLife { get; }
+
     /// <summary>The owner's life when the call was made: a pooled owner in a later life does not get it.</summary>
     internal int OwnerLife { get; }
 
@@ -25,7 +40,7 @@ public sealed class DelayedCall
 
     public string Name { get; }
 
-    internal Action Action { get; }
+    internal Action? Action { get; }
 
     /// <summary>True for a call on the unscaled clock: it fires at time scale 0 too.</summary>
     public bool IsUnscaled { get; internal init; }

@@ -29,6 +29,17 @@ internal sealed class DelayedCallScheduler
         return call;
     }
 
+    /// <summary>
+    /// Destroys <paramref name="target"/> at <paramref name="due"/> on the scaled clock, unless it has been
+    /// destroyed by then: a pooled object that came back meanwhile is in a later life, which the request does not reach.
+    /// </summary>
+    public DelayedCall ScheduleDestroy(SceneObject target, double due)
+    {
+        var call = new DelayedCall(target, due, _sequence++);
+        _queue.Enqueue(call, (call.Due, call.Sequence));
+        return call;
+    }
+
     /// <summary>Fires the scaled calls due by <paramref name="now"/>, then the unscaled ones due by <paramref name="unscaledNow"/>.</summary>
     public void RunDue(double now, double unscaledNow)
     {
@@ -52,7 +63,14 @@ internal sealed class DelayedCallScheduler
             call.HasFired = true;
             try
             {
-                call.Action();
+                if (call.Target is { } target)
+                {
+                    if (target.Life == call.TargetLife) target.Engine.Lifecycle.QueueDestroy(target);
+                }
+                else
+                {
+                    call.Action!();
+                }
             }
             catch (Exception e)
             {
