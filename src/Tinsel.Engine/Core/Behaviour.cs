@@ -34,6 +34,18 @@ public abstract class Behaviour : Component
 
     private DelayedCall Schedule(string methodName, float delay, bool unscaled)
     {
+        var action = BoundCall(methodName);
+        var now = unscaled ? Engine.Time.UnscaledNow : Engine.Time.Now;
+        return Engine.DelayedCalls.Schedule(this, methodName, action, now + Math.Max(0f, delay), unscaled);
+    }
+
+    private Action BoundCall(string methodName)
+    {
+        var bound = BoundCalls ??= [];
+        for (var i = 0; i < bound.Count; i++)
+        {
+            if (bound[i].Name == methodName) return bound[i].Action;
+        }
         var method = MethodsByName.GetOrAdd((GetType(), methodName), static key =>
         {
             var (type, name) = key;
@@ -45,8 +57,8 @@ public abstract class Behaviour : Component
             throw new MissingMethodException(type.Name, name);
         });
         var action = method.CreateDelegate<Action>(this);
-        var now = unscaled ? Engine.Time.UnscaledNow : Engine.Time.Now;
-        return Engine.DelayedCalls.Schedule(this, methodName, action, now + Math.Max(0f, delay), unscaled);
+        bound.Add((methodName, action));
+        return action;
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of scaled time (same rules as by name).</summary>

@@ -30,6 +30,12 @@ public abstract class Component
     /// <summary>Counts the lives of a pooled component; what was scheduled in an earlier life is dropped.</summary>
     internal int Life;
 
+    /// <summary>
+    /// Methods called by name, bound to this instance once: a pooled copy schedules the same names in
+    /// every life. Kept here, outside the fields a pooled copy gets back from its template.
+    /// </summary>
+    internal List<(string Name, Action Action)>? BoundCalls;
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 

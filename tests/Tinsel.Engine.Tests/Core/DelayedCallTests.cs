@@ -73,6 +73,35 @@ public sealed class DelayedCallTests
     }
 
     [Fact]
+    public void Each_name_calls_its_own_method_again_and_again()
+    {
+        Pair pair = null!;
+        var host = TestHost.Create(scene => pair = scene.CreateObject("P").AddComponent<Pair>());
+        for (var round = 1; round <= 2; round++)
+        {
+            host.Invoke(() =>
+            {
+                pair.Schedule(nameof(Pair.Left), 0.1f);
+                pair.Schedule(nameof(Pair.Right), 0.1f);
+                pair.Schedule(nameof(Pair.Right), 0.2f);
+            });
+            host.RunFrames(13);
+            Assert.Equal((round, 2 * round), (pair.Lefts, pair.Rights));
+        }
+    }
+
+    private sealed class Pair : Behaviour
+    {
+        public int Lefts { get; private set; }
+
+        public int Rights { get; private set; }
+
+        public void Left() => Lefts++;
+
+        public void Right() => Rights++;
+    }
+
+    [Fact]
     public void A_zero_delay_call_scheduled_by_a_call_fires_in_the_next_frame_not_the_same()
     {
         var (host, recorder) = Setup();
