@@ -314,21 +314,13 @@ public sealed class GameEngine
     public SceneObject Instantiate(Template template, Vector3? position = null, SceneObject? parent = null)
     {
         if (template.Pooled) return Pools.Spawn(template, position, parent);
-        SceneObject root;
-        BeginConstruct();
-        try
+        return Construct((Engine: this, template, position, parent), static s =>
         {
-            root = CreateObject(template.Name, parent);
-            template.Build(root);
-            if (position is { } p) root.Transform.Position = p;
-        }
-        catch
-        {
-            AbandonConstruct();
-            throw;
-        }
-        EndConstruct();
-        return root;
+            var root = s.Engine.CreateObject(s.template.Name, s.parent);
+            s.template.Build(root);
+            if (s.position is { } p) root.Transform.Position = p;
+            return root;
+        });
     }
 
     /// <summary>Puts a revived pooled object back among the live ones, to go live with the current build.</summary>
@@ -338,36 +330,31 @@ public sealed class GameEngine
         _constructing.Add(obj);
     }
 
-    /// <summary>Runs a build whose objects go live together when it ends (nested builds join the outer one).</summary>
-    internal void Construct(Action build)
+    /// <summary>
+    /// Runs a build whose objects go live together when it ends (nested builds join the outer one);
+    /// returns what the build returns. The build gets its inputs as <paramref name="state"/>, so a static
+    /// lambda does: spawning then allocates no closure. A build that throws brings nothing to life.
+    /// </summary>
+    internal TResult Construct<TState, TResult>(TState state, Func<TState, TResult> build)
     {
-        BeginConstruct();
+        _constructionDepth++;
+        TResult result;
         try
         {
-            build();
+            result = build(state);
         }
         catch
         {
-            AbandonConstruct();
+            _constructionDepth--;
             throw;
         }
-        EndConstruct();
+        _constructionDepth--;
+        if (_constructionDepth == 0) GoLiveWithBuilt();
+        return result;
     }
 
-    /// <summary>
-    /// Opens a build, closed by <see cref="EndConstruct"/> or, when the build throws, by
-    /// <see cref="AbandonConstruct"/> (spawning paths use the pair directly to stay free of closures).
-    /// </summary>
-    internal void BeginConstruct() => _constructionDepth++;
-
-    /// <summary>Closes a build that threw: nothing goes live.</summary>
-    internal void AbandonConstruct() => _constructionDepth--;
-
-    /// <summary>Closes a build: the outermost one brings its objects to life together.</summary>
-    internal void EndConstruct()
+    private void GoLiveWithBuilt()
     {
-        _constructionDepth--;
-        if (_constructionDepth > 0) return;
         // Creation steps may start builds of their own meanwhile: they collect into a fresh list.
         var built = _constructing;
         _constructing = _spareConstructing.Count > 0 ? _spareConstructing.Pop() : [];

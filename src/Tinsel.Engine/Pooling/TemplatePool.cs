@@ -39,30 +39,23 @@ public sealed class TemplatePool
     public SceneObject Spawn(Template template, Vector3? position = null, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        SceneObject root;
-        _engine.BeginConstruct();
-        try
+        return _engine.Construct((Pool: this, template, position, parent), static s =>
         {
-            if (_parked.TryGetValue(template, out var stack) && stack.TryPop(out var copy))
+            SceneObject root;
+            if (s.Pool._parked.TryGetValue(s.template, out var stack) && stack.TryPop(out var copy))
             {
-                copy.Revive(_engine, parent);
+                copy.Revive(s.Pool._engine, s.parent);
                 root = copy.Root;
             }
             else
             {
-                root = _engine.CreateObject(template.Name, parent);
-                template.Build(root);
-                PooledCopy.Record(template, root);
+                root = s.Pool._engine.CreateObject(s.template.Name, s.parent);
+                s.template.Build(root);
+                PooledCopy.Record(s.template, root);
             }
-            if (position is { } p) root.Transform.Position = p;
-        }
-        catch
-        {
-            _engine.AbandonConstruct();
-            throw;
-        }
-        _engine.EndConstruct();
-        return root;
+            if (s.position is { } p) root.Transform.Position = p;
+            return root;
+        });
     }
 
     /// <summary>Lets every parked copy go.</summary>

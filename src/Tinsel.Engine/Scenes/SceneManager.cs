@@ -106,7 +106,11 @@ public sealed class SceneManager
         var scene = new Scene(_engine, BuildList.NameAt(buildIndex), buildIndex) { IsLoaded = true };
         _loaded.Add(scene);
         ActiveScene = scene;
-        _engine.Construct(() => BuildList.BuilderAt(buildIndex)(scene));
+        _engine.Construct((Build: BuildList.BuilderAt(buildIndex), scene), static s =>
+        {
+            s.Build(s.scene);
+            return s.scene;
+        });
         _engine.Log.Info($"Scene {scene.Name} loaded");
         if (buildIndex > 0) _engine.MarkInputOrigin();
         return scene;
