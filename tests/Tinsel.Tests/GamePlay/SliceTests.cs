@@ -55,7 +55,7 @@ public sealed class SliceTests
     }
 
     [Fact]
-    public void A_kind_whose_counter_reads_zero_costs_no_heart_and_the_hidden_Item0_counter_catches_cars()
+    public void A_kind_whose_counter_reads_zero_costs_no_heart_but_a_car_only_an_unused_counter_holds_costs_one()
     {
         using var rig = LevelRig.Start(TestLevels.Still(mission: """[ { "kind": "Item2", "amount": 1 }, { "kind": "Item3", "amount": 1 } ]"""));
         rig.Play();
@@ -68,11 +68,18 @@ public sealed class SliceTests
         Assert.Equal(0, rig.Counter(0).Amount);
         rig.Slice(items[1]);
         Assert.Equal(0, rig.Counter(0).Amount);
+        Assert.Equal(3, rig.GamePlay.CountHeart);
+
+        // The hidden third counter holds the default kind (the car) but is no part of the mission.
+        Assert.Equal(ItemType.Item0, rig.Counter(2).Type);
         rig.Slice(items[2]);
 
-        Assert.Equal(3, rig.GamePlay.CountHeart);
+        Assert.Equal(2, rig.GamePlay.CountHeart);
+        Assert.Single(rig.Host.Audio.PlaysOf("SFX_Hit"));
         Assert.False(rig.GamePlay._missionItem[2].ActiveSelf);
         Assert.Equal(0, rig.Counter(2).Amount);
+        rig.RunSeconds(0.55f);
+        Assert.True(items[2].SceneObject.IsDestroyed || !items[2].SceneObject.ActiveInHierarchy);
         Assert.Null(rig.Dialog<LoseDialog>());
         Assert.Null(rig.Dialog<WinDialog>());
     }

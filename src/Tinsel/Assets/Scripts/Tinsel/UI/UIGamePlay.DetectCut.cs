@@ -68,7 +68,7 @@ public sealed partial class UIGamePlay
     {
         item.BreakItem();
         var matched = false;
-        foreach (var counter in _counters)
+        foreach (var counter in _missionCounters)
         {
             if (counter.Type != item.Type) continue;
             if (counter.Amount >= 1) counter.Amount -= 1;

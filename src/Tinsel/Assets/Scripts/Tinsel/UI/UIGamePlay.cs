@@ -44,6 +44,10 @@ public sealed partial class UIGamePlay : Behaviour
     private readonly CountdownText _countdownText = new();
     private readonly List<MissionItem> _counters = [];
 
+    // Only the counters the mission fills take slices: an unused one still holds the default
+    // kind, and must not make that kind free.
+    private readonly List<MissionItem> _missionCounters = [];
+
     /// <summary>The level the player sees (1-based), as the log lines name it.</summary>
     private int LevelNumber => ServiceLocator.Resolve<LevelManager>().GetLastLevel() + 1;
 
@@ -259,6 +263,7 @@ public sealed partial class UIGamePlay : Behaviour
     private void SetMissionItem()
     {
         var info = _config!._info;
+        _missionCounters.Clear();
         for (var i = 0; i < _missionItem.Count; i++)
         {
             var obj = _missionItem[i];
@@ -269,6 +274,7 @@ public sealed partial class UIGamePlay : Behaviour
                 {
                     counter.Type = info[i].itemType;
                     counter.Amount = info[i].amount;
+                    _missionCounters.Add(counter);
                 }
                 obj.SetActive(true);
             }
