@@ -45,6 +45,7 @@ public sealed class LevelDataFileTests
     [InlineData("\"countdown\": 90,", "\"countdown\": \"90\",", "countdown: must be a number")]
     [InlineData("\"kind\": \"Item2\"", "\"kind\": \"Item12\"", "mission[0].kind: must be an item kind")]
     [InlineData("\"kind\": \"Item2\"", "\"kind\": \"Item5\"", "mission[0].kind: no item spawner gives Item5 any weight")]
+    [InlineData("{ \"kind\": \"Item2\", \"amount\": 5 }", "{ \"kind\": \"Item2\", \"amount\": 5 }, { \"kind\": \"Item1\", \"amount\": 1 }, { \"kind\": \"Item2\", \"amount\": 2 }", "mission[2].kind: Item2 is already listed in the mission")]
     [InlineData("\"path\": \"up\"", "\"path\": \"down\"", "items[0].records[0].path: no path named 'down'")]
     [InlineData("\"lifetime\": 8, \"delay\": 0, \"path\": \"up\"", "\"lifetme\": 8, \"delay\": 0, \"path\": \"up\"", "items[0].records[0].lifetme: unknown field 'lifetme'")]
     [InlineData("\"Item1\": 30", "\"Item1\": 40", "items[0].weights: the weights add up to 110")]

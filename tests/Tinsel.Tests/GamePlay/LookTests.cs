@@ -6,7 +6,7 @@ using Tinsel.UI;
 
 namespace Tinsel.Tests.GamePlay;
 
-/// <summary>The passing looks of a level: the finger's trail, the breaking ice, two fogs, the briefing's sentence, the pause icons.</summary>
+/// <summary>The passing looks of a level: the finger's trail, the breaking ice, two fogs, the briefing's sentence and rows, the pause icons.</summary>
 public sealed class LookTests
 {
     [Fact]
@@ -80,21 +80,41 @@ public sealed class LookTests
         Assert.Equal(0, rig.Count<Fog>());
     }
 
-    [Fact]
-    public void The_briefings_sentence_names_the_first_entry_and_four_entries_show_the_second_line()
+    [Theory]
+    [InlineData("""[ { "kind": "Item3", "amount": 12 } ]""", "Slice 12 robots!")]
+    [InlineData("""[ { "kind": "Item3", "amount": 3 }, { "kind": "Item0", "amount": 2 }, { "kind": "Item2", "amount": 1 } ]""", "Slice 3 robots, 2 cars and a duck!")]
+    [InlineData("""[ { "kind": "Item6", "amount": 1 }, { "kind": "Item4", "amount": 2 } ]""", "Slice a UFO and 2 space ships!")]
+    [InlineData("""[ { "kind": "Item1", "amount": 11 }, { "kind": "Item5", "amount": 1 }, { "kind": "Item7", "amount": 4 }, { "kind": "Item8", "amount": 2 }, { "kind": "Item9", "amount": 1 }, { "kind": "Item4", "amount": 20 } ]""",
+        "Slice 11 chickens, a shoe, 4 dogs, 2 planes, a turtle and 20 space ships!")]
+    public void The_briefings_sentence_names_every_kind_with_its_count(string mission, string expected)
     {
-        using var rig = LevelRig.Start(TestLevels.Still(mission: """
-            [ { "kind": "Item3", "amount": 12 }, { "kind": "Item2", "amount": 1 }, { "kind": "Item3", "amount": 1 }, { "kind": "Item2", "amount": 2 } ]
+        using var rig = LevelRig.Start(TestLevels.Still(mission: mission, weights: AllKinds));
+        var briefing = rig.Dialog<MissionDialog>()!;
+        Assert.Equal(expected, briefing._sentenceText!.Text);
+    }
+
+    [Fact]
+    public void Four_entries_show_the_second_line_of_rows_each_with_its_icon_and_count()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(weights: AllKinds, mission: """
+            [ { "kind": "Item3", "amount": 12 }, { "kind": "Item2", "amount": 1 }, { "kind": "Item6", "amount": 1 }, { "kind": "Item5", "amount": 2 } ]
             """));
         var briefing = rig.Dialog<MissionDialog>()!;
-        var sentence = rig.Dialog<MissionItemDialog>()!;
-        Assert.Equal("Slice 12 robot!", sentence.descriptionText!.Text);
-        Assert.Equal("Slice 12 UFOs!", MissionItemDialog.Sentence(ItemType.Item6, 12));
         Assert.True(briefing._line2!.ActiveSelf);
         Assert.Equal(4, briefing._missionItems.Count(m => m.SceneObject.ActiveSelf));
         Assert.Equal("x12", briefing._missionItems[0].amountText!.Text);
         Assert.Equal("Images/Item/Item3", briefing._missionItems[0].icon!.Sprite!.Texture.ResourcePath);
+        Assert.Equal("Images/Item/Item5", briefing._missionItems[3].icon!.Sprite!.Texture.ResourcePath);
     }
+
+    [Theory]
+    [InlineData(ItemType.Item6, 12, "Slice 12 UFOs!")]
+    [InlineData(ItemType.Item0, 1, "Slice a car!")]
+    [InlineData(ItemType.Item4, 2, "Slice 2 space ships!")]
+    public void A_single_mission_line_says_its_kind_in_the_plural_for_more_than_one(ItemType kind, int amount, string expected) =>
+        Assert.Equal(expected, MissionItemDialog.Sentence(kind, amount));
+
+    private const string AllKinds = """{ "Item1": 10, "Item2": 10, "Item3": 10, "Item4": 10, "Item5": 10, "Item6": 10, "Item7": 10, "Item8": 10, "Item9": 20 }""";
 
     [Fact]
     public void The_pause_dialog_shows_the_switches_as_they_stand()

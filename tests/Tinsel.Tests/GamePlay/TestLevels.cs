@@ -15,7 +15,8 @@ internal static class TestLevels
         int hearts = 3,
         bool barrier = false,
         bool booster = false,
-        float lifetime = 60f)
+        float lifetime = 60f,
+        string weights = """{ "Item2": 50, "Item3": 50 }""")
     {
         var l = lifetime.ToString(CultureInfo.InvariantCulture);
         // A difficulty of 5 on a period of 6 brings the first one a second after play begins.
@@ -37,7 +38,7 @@ internal static class TestLevels
                 "low": { "points": [[-5, -3], [-4.99, -3]] },
                 "lowRight": { "points": [[5, -3], [5.01, -3]] }
               },
-              "items": [ { "difficulty": 0, "weights": { "Item2": 50, "Item3": 50 }, "waveInterval": 100, "randomCount": false,
+              "items": [ { "difficulty": 0, "weights": {{weights}}, "waveInterval": 100, "randomCount": false,
                 "records": [
                   { "speed": 0.1, "lifetime": {{l}}, "delay": 0, "path": "left" },
                   { "speed": 0.1, "lifetime": {{l}}, "delay": 0, "path": "middle" },

@@ -8,7 +8,7 @@ namespace Tinsel.Prefabs;
 
 /// <summary>
 /// The briefing: "Level n" on the ribbon, two lines of three mission rows (the second shown only
-/// for more than three entries), the sentence of the first entry, and Menu and Play buttons.
+/// for more than three entries), the sentence naming the whole mission, and Menu and Play buttons.
 /// </summary>
 internal static class MissionDialogTemplate
 {
@@ -33,11 +33,10 @@ internal static class MissionDialogTemplate
             dialog._missionItems.Add(Row(ui, i < RowsPerLine ? line1 : line2, i, x));
         }
 
-        var sentence = ui.Add(panel, "Sentence").At(new Vector2(PanelSize.X / 2f, 580f), new Vector2(900f, 90f)).Object;
-        var line = sentence.AddComponent<MissionItemDialog>();
-        line.descriptionText = ui.Add(sentence, "Description").Fill().Label("", ui.TextFont, 44f, DialogStyle.Ink).Widget<UILabel>();
-        line.type = mission[0].itemType;
-        line.amount = mission[0].amount;
+        // Room for two lines: a mission of six kinds reads as one long sentence.
+        dialog._sentenceText = ui.Add(panel, "Sentence").At(new Vector2(PanelSize.X / 2f, 590f), new Vector2(1000f, 120f))
+            .Label("", ui.TextFont, 40f, DialogStyle.Ink).Widget<UILabel>();
+        dialog._sentenceText.Wrap = true;
 
         DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickMenu));
         var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickPlay));

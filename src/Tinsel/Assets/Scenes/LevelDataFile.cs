@@ -80,7 +80,13 @@ public static class LevelDataFile
             {
                 var o = AsObject(entry);
                 OnlyKnown(o, MissionMembers);
-                mission.Add(new InfoConfig(Kind(o, "kind"), Integer(o, "amount", 1, 99)));
+                var kind = Kind(o, "kind");
+                // One slice counts on every counter of its kind: a kind listed twice would count twice.
+                foreach (var earlier in mission)
+                {
+                    if (earlier.itemType == kind) throw Fail(o["kind"]!, $"{kind} is already listed in the mission; list each kind once");
+                }
+                mission.Add(new InfoConfig(kind, Integer(o, "amount", 1, 99)));
             }
             var items = new List<ItemSpawnerData>();
             foreach (var entry in Array(root, "items", 1, 4)) items.Add(ItemSpawner(AsObject(entry)));

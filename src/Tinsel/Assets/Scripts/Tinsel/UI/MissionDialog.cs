@@ -15,6 +15,7 @@ public sealed class MissionDialog : Dialog<MissionDialog>
     public UILabel? _levelText;
     public List<MissionItem> _missionItems = [];
     public SceneObject? _line2;
+    public UILabel? _sentenceText;
     public UIGamePlay _gamePlay = null!;
 
     public static MissionDialog Create() => Create(TemplatePath);
@@ -24,6 +25,7 @@ public sealed class MissionDialog : Dialog<MissionDialog>
         UpdateLevel();
         ConfigMissionItemDialog();
         UpdateLine();
+        UpdateSentence();
     }
 
     public void OnClickPlay()
@@ -63,6 +65,12 @@ public sealed class MissionDialog : Dialog<MissionDialog>
                 row.SceneObject.SetActive(false);
             }
         }
+    }
+
+    /// <summary>The whole mission in words, every kind with its count.</summary>
+    private void UpdateSentence()
+    {
+        if (_sentenceText is not null) _sentenceText.Text = ItemNames.Sentence(_gamePlay._config!._info);
     }
 
     private void UpdateLine() => _line2?.SetActive(_gamePlay._config!._info.Length > 3);

@@ -6,23 +6,9 @@ using Tinsel.GamePlay;
 
 namespace Tinsel.UI;
 
-/// <summary>One mission line as a sentence: the kind's icon, "Slice {n} duck!" and the number.</summary>
+/// <summary>One mission line as a sentence: the kind's icon, "Slice 3 ducks!" and the number.</summary>
 public sealed class MissionItemDialog : Behaviour
 {
-    private static readonly (string Icon, string Sentence)[] Descriptions =
-    [
-        ("Item0", "Slice {0} car!"),
-        ("Item1", "Slice {0} chicken!"),
-        ("Item2", "Slice {0} duck!"),
-        ("Item3", "Slice {0} robot!"),
-        ("Item4", "Slice {0} space ship!"),
-        ("Item5", "Slice {0} shoe!"),
-        ("Item6", "Slice {0} UFOs!"),
-        ("Item7", "Slice {0} dog!"),
-        ("Item8", "Slice {0} plane!"),
-        ("Item9", "Slice {0} turtle!"),
-    ];
-
     public UIImage? icon;
     public UILabel? descriptionText;
     public UILabel? amountText;
@@ -51,9 +37,8 @@ public sealed class MissionItemDialog : Behaviour
         }
     }
 
-    /// <summary>The sentence for a kind and an amount, as the line shows it.</summary>
-    public static string Sentence(ItemType kind, int amount) =>
-        string.Format(CultureInfo.InvariantCulture, Descriptions[(int)kind].Sentence, amount);
+    /// <summary>The sentence for a kind and an amount, as the line shows it ("Slice 12 UFOs!", "Slice a car!").</summary>
+    public static string Sentence(ItemType kind, int amount) => ItemNames.Sentence([new InfoConfig(kind, amount)]);
 
     protected override void OnFirstFrame()
     {
@@ -63,8 +48,7 @@ public sealed class MissionItemDialog : Behaviour
 
     private void UpdateMissionItemDialog()
     {
-        var row = Descriptions[(int)type];
-        if (icon is not null) icon.Sprite = Engine.Resources.Load<Sprite>("Images/Item/" + row.Icon);
+        if (icon is not null) icon.Sprite = Engine.Resources.Load<Sprite>(SpritePaths.Items[(int)type]);
         if (descriptionText is not null) descriptionText.Text = Sentence(type, amount);
     }
 
