@@ -9,14 +9,33 @@ namespace Tinsel.Engine.Audio;
 /// Pan is a balance: the centre plays both channels at full gain, and panning lowers only the
 /// far side, so a flat sound comes out exactly as recorded. Gain changes and stops glide over a
 /// few milliseconds so that muting or stopping never clicks.
+/// <para>
+/// The sum passes a limiter before it leaves: clips peak a little below full scale, so effects
+/// piling up over the music would otherwise clip. Below <see cref="LimiterKnee"/> it does
+/// nothing, so the music alone or a lone effect comes out exactly as recorded; above it the gain
+/// follows the louder channel's peak at once (no look-ahead, nothing to wait for) and bends it
+/// softly towards <see cref="LimiterCeiling"/>, which it never passes, then recovers over
+/// <see cref="LimiterReleaseSeconds"/>. Both channels share one gain, so the image does not move.
+/// </para>
 /// </remarks>
 public sealed class AudioMixer : IAudioDevice
 {
     /// <summary>Seconds over which a gain change or a stop glides.</summary>
     public const float GlideSeconds = 0.005f;
 
+    /// <summary>Level of the mix (1 = full scale) above which the limiter starts to lower it, about −1.9 dBFS.</summary>
+    public const float LimiterKnee = 0.8f;
+
+    /// <summary>Level the limited mix bends towards and never passes, about −0.26 dBFS: no sample is at full scale.</summary>
+    public const float LimiterCeiling = 0.97f;
+
+    /// <summary>Time constant of the limiter's recovery after a peak: slow enough not to distort, quick enough not to be heard ducking.</summary>
+    public const float LimiterReleaseSeconds = 0.15f;
+
     private readonly Lock _lock = new();
     private readonly float _glideStep;
+    private readonly float _release;
+    private float _envelope;
     private MixVoice[] _voices = new MixVoice[16];
     private int _count;
 
@@ -25,6 +44,7 @@ public sealed class AudioMixer : IAudioDevice
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         SampleRate = sampleRate;
         _glideStep = 1f / Math.Max(1f, GlideSeconds * sampleRate);
+        _release = MathF.Exp(-1f / (LimiterReleaseSeconds * sampleRate));
     }
 
     /// <summary>Output frames per second.</summary>
@@ -116,7 +136,38 @@ public sealed class AudioMixer : IAudioDevice
                 _voices[_count] = default;
             }
         }
-        for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        Limit(output);
+    }
+
+    /// <summary>
+    /// The level the limiter lets through for a peak of <paramref name="peak"/>: the peak itself up
+    /// to the knee, then a curve that leaves the line smoothly and flattens out below the ceiling.
+    /// </summary>
+    public static float LimitedPeak(float peak)
+    {
+        if (peak <= LimiterKnee) return peak;
+        const float room = LimiterCeiling - LimiterKnee;
+        return LimiterKnee + room * MathF.Tanh((peak - LimiterKnee) / room);
+    }
+
+    /// <summary>Runs on the sound thread with the mix: one gain for both channels of a frame, no allocation.</summary>
+    private void Limit(Span<float> output)
+    {
+        var envelope = _envelope;
+        for (var i = 0; i + 1 < output.Length; i += 2)
+        {
+            var peak = MathF.Max(MathF.Abs(output[i]), MathF.Abs(output[i + 1]));
+            // Up at once to a new peak, so nothing gets past; down gently, so the music does not pump.
+            // Below the knee the gain is 1 whatever the envelope, so it simply follows the peak there
+            // (and never decays into the slow denormal range during silence).
+            if (peak >= envelope || envelope <= LimiterKnee) envelope = peak;
+            else envelope = MathF.Max(peak, envelope * _release);
+            if (envelope <= LimiterKnee) continue;
+            var gain = LimitedPeak(envelope) / envelope;
+            output[i] *= gain;
+            output[i + 1] *= gain;
+        }
+        _envelope = envelope;
     }
 
     /// <summary>Left and right gains of a voice: balance panning, centre at full gain.</summary>
