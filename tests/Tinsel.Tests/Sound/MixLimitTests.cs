@@ -19,10 +19,10 @@ public sealed class MixLimitTests
         rig.Host.RunFrames(60 * 30);
 
         var events = rig.Host.Audio.Events;
-        Assert.True(events.Count(e => e.Kind == AudioEventKind.Play) > 40, "a busy level plays many sounds");
         var mix = Mixdown.Of(events, rig.Engine.Resources, seconds: 30);
 
         var loudest = mix.Max(MathF.Abs);
+        Assert.True(loudest > AudioMixer.LimiterKnee, $"the sounds pile up (the loudest sample is {loudest})");
         Assert.True(loudest < BelowFullScale, $"the loudest sample is {loudest}");
     }
 
