@@ -34,4 +34,25 @@ public sealed class LabRowTests
         Assert.Equal(["1,normal,casual", "3,normal,novice", "3,normal,expert", "3,memory,casual"], rows.Select(r => string.Join(',', r.ToCsv().Split(',')[..3])));
         Assert.Equal("3,memory,casual,1,0,,,1,0,0", rows[^1].ToCsv());
     }
+
+    [Theory]
+    [InlineData(0, "MISSED casual losses on levels 8 to 11: 0 of 80 by time")]
+    [InlineData(7, "MISSED casual losses on levels 8 to 11: 7 of 87 by time")]
+    [InlineData(9, "ok    casual losses on levels 8 to 11: 9 of 89 by time")]
+    public void The_targets_ask_that_a_tenth_of_the_casual_losses_on_the_last_four_levels_are_by_time(int byTime, string expected)
+    {
+        // Level 7 and the expert lose nothing but hearts; they do not count.
+        List<LabRow> rows =
+        [
+            new(7, false, BotSkill.Casual, 200, 0.5, 30, 1, 0, 100, 0),
+            new(8, false, BotSkill.Casual, 200, 0.8, 30, 1, byTime, 20, 0),
+            new(11, true, BotSkill.Casual, 200, 0.7, 30, 1, 0, 50, 10),
+            new(11, false, BotSkill.Expert, 200, 0.5, 30, 1, 0, 100, 0),
+        ];
+        var output = new StringWriter();
+
+        Lab.PrintTargets(rows, output);
+
+        Assert.Contains(expected, output.ToString());
+    }
 }

@@ -76,7 +76,9 @@ public static class Lab
     private static string Show(double v, string format) => double.IsNaN(v) ? "-" : v.ToString(format, CultureInfo.InvariantCulture);
 
     /// <summary>How the levels stand against their targets (informative; tuning is done in the level files).</summary>
-    private static void PrintTargets(List<LabRow> rows, TextWriter output)
+    private const int LateLevels = 4;
+
+    internal static void PrintTargets(List<LabRow> rows, TextWriter output)
     {
         const double Noise = 0.05;
         LabRow? Row(int level, bool memory, BotSkill skill) => rows.FirstOrDefault(r => r.Level == level && r.Memory == memory && r.Skill == skill);
@@ -84,6 +86,14 @@ public static class Lab
         if (Row(1, false, BotSkill.Casual) is { } first) lines.Add(Check(first.WinRate >= 0.95, $"casual wins level 1 {first.WinRate:P0} of the time (at least 95 %)"));
         var lastLevel = GameScenes.LevelCount;
         if (Row(lastLevel, false, BotSkill.Casual) is { } last) lines.Add(Check(last.WinRate is >= 0.3 and <= 0.7, $"casual wins level {lastLevel} {last.WinRate:P0} of the time (30 % to 70 %)"));
+        // On the last four levels the clock must be a threat, not only the hearts.
+        var late = rows.Where(r => r.Skill == BotSkill.Casual && r.Level > lastLevel - LateLevels).ToList();
+        var lateLosses = late.Sum(r => r.LostTime + r.LostHearts + r.LostBomb);
+        if (lateLosses > 0)
+        {
+            var byTime = late.Sum(r => r.LostTime);
+            lines.Add(Check(byTime * 10 >= lateLosses, $"casual losses on levels {lastLevel - LateLevels + 1} to {lastLevel}: {byTime} of {lateLosses} by time (at least a tenth)"));
+        }
         foreach (var skill in new[] { BotSkill.Novice, BotSkill.Casual, BotSkill.Expert })
         {
             foreach (var memory in new[] { false, true })
