@@ -109,7 +109,7 @@ public sealed class ParticleBurstTests
             host.RunFrames(10);
             if (freeze)
             {
-                host.Engine.Time.TimeScale = 0f;
+                host.Engine.Time.Holds.Take("test");
                 host.RunFrames(20);
             }
             return Sprites(host);

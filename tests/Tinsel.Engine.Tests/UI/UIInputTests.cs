@@ -165,7 +165,7 @@ public sealed class UIInputTests
             t.AddButton(UITestScene.AddCanvas(scene, "Canvas").SceneObject, "Play", OnButton, new Vector2(200, 100));
             ticker = scene.CreateObject("Ticker").AddComponent<Ticker>();
         });
-        test.Host.Engine.Time.TimeScale = 0f;
+        test.Host.Engine.Time.Holds.Take("test");
         test.Host.Invoke(() =>
         {
             ticker.Schedule(nameof(Ticker.Scaled), 0.5f);
@@ -177,7 +177,7 @@ public sealed class UIInputTests
 
         Assert.Equal(["Play"], test.Clicks);
         Assert.Equal(["waited", "unscaled"], ticker.Calls);
-        test.Host.Engine.Time.TimeScale = 1f;
+        test.Host.Engine.Time.Holds.Release("test");
         test.Host.RunFrames(31);
         Assert.Equal(["waited", "unscaled", "scaled"], ticker.Calls);
     }

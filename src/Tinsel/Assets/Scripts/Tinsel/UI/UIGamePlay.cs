@@ -7,7 +7,6 @@ using Tinsel.Engine.UI;
 using Tinsel.GamePlay;
 using Tinsel.Hosting;
 using Tinsel.Manager;
-using Tinsel.Sdk.Ads;
 
 namespace Tinsel.UI;
 
@@ -40,7 +39,6 @@ public sealed partial class UIGamePlay : Behaviour
     private bool _isEnded;
     private PauseDialog? _pauseDialog;
     private bool _hadFocus = true;
-    private bool _heldForAd;
     private readonly CountdownText _countdownText = new();
     private readonly List<MissionItem> _counters = [];
 
@@ -114,27 +112,22 @@ public sealed partial class UIGamePlay : Behaviour
 
     protected override void OnFrame()
     {
-        if (_isEnded)
-        {
-            // The end-of-game dialog can bring the time scale back to 1 over a finished level.
-            Engine.Time.TimeScale = 0f;
-            return;
-        }
+        if (_isEnded) return;
+        // Before the countdown: a pause that opens now costs this frame's time too.
+        PauseOnFocusLoss();
         if (!_isPause && _isPlaying)
         {
             CreateEffect();
             DetectCut();
         }
         if (countdownTime > 0f) CountDownTime = countdownTime - Engine.Time.DeltaTime;
-        PauseOnFocusLoss();
-        HoldForFullScreenAd();
     }
 
     protected override void OnDestroy()
     {
         Engine.Tweens?.KillAll(complete: false);
         // What this level held still must not stay still in the next scene.
-        if (_isEnded || _heldForAd) Engine.Time.TimeScale = 1f;
+        Engine.Time.Holds.Release(this);
     }
 
     public void ActiceGamePlay()
@@ -166,6 +159,8 @@ public sealed partial class UIGamePlay : Behaviour
     {
         if (_isEnded || !IsEndGame()) return;
         _isEnded = true;
+        // The level is over: it stays still behind every dialog that follows, until the scene goes.
+        Engine.Time.Holds.Take(this);
         Engine.Log.Notice(_isWin ? $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} won" : $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} lost: {LossReason()}");
         if (_isWin)
         {
@@ -202,26 +197,6 @@ public sealed partial class UIGamePlay : Behaviour
         var hasFocus = Engine.Device.HasFocus;
         if (_hadFocus && !hasFocus && CanPause()) OpenPause();
         _hadFocus = hasFocus;
-    }
-
-    /// <summary>
-    /// A full-screen ad covers the level and takes every press: the level waits behind it
-    /// instead of running down its countdown where the player cannot play.
-    /// </summary>
-    private void HoldForFullScreenAd()
-    {
-        var covered = Sdks.AdsIfStarted is { } ads && ads.Overlay.FullScreen.Kind != FullScreenAdKind.None;
-        if (covered)
-        {
-            // Held every frame: the briefing closing under the ad sets the time scale back to 1.
-            _heldForAd = true;
-            Engine.Time.TimeScale = 0f;
-        }
-        else if (!covered && _heldForAd)
-        {
-            _heldForAd = false;
-            if (_pauseDialog is null) Engine.Time.TimeScale = 1f;
-        }
     }
 
     private void CacheCounters()
