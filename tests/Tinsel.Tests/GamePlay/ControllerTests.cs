@@ -16,9 +16,10 @@ public sealed class ControllerTests
         Assert.Equal(["x2", "x1"], rig.Dialog<MissionDialog>()!._missionItems.Take(2).Select(m => m.amountText!.Text));
         Assert.False(rig.Dialog<MissionDialog>()!._line2!.ActiveSelf);
         Assert.Contains(rig.Host.Audio.Events, e => e.Clip == "SFX_MusicPlay1");
-        var shown = rig.GamePlay.CountdownLabel;
+        Assert.Equal(90f, rig.GamePlay.CountDownTime); // the briefing opened in the level's first frame, which cost no time
+        Assert.Equal("1:30", rig.GamePlay.CountdownLabel);
         rig.RunSeconds(3f);
-        Assert.Equal(shown, rig.GamePlay.CountdownLabel);
+        Assert.Equal(90f, rig.GamePlay.CountDownTime);
         Assert.Empty(rig.Items);
 
         rig.Play();
@@ -26,19 +27,19 @@ public sealed class ControllerTests
         Assert.Null(rig.Dialog<MissionDialog>());
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         rig.RunSeconds(1.1f);
-        Assert.Equal("1:28", rig.GamePlay.CountdownLabel);
+        Assert.Equal("1:29", rig.GamePlay.CountdownLabel);
         Assert.Equal(3, rig.Items.Count);
     }
 
     [Fact]
-    public void When_the_countdown_expires_the_label_ends_at_0_0_and_one_lose_dialog_opens()
+    public void When_the_countdown_expires_the_label_ends_at_0_00_and_one_lose_dialog_opens()
     {
         using var rig = LevelRig.Start(TestLevels.Still(countdown: 2f));
-        Assert.Equal("0:1", rig.GamePlay.CountdownLabel);
+        Assert.Equal("0:02", rig.GamePlay.CountdownLabel);
         rig.Play();
         rig.RunUntil(() => rig.Dialog<LoseDialog>() is not null, "the lose dialog");
 
-        Assert.Equal("0:0", rig.GamePlay.timeText!.Text);
+        Assert.Equal("0:00", rig.GamePlay.timeText!.Text);
         Assert.True(rig.GamePlay.CountDownTime <= 0f);
         Assert.Equal(1, rig.LinesLike("Level 1 lost: time"));
         rig.RunSeconds(3f);
@@ -150,6 +151,44 @@ public sealed class ControllerTests
         Assert.Equal(0, rig.Count<PauseDialog>());
     }
 
+    /// <summary>
+    /// Each way of pausing is split into what comes before its last frame and that frame: the
+    /// countdown read before the last frame is still the countdown after it.
+    /// </summary>
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("pause button")]
+    [InlineData("focus lost")]
+    public void Opening_the_pause_dialog_costs_no_game_time(string how)
+    {
+        using var rig = LevelRig.Start(TestLevels.Still());
+        rig.Play();
+        rig.RunSeconds(0.5f);
+        Action last;
+        switch (how)
+        {
+            case "Esc":
+                rig.Host.Keyboard.Tap(Keys.Escape);
+                last = rig.Host.RunFrame;
+                break;
+            case "pause button":
+                rig.Host.PressAt(rig.ButtonAt("PauseButton"));
+                rig.Host.RunFrame();
+                rig.Host.Release();
+                last = rig.Host.RunFrame;
+                break;
+            default:
+                rig.Engine.SetFocus(false);
+                last = rig.Host.RunFrame;
+                break;
+        }
+        var before = rig.GamePlay.CountDownTime;
+        last();
+
+        Assert.Equal(1, rig.Count<PauseDialog>());
+        Assert.Equal(before, rig.GamePlay.CountDownTime);
+    }
+
     [Fact]
     public void Losing_the_window_focus_pauses_a_running_level()
     {
@@ -203,6 +242,19 @@ public sealed class FullScreenAdTests
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         rig.RunSeconds(1f);
         Assert.True(rig.GamePlay.CountDownTime < time - 0.9f);
+    }
+
+    [Fact]
+    public void The_ad_that_opens_after_Play_costs_the_countdown_no_time()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(), ads: true);
+        rig.RunUntil(() => Tinsel.Hosting.Sdks.AdsIfStarted is { } a && ServiceLocatorHasInterstitial(), "an interstitial to load");
+        rig.Play();
+        rig.RunUntil(() => Tinsel.Hosting.Sdks.Ads.Overlay.FullScreen.Kind != Tinsel.Sdk.Ads.FullScreenAdKind.None, "the ad on screen");
+        rig.RunSeconds(1f);
+
+        Assert.True(rig.GamePlay.IsPlaying);
+        Assert.Equal(90f, rig.GamePlay.CountDownTime);
     }
 
     private static bool ServiceLocatorHasInterstitial() => Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.AdsManager>().HasInterstitialAd();
