@@ -1,6 +1,7 @@
 using Tinsel.Engine.Input;
 using Tinsel.GamePlay;
 using Tinsel.UI;
+using Tinsel.Utils;
 
 namespace Tinsel.Tests.GamePlay;
 
@@ -71,6 +72,72 @@ public sealed class ControllerTests
         Assert.True(layer.ActiveSelf);
         rig.RunSeconds(0.3f);
         Assert.False(layer.ActiveSelf);
+    }
+
+    /// <summary>Presses the hint button (the click lands in the second frame) and answers the game time of the press.</summary>
+    private static double PressHint(LevelRig rig)
+    {
+        rig.Host.PressAt(rig.ButtonAt("HintButton"));
+        rig.Host.RunFrame();
+        rig.Host.Release();
+        rig.Host.RunFrame();
+        return rig.Engine.Time.Now;
+    }
+
+    /// <summary>The game time from <paramref name="pressed"/> to the frame that hides the counters.</summary>
+    private static double ShownFor(LevelRig rig, double pressed)
+    {
+        rig.RunUntil(() => !rig.GamePlay._missonLayer!.ActiveSelf, "the counters to hide");
+        return rig.Engine.Time.Now - pressed;
+    }
+
+    [Fact]
+    public void Each_hint_press_shows_the_counters_for_five_seconds_from_that_press()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(), memory: true);
+        rig.Play();
+        PressHint(rig);
+        rig.RunSeconds(3f);
+        var second = PressHint(rig);
+        rig.RunSeconds(2.5f); // past the first press's five seconds
+        Assert.True(rig.GamePlay._missonLayer!.ActiveSelf);
+
+        Assert.InRange(ShownFor(rig, second), 5.0 - 1e-4, 5.0 + 1.0 / 60.0 + 1e-4);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("full-screen ad")]
+    public void The_hint_is_timed_on_game_time_and_stays_shown_behind_a_pause_or_an_ad(string cover)
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(), memory: true, ads: cover == "full-screen ad");
+        var overlay = cover == "pause" ? null : Tinsel.Hosting.Sdks.Ads.Overlay;
+        var ads = Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.AdsManager>();
+        if (overlay is not null)
+        {
+            // The ad after Play comes and goes first; the next one covers the hint.
+            rig.RunUntil(ads.HasInterstitialAd, "an interstitial to load");
+            rig.Play();
+            rig.RunUntil(() => overlay.Close(), "the first ad to close");
+            rig.RunUntil(ads.HasInterstitialAd, "the next interstitial to load");
+        }
+        else
+        {
+            rig.Play();
+        }
+        var pressed = PressHint(rig);
+        var realStart = rig.Engine.Time.UnscaledNow;
+        rig.RunSeconds(2f);
+        if (overlay is null) rig.Host.PressKey(Keys.Escape);
+        else rig.Host.Invoke(() => ads.ShowInterstitialAd().Forget());
+        rig.RunSeconds(10f);
+        Assert.True(rig.GamePlay._missonLayer!.ActiveSelf);
+        Assert.True(overlay is null ? rig.Dialog<PauseDialog>() is not null : overlay.BlocksInput);
+        if (overlay is null) rig.Host.PressKey(Keys.Escape);
+        else rig.RunUntil(() => overlay.Close(), "the ad to close");
+
+        Assert.InRange(ShownFor(rig, pressed), 5.0 - 1e-4, 5.0 + 1.0 / 60.0 + 1e-4);
+        Assert.True(rig.Engine.Time.UnscaledNow - realStart > 12.0);
     }
 
     [Fact]

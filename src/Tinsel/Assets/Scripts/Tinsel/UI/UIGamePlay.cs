@@ -39,6 +39,7 @@ public sealed partial class UIGamePlay : Behaviour
     private bool _isEnded;
     private PauseDialog? _pauseDialog;
     private bool _hadFocus = true;
+    private int _hintsShowing;
     private readonly CountdownText _countdownText = new();
     private readonly List<MissionItem> _counters = [];
 
@@ -146,6 +147,7 @@ public sealed partial class UIGamePlay : Behaviour
     public void OnClickHint()
     {
         _missonLayer?.SetActive(true);
+        _hintsShowing++;
         Schedule(nameof(HideHint), 5f);
     }
 
@@ -284,7 +286,13 @@ public sealed partial class UIGamePlay : Behaviour
 
     private string LossReason() => countdownTime <= 0f ? "time" : countHeart < 1 ? "hearts" : "bomb";
 
-    private void HideHint() => _missonLayer?.SetActive(false);
+    /// <summary>Each press shows the counters for five seconds of its own: only the last press's call hides them.</summary>
+    private void HideHint()
+    {
+        if (--_hintsShowing > 0) return;
+        _hintsShowing = 0;
+        _missonLayer?.SetActive(false);
+    }
 
     /// <summary>The world point under a HUD counter, where a counted item flies.</summary>
     private Vector3 CounterWorldPoint(MissionItem counter)
