@@ -174,6 +174,7 @@ public sealed partial class UIGamePlay : Behaviour
         {
             var dialog = LoseDialog.Create();
             dialog._gamePlay = this;
+            dialog.Explain(Loss);
             dialog.Show(canvas!, 0);
         }
     }
@@ -284,7 +285,15 @@ public sealed partial class UIGamePlay : Behaviour
         return true;
     }
 
-    private string LossReason() => countdownTime <= 0f ? "time" : countHeart < 1 ? "hearts" : "bomb";
+    /// <summary>Why the level is lost, when it is: the time, the hearts or a bomb, in that order.</summary>
+    public LossCause Loss => countdownTime <= 0f ? LossCause.Time : countHeart < 1 ? LossCause.Hearts : LossCause.Bomb;
+
+    private string LossReason() => Loss switch
+    {
+        LossCause.Time => "time",
+        LossCause.Hearts => "hearts",
+        _ => "bomb",
+    };
 
     /// <summary>Each press shows the counters for five seconds of its own: only the last press's call hides them.</summary>
     private void HideHint()
