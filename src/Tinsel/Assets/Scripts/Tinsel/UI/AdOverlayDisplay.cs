@@ -180,7 +180,7 @@ public sealed class AdOverlayDisplay : Behaviour
         var n = seconds.ToString(CultureInfo.InvariantCulture);
         _closeDigit.Text = n;
         _countdown = view.Kind == FullScreenAdKind.RewardedVideo
-            ? seconds > 0 ? $"Your gift in {n} s - closing now gives none" : "Gift earned! Tap the cross to close"
-            : seconds > 0 ? $"You can close this ad in {n} s" : "Tap the cross to close";
+            ? seconds > 0 ? $"Your gift in {n} s - closing now gives none" : "Gift earned! Click the cross to close"
+            : seconds > 0 ? $"You can close this ad in {n} s" : "Click the cross to close";
     }
 }
