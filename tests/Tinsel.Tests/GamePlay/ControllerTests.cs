@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tinsel.Engine.Input;
 using Tinsel.GamePlay;
 using Tinsel.UI;
@@ -254,6 +255,26 @@ public sealed class ControllerTests
 
         Assert.Equal(1, rig.Count<PauseDialog>());
         Assert.Equal(before, rig.GamePlay.CountDownTime);
+    }
+
+    [Fact]
+    public void Playing_with_the_mouse_leaves_no_glow_on_the_pause_button_and_Tab_brings_it_back()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still());
+        var ui = rig.Engine.UI;
+        bool Glows() => rig.Engine.DrawList.Commands.ToArray().Any(c => c.Kind == Engine.Rendering.DrawKind.Sprite && c.Color == ui.FocusGlowColor
+            && c.Texture == ui.FocusGlow!.Texture && Vector2.Distance(new Vector2(c.Center.X, c.Center.Y), rig.ButtonAt("PauseButton")) < 1f);
+        rig.Play();
+        var item = rig.WaitForItem();
+        rig.Slice(item);
+        Assert.Equal("PauseButton", ui.Focused?.Name);
+        Assert.False(Glows());
+
+        rig.Host.PressKey(Keys.Tab);
+        Assert.True(Glows());
+        rig.Host.PressAtWorld(rig.WaitForItem().Transform.Position);
+        rig.Host.RunFrame();
+        Assert.False(Glows());
     }
 
     [Fact]
