@@ -34,8 +34,10 @@ public sealed class DefaultAudioManager : AudioManager
         set
         {
             if (!initialized) return;
+            var changed = value != MusicEnabled;
             dataManager.SetInt(MusicKey, value ? 1 : 0);
             Player.MusicEnabled = value;
+            if (changed) RaiseSwitchesChanged();
         }
     }
 
@@ -45,8 +47,10 @@ public sealed class DefaultAudioManager : AudioManager
         set
         {
             if (!initialized) return;
+            var changed = value != SoundEnabled;
             dataManager.SetInt(SoundKey, value ? 1 : 0);
             Player.SoundEnabled = value;
+            if (changed) RaiseSwitchesChanged();
         }
     }
 
