@@ -42,6 +42,8 @@ public sealed partial class UIGamePlay : Behaviour
     private bool _hadFocus = true;
     private bool _heldForAd;
     private readonly CountdownText _countdownText = new();
+    private int _startHearts;
+    private StarWin? _starWin;
     private readonly List<MissionItem> _counters = [];
 
     /// <summary>The level the player sees (1-based), as the log lines name it.</summary>
@@ -96,11 +98,15 @@ public sealed partial class UIGamePlay : Behaviour
 
     public bool IsWin => _isWin;
 
+    /// <summary>What the win earned (stars, best time left); null until the level is won.</summary>
+    public StarWin? StarWin => _starWin;
+
     /// <summary>The HUD's text for the countdown now.</summary>
     public string CountdownLabel => _countdownText.Text;
 
     protected override void OnFirstFrame()
     {
+        _startHearts = countHeart;
         CacheCounters();
         CheckMode();
         LogLevel();
@@ -169,8 +175,10 @@ public sealed partial class UIGamePlay : Behaviour
         Engine.Log.Notice(_isWin ? $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} won" : $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} lost: {LossReason()}");
         if (_isWin)
         {
+            RecordStars();
             var dialog = WinDialog.Create();
             dialog._gamePlay = this;
+            dialog._starWin = _starWin;
             dialog.Show(canvas!, 0);
         }
         else
@@ -179,6 +187,17 @@ public sealed partial class UIGamePlay : Behaviour
             dialog._gamePlay = this;
             dialog.Show(canvas!, 0);
         }
+    }
+
+    /// <summary>Stars and best time of this win, stored the moment the level is won.</summary>
+    private void RecordStars()
+    {
+        var scene = SceneObject.Scene.Name;
+        if (!scene.StartsWith("LevelScene", StringComparison.Ordinal)) return;
+        // The scene says which level this is, whatever the level record has been told since.
+        var level = Scenes.GameScenes.LevelNumberOf(scene) - 1;
+        var stars = StarRule.Stars(countHeart, _startHearts, MathF.Max(0f, countdownTime), _config?.countdownTime ?? countdownTime);
+        _starWin = LevelStars.Current.RecordWin(ServiceLocator.Resolve<DataManager>().IsMemoriMode, level, stars, countdownTime);
     }
 
     /// <summary>Called by the pause dialog when it goes away.</summary>
