@@ -14,8 +14,8 @@ namespace Tinsel.Prefabs;
 /// </summary>
 internal static class LevelsDialogTemplate
 {
-    private const float TileSize = 150f;
-    private const float StarSize = 50f;
+    private const float TileSize = 136f;
+    private const float StarSize = 46f;
 
     private static readonly Color[] BulbColors = [new(238, 60, 72), new(255, 206, 64), new(70, 200, 110), new(80, 160, 255)];
     private static readonly Color TimeInk = new(255, 248, 236);
@@ -23,9 +23,9 @@ internal static class LevelsDialogTemplate
     /// <summary>Where each level sits (design pixels): three rows that turn at the ends, like a road up a hill.</summary>
     internal static readonly Vector2[] Spots =
     [
-        new(330f, 430f), new(750f, 400f), new(1170f, 430f), new(1590f, 400f),
-        new(1590f, 665f), new(1170f, 640f), new(750f, 665f), new(330f, 640f),
-        new(540f, 895f), new(960f, 870f), new(1380f, 895f),
+        new(330f, 410f), new(750f, 395f), new(1170f, 410f), new(1590f, 395f),
+        new(1590f, 645f), new(1170f, 650f), new(750f, 645f), new(330f, 650f),
+        new(540f, 890f), new(960f, 880f), new(1380f, 890f),
     ];
 
     public static void Build(SceneObject root)
@@ -45,9 +45,9 @@ internal static class LevelsDialogTemplate
         ui.Add(ribbon, "Title").Place(new Vector2(0.5f, 0.5f), new Vector2(560f, 110f), new Vector2(0f, -14f))
             .Label("Levels", ui.TitleFont, 78f, Color.White).Outline(DialogStyle.RibbonInk, 4f);
 
-        dialog._normalTab = ui.Add(root, "NormalTab").At(new Vector2(770f, 232f), new Vector2(350f, 106f))
+        dialog._normalTab = ui.Add(root, "NormalTab").At(new Vector2(770f, 222f), new Vector2(330f, 100f))
             .Image("Images/UI/Button/Normal").Button(dialog, nameof(LevelsDialog.OnClickNormal), "Images/UI/Button/NormalPressed").Widget<UIButton>();
-        dialog._memoryTab = ui.Add(root, "MemoryTab").At(new Vector2(1150f, 232f), new Vector2(350f, 106f))
+        dialog._memoryTab = ui.Add(root, "MemoryTab").At(new Vector2(1150f, 222f), new Vector2(330f, 100f))
             .Image("Images/UI/Button/Memory").Button(dialog, nameof(LevelsDialog.OnClickMemory), "Images/UI/Button/MemoryPressed").Widget<UIButton>();
 
         var close = DialogStyle.RoundButton(ui, root, "Close", new Vector2(1815f, 100f), dialog, nameof(LevelsDialog.OnClickClose), 130f);
@@ -73,13 +73,13 @@ internal static class LevelsDialogTemplate
         var stars = new UIImage[3];
         for (var s = 0; s < stars.Length; s++)
         {
-            var dx = (s - 1) * 56f;
-            var lift = s == 1 ? 16f : 0f;
-            stars[s] = DialogStyle.Picture(ui, tile.Object, "Images/UI/Map/StarEmpty", center + new Vector2(dx, -TileSize / 2f - 22f - lift), new Vector2(StarSize));
+            var dx = (s - 1) * 52f;
+            var lift = s == 1 ? 12f : 0f;
+            stars[s] = DialogStyle.Picture(ui, tile.Object, "Images/UI/Map/StarEmpty", center + new Vector2(dx, -TileSize / 2f - 18f - lift), new Vector2(StarSize));
             stars[s].SceneObject.Name = "Star" + (s + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        var time = ui.Add(tile.Object, "Best").At(center + new Vector2(0f, TileSize / 2f + 26f), new Vector2(240f, 50f))
-            .Label("", ui.TextFont, 32f, TimeInk).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
+        var time = ui.Add(tile.Object, "Best").At(center + new Vector2(0f, TileSize / 2f + 22f), new Vector2(240f, 44f))
+            .Label("", ui.TextFont, 30f, TimeInk).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
         return new LevelTile
         {
             Level = level,
