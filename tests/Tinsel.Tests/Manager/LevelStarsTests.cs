@@ -67,6 +67,7 @@ public sealed class LevelStarsTests
         var worse = stars.RecordWin(false, 4, 1, 20f);
         Assert.Equal(new LevelBest(2, 50f), worse.Best);
         Assert.False(worse.BeatBest);
+        Assert.False(stars.RecordWin(false, 4, 2, 50f).BeatBest); // equalling the best beats nothing
         Assert.Equal(writes, data.Writes.Count); // nothing changed, nothing written
 
         var faster = stars.RecordWin(false, 4, 1, 55.5f); // fewer stars, more time: each best is kept on its own
@@ -82,6 +83,7 @@ public sealed class LevelStarsTests
     [Theory]
     [InlineData("not json at all", 0)]
     [InlineData("[1,2]", 0)]
+    [InlineData("{\"normal\":{\"0\":{\"stars\":1,\"time_left\":9.5}},\"hard\":{}}", 1)]
     [InlineData("{\"normal\":{\"1\":{\"stars\":9,\"time_left\":3}},\"memory\":{\"0\":{\"stars\":2,\"time_left\":40.5}}}", 1)]
     [InlineData("{\"normal\":{\"x\":{\"stars\":1,\"time_left\":3},\"3\":{\"stars\":3,\"time_left\":61}},\"memory\":7}", 1)]
     public void A_damaged_value_gives_one_line_keeps_the_text_aside_and_loses_nothing_else(string damaged, int kept)

@@ -51,12 +51,17 @@ public sealed class LevelMapTests
         Assert.Same(map._tiles[5].Next, map._tiles[5].Face.Sprite);
         Assert.Same(map._tiles[6].Locked, map._tiles[6].Face.Sprite);
         Assert.False(map._tiles[6].Number.SceneObject.ActiveSelf);
+        Assert.Equal(5, LitStrings(map)); // the lights run up to the next level
+        Assert.Equal(Engine.Rendering.Color.White, map._normalTab!.GetComponent<Engine.UI.UIImage>()!.Color);
+        Assert.NotEqual(Engine.Rendering.Color.White, map._memoryTab!.GetComponent<Engine.UI.UIImage>()!.Color);
 
         rig.Click("MemoryTab");
         Assert.True(map.IsMemoriMode);
         Assert.Equal("RRNLLLLLLLL", Tiles(map));
         Assert.Equal([0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0], map._tiles.Select(t => t.StarCount));
         Assert.Equal("2 of 33", map._total!.Text);
+        Assert.Equal(2, LitStrings(map));
+        Assert.Equal(Engine.Rendering.Color.White, map._memoryTab!.GetComponent<Engine.UI.UIImage>()!.Color);
         Assert.Equal("Level3", rig.Engine.UI.Focused!.Name);
 
         rig.Click("NormalTab");
@@ -76,6 +81,7 @@ public sealed class LevelMapTests
         rig.Click("Level8");
         Assert.Equal(GameScenes.Menu, rig.SceneName);
         Assert.True(map._tiles[7].Shake > 0f);
+        Assert.True(rig.Game.Host.RunUntil(() => map._tiles[7].Root.Offset != map._tiles[7].HomeOffset, 10)); // it moves
         Assert.Contains("LevelsDialog: level 8 is locked", rig.Game.Log);
         rig.Game.Host.RunUntil(() => map._tiles[7].Shake <= 0f, 120);
         Assert.Equal(map._tiles[7].HomeOffset, map._tiles[7].Root.Offset); // back in its place
@@ -207,6 +213,10 @@ public sealed class LevelMapTests
         for (var level = 0; level < finished; level++) ServiceLocator.Resolve<LevelManager>().FinishLevel(level, 0);
         data.IsMemoriMode = false;
     }
+
+    /// <summary>How many strings of lights (from one level to the next) are lit.</summary>
+    private static int LitStrings(LevelsDialog map) =>
+        map._bulbs.Where(b => b.Image.Color == b.Lit).Select(b => b.ToLevel).Distinct().Count();
 
     private static string Tiles(LevelsDialog map) =>
         new([.. map._tiles.Select(t => t.State switch { LevelTileState.Next => 'N', LevelTileState.Reached => 'R', _ => 'L' })]);

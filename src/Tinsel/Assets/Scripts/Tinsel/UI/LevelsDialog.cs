@@ -123,13 +123,12 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         if (_total is not null) _total.Text = string.Create(CultureInfo.InvariantCulture, $"{total} of {_tiles.Count * StarRule.MaxStars}");
         SetTab(_normalTab, !_memori);
         SetTab(_memoryTab, _memori);
-        // The keyboard starts on the next level, so Enter does what the mode's button would.
-        var screen = GetComponent<UIScreen>();
-        if (screen is not null)
+        // The keyboard starts on the next level, so Enter does what the mode's button would; a focus
+        // left on a tile the other mode has locked comes back here too.
+        if (GetComponent<UIScreen>() is { } screen)
         {
             var next = _tiles.FirstOrDefault(t => t.State == LevelTileState.Next) ?? _tiles.LastOrDefault(t => t.State != LevelTileState.Locked);
             screen.DefaultButton = next?.Button;
-            if (next is not null && ReferenceEquals(Engine.UI.TopScreen, screen)) Engine.UI.Focus(next.Button);
         }
     }
 
