@@ -1,7 +1,7 @@
 namespace Tinsel.AssetBaker.Sound;
 
 /// <summary>
-/// Synthesizes the game's thirteen audio clips into src/Tinsel/Assets/Resources/Audio as
+/// Synthesizes the game's fourteen audio clips into src/Tinsel/Assets/Resources/Audio as
 /// 16-bit 44.1 kHz WAV: the two carol loops in stereo, the effects in mono.
 /// </summary>
 public static class SoundBaker
@@ -22,6 +22,7 @@ public static class SoundBaker
         ("Santa", () => [SantaVoice.HoHoHo()]),
         ("Bomb", () => [Effects.Bomb()]),
         ("Snowball", () => [Effects.SnowballBurst()]),
+        ("SFX_Star", () => [Effects.Star()]),
     ];
 
     public static int Run(string repoRoot)

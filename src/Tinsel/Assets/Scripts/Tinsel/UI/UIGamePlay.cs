@@ -41,6 +41,8 @@ public sealed partial class UIGamePlay : Behaviour
     private bool _hadFocus = true;
     private int _hintsShowing;
     private readonly CountdownText _countdownText = new();
+    private int _startHearts;
+    private StarWin? _starWin;
     private readonly List<MissionItem> _counters = [];
 
     /// <summary>The level the player sees (1-based), as the log lines name it.</summary>
@@ -95,11 +97,15 @@ public sealed partial class UIGamePlay : Behaviour
 
     public bool IsWin => _isWin;
 
+    /// <summary>What the win earned (stars, best time left); null until the level is won.</summary>
+    public StarWin? StarWin => _starWin;
+
     /// <summary>The HUD's text for the countdown now.</summary>
     public string CountdownLabel => _countdownText.Text;
 
     protected override void OnFirstFrame()
     {
+        _startHearts = countHeart;
         CacheCounters();
         CheckMode();
         LogLevel();
@@ -166,8 +172,10 @@ public sealed partial class UIGamePlay : Behaviour
         Engine.Log.Notice(_isWin ? $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} won" : $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} lost: {LossReason()}");
         if (_isWin)
         {
+            RecordStars();
             var dialog = WinDialog.Create();
             dialog._gamePlay = this;
+            dialog._starWin = _starWin;
             dialog.Show(canvas!, 0);
         }
         else
@@ -177,6 +185,17 @@ public sealed partial class UIGamePlay : Behaviour
             dialog.Explain(Loss);
             dialog.Show(canvas!, 0);
         }
+    }
+
+    /// <summary>Stars and best time of this win, stored the moment the level is won.</summary>
+    private void RecordStars()
+    {
+        var scene = SceneObject.Scene.Name;
+        if (!scene.StartsWith("LevelScene", StringComparison.Ordinal)) return;
+        // The scene says which level this is, whatever the level record has been told since.
+        var level = Scenes.GameScenes.LevelNumberOf(scene) - 1;
+        var stars = StarRule.Stars(countHeart, _startHearts, MathF.Max(0f, countdownTime), _config?.countdownTime ?? countdownTime);
+        _starWin = LevelStars.Current.RecordWin(ServiceLocator.Resolve<DataManager>().IsMemoriMode, level, stars, countdownTime);
     }
 
     /// <summary>Called by the pause dialog when it goes away.</summary>
