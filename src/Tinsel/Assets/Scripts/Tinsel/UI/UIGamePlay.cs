@@ -38,6 +38,7 @@ public sealed partial class UIGamePlay : Behaviour
 
     // Once a result dialog is up the level is over: it stays frozen and cannot end again.
     private bool _isEnded;
+    private int _wonLevel = -1;
     private PauseDialog? _pauseDialog;
     private bool _hadFocus = true;
     private bool _heldForAd;
@@ -95,6 +96,9 @@ public sealed partial class UIGamePlay : Behaviour
     public bool IsBomb => _isBomb;
 
     public bool IsWin => _isWin;
+
+    /// <summary>The level (0-based) this run won and recorded, or −1 while it is not won.</summary>
+    public int WonLevel => _wonLevel;
 
     /// <summary>The HUD's text for the countdown now.</summary>
     public string CountdownLabel => _countdownText.Text;
@@ -166,7 +170,16 @@ public sealed partial class UIGamePlay : Behaviour
     {
         if (_isEnded || !IsEndGame()) return;
         _isEnded = true;
-        Engine.Log.Notice(_isWin ? $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} won" : $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} lost: {LossReason()}");
+        var levels = ServiceLocator.Resolve<LevelManager>();
+        var level = levels.GetLastLevel();
+        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (_isWin)
+        {
+            // Saved before the line that announces it: quitting or a crash on the win dialog keeps the win.
+            levels.FinishLevel(level, 0);
+            _wonLevel = level;
+        }
+        Engine.Log.Notice(_isWin ? $"Level {number} won" : $"Level {number} lost: {LossReason()}");
         if (_isWin)
         {
             var dialog = WinDialog.Create();
