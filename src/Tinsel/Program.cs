@@ -90,6 +90,14 @@ public static class Program
             return 1;
         }
 
+        // One copy per folder, settled before the log is rotated or the store is read; held until the process ends.
+        using var folderLock = DataFolderLock.Take(dataFolder);
+        if (folderLock.HeldElsewhere)
+        {
+            Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage(dataFolder));
+            return DataFolderLock.AlreadyRunningExitCode;
+        }
+
         // The console shows what a player needs; tinsel.log keeps every line.
         var log = new EngineLog();
         log.AddSink(new TextLogSink(Console.Out, withTime: false)
@@ -110,6 +118,10 @@ public static class Program
             Console.Error.WriteLine($"Tinsel cannot write its log file {logFile}: {e.Message}; logging to the console only.");
         }
         Log.Current = log;
+        if (folderLock.Problem is { } lockProblem)
+        {
+            log.Warning($"Tinsel could not lock its data folder ({lockProblem}); a second copy started on {dataFolder} would not be refused.");
+        }
         log.Notice(fileSink is null
             ? $"Tinsel: progress and settings in {dataFolder}."
             : $"Tinsel: progress and settings in {dataFolder}; the full log is {logFile}.");
