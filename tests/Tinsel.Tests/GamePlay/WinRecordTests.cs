@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Tinsel.Engine.Logging;
 using Tinsel.Engine.Storage;
 using Tinsel.GamePlay;
+using Tinsel.Tests.Window;
 using Tinsel.UI;
 
 namespace Tinsel.Tests.GamePlay;
@@ -32,6 +33,27 @@ public sealed class WinRecordTests
         rig.Host.RunFrames(2);
         Assert.Equal("Level 4", rig.Dialog<MissionDialog>()!._levelText!.Text);
         Assert.Equal(saved.ToString(), RecordOnDisk(rig).ToString());
+    }
+
+    [Fact]
+    public void A_game_killed_on_the_win_dialog_keeps_the_win_it_announced()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tinsel-replay-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var recording = Path.Combine(folder, "win.jsonl");
+        var bot = ChildProcess.RunGame("--headless", "--autoplay", "--level", "1", "--seed", "3", "--record", recording);
+        Assert.True(bot.ExitCode == 0 && bot.StandardOutput.Contains(": won with", StringComparison.Ordinal), bot.Output);
+
+        var data = Path.Combine(folder, "data");
+        using (var game = new RunningProcess(["dotnet", ChildProcess.GameDll, "--headless", "--no-splash", "--seed", "3", "--ads-fill", "0", "--level", "1",
+            "--frames", "100000000", "--replay", recording, "--data-dir", data]))
+        {
+            game.WaitForLine(l => l.StartsWith("Level 1 won", StringComparison.Ordinal), awaited: "the win");
+            game.Kill();
+        }
+
+        var store = PreferenceStore.Open(data, new EngineLog());
+        Assert.Equal(1, JObject.Parse(store.GetString("level_manager", "{}"))["LastLevel_NormalMode"]?.Value<int>());
     }
 
     /// <summary>The level record as a fresh start would read it from the data folder.</summary>
