@@ -72,6 +72,17 @@ public static class Program
             }
         }
 
+        // The level files come with the game: a bad one is this one line, before anything opens or is written.
+        try
+        {
+            LevelCatalog.CheckAll();
+        }
+        catch (LevelDataException e)
+        {
+            Console.Error.WriteLine($"Tinsel cannot start: level data file {e.Message}");
+            return 1;
+        }
+
         // Before anything is written: a player without a display gets this one line and nothing else.
         if (!options.Headless && RaylibHost.WhyNoDisplay() is { } noDisplay)
         {
@@ -174,16 +185,6 @@ public static class Program
         PointerTrace.Requested = options.TracePointer;
         LauncherScene.LevelToTry = options.Level ?? (options.Autoplay ? 1 : null);
         LauncherScene.TryInMemoriMode = options.MemoriMode;
-        try
-        {
-            LevelCatalog.CheckAll();
-        }
-        catch (LevelDataException e)
-        {
-            log.Error($"A level cannot be played: {e.Message}");
-            Console.Error.WriteLine($"Tinsel cannot start: level data file {e.Message}");
-            return 1;
-        }
         var settings = new EngineSettings
         {
             ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
