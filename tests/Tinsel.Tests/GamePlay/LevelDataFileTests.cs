@@ -60,6 +60,8 @@ public sealed class LevelDataFileTests
     [InlineData("\"amount\": 5", "\"amount\": 99999999999999999999999", "mission[0].amount: must be from 1 to 99")]
     [InlineData("\"Item1\": 30", "\"Item1\": 99999999999999999999999", "items[0].weights.Item1: must be from 0 to 100")]
     [InlineData("[0, 1.5]", "[0, -1e400]", "paths.across.points[1][1]: must be from -100 to 100")]
+    [InlineData("[[-11, 1], [0, 1.5], [11, 1]]", "[[0, 1], [0, 1], [0, 1]]", "paths.across: has no length")]
+    [InlineData("\"from\": [-8, -6.5], \"to\": [4, -6.5], \"height\": 8", "\"from\": [0, -2], \"to\": [0, -2], \"height\": 0", "paths.up: has no length")]
     public void A_wrong_or_missing_field_is_named_with_the_file(string find, string replace, string expected)
     {
         var text = Minimal.Replace(find, replace, StringComparison.Ordinal);

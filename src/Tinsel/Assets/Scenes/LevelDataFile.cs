@@ -225,6 +225,8 @@ public static class LevelDataFile
                     throw Fail(property.Value, "a path is either {\"throw\": {from, to, height}} or {\"points\": [[x, y], …]}");
                 }
                 var curve = new PathCurve(points);
+                // Whatever followed it would hang on one spot for its whole life.
+                if (!(curve.Length > 0f)) throw Fail(property.Value, "has no length: all its points are the same point");
                 CheckInPlayArea(property.Value, curve);
                 result.Add(property.Name, curve);
             }
