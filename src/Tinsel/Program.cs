@@ -113,14 +113,24 @@ public static class Program
         var log = new EngineLog();
         log.AddSink(new TextLogSink(Console.Out, withTime: false)
         {
+            Description = "the console",
             MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Notice,
             ShortExceptions = !options.Verbose,
         });
         var logFile = Path.Combine(dataFolder, "tinsel.log");
         TextLogSink? fileSink = null;
+        string? rotateProblem = null;
         try
         {
             RotateLog(logFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stray folder named like the old log, say: this run still keeps its log, after the last run's.
+            rotateProblem = e.Message;
+        }
+        try
+        {
             fileSink = TextLogSink.OpenFile(logFile);
             log.AddSink(fileSink);
         }
@@ -129,6 +139,10 @@ public static class Program
             Console.Error.WriteLine($"Tinsel cannot write its log file {logFile}: {e.Message}; logging to the console only.");
         }
         Log.Current = log;
+        if (rotateProblem is not null && fileSink is not null)
+        {
+            log.Warning($"Tinsel could not keep the previous log as {logFile}.1 ({rotateProblem}); this run's lines follow the previous run's in {logFile}.");
+        }
         if (folderLock.Problem is { } lockProblem)
         {
             log.Warning($"Tinsel could not lock its data folder ({lockProblem}); a second copy started on {dataFolder} would not be refused.");
