@@ -50,6 +50,18 @@ public static class Program
             return 2;
         }
         if (options.Autoplay && options.Headless) return AutoplayHeadless(options);
+
+        // The level files come with the game: a bad one is this one line, before anything opens or is written.
+        try
+        {
+            LevelCatalog.CheckAll();
+        }
+        catch (LevelDataException e)
+        {
+            Console.Error.WriteLine($"Tinsel cannot start: level data file {e.Message}");
+            return 1;
+        }
+
         if (options.Autoplay && options.DataDir is null)
         {
             // What the bot wins must not become the player's progress.
@@ -70,17 +82,6 @@ public static class Program
                 Console.Error.WriteLine($"Tinsel: {e.Message}");
                 return 2;
             }
-        }
-
-        // The level files come with the game: a bad one is this one line, before anything opens or is written.
-        try
-        {
-            LevelCatalog.CheckAll();
-        }
-        catch (LevelDataException e)
-        {
-            Console.Error.WriteLine($"Tinsel cannot start: level data file {e.Message}");
-            return 1;
         }
 
         // Before anything is written: a player without a display gets this one line and nothing else.
