@@ -7,13 +7,14 @@ namespace Tinsel.Tests.Startup;
 public sealed class LevelFileRefusalTests
 {
     [Theory]
-    [InlineData("--headless")]
-    [InlineData("--headless --autoplay --level 4")]
+    [InlineData("--headless --data-dir {data}")]
+    [InlineData("--headless --autoplay --level 4 --data-dir {data}")]
+    [InlineData("--autoplay --level 4")]
     public void A_level_file_with_a_number_out_of_every_range_stops_the_game_with_one_line_naming_the_file_and_the_field(string arguments)
     {
         var game = GameWithLevelFile(4, text => System.Text.RegularExpressions.Regex.Replace(text, "\"hearts\": *[0-9]+", "\"hearts\": 99999999999999999999999"));
         var data = Path.Combine(game, "data");
-        var run = ChildProcess.Run(["dotnet", Path.Combine(game, "Tinsel.dll"), .. arguments.Split(' '), "--data-dir", data]);
+        var run = ChildProcess.Run(["dotnet", Path.Combine(game, "Tinsel.dll"), .. arguments.Replace("{data}", data, StringComparison.Ordinal).Split(' ')]);
 
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
