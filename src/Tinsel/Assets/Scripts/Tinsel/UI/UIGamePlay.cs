@@ -37,6 +37,7 @@ public sealed partial class UIGamePlay : Behaviour
 
     // Once a result dialog is up the level is over: it stays frozen and cannot end again.
     private bool _isEnded;
+    private int _wonLevel = -1;
     private PauseDialog? _pauseDialog;
     private bool _hadFocus = true;
     private int _hintsShowing;
@@ -99,6 +100,9 @@ public sealed partial class UIGamePlay : Behaviour
 
     /// <summary>What the win earned (stars, best time left); null until the level is won.</summary>
     public StarWin? StarWin => _starWin;
+
+    /// <summary>The level (0-based) this run won and recorded, or −1 while it is not won.</summary>
+    public int WonLevel => _wonLevel;
 
     /// <summary>The HUD's text for the countdown now.</summary>
     public string CountdownLabel => _countdownText.Text;
@@ -169,10 +173,19 @@ public sealed partial class UIGamePlay : Behaviour
         _isEnded = true;
         // The level is over: it stays still behind every dialog that follows, until the scene goes.
         Engine.Time.Holds.Take(this);
-        Engine.Log.Notice(_isWin ? $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} won" : $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} lost: {LossReason()}");
+        var levels = ServiceLocator.Resolve<LevelManager>();
+        var level = levels.GetLastLevel();
+        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (_isWin)
         {
+            // Saved before the line that announces it: quitting or a crash on the win dialog keeps the win and its stars.
+            levels.FinishLevel(level, 0);
+            _wonLevel = level;
             RecordStars();
+        }
+        Engine.Log.Notice(_isWin ? $"Level {number} won" : $"Level {number} lost: {LossReason()}");
+        if (_isWin)
+        {
             var dialog = WinDialog.Create();
             dialog._gamePlay = this;
             dialog._starWin = _starWin;

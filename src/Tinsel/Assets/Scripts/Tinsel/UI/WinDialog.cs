@@ -8,8 +8,8 @@ using Tinsel.Utils;
 namespace Tinsel.UI;
 
 /// <summary>
-/// The level is won: the stars of this win land one by one, each with a chime, with a line on
-/// the time left and a beaten best; Next records the win and goes on to the next level, or to
+/// The level is won (and already recorded): the stars of this win land one by one, each with a
+/// chime, with a line on the time left and a beaten best; Next goes on to the next level, or to
 /// the end of the game.
 /// </summary>
 public sealed class WinDialog : Dialog<WinDialog>
@@ -69,9 +69,8 @@ public sealed class WinDialog : Dialog<WinDialog>
     public void OnClickNext()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
-        var levels = ServiceLocator.Resolve<LevelManager>();
-        var level = levels.GetLastLevel();
-        levels.FinishLevel(level, 0);
+        // The controller recorded the win when it happened; the last level has moved on since.
+        var level = _gamePlay.WonLevel;
         if (level + 1 < Engine.Scenes.SceneCountInBuild - 2)
         {
             ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", level + 2)).Forget();
