@@ -156,6 +156,38 @@ public sealed class UIInputTests
         Assert.Equal("C", test.Clicks[^1]);
     }
 
+    [Theory]
+    [InlineData(Keys.Enter, false)] // the mouse lets go on the focused button in the frame Enter clicks it
+    [InlineData(Keys.Space, false)]
+    [InlineData(Keys.Enter | Keys.Space, false)]
+    [InlineData(Keys.Escape, false)] // Esc clicks the screen's back button, which is also focused and under the mouse
+    [InlineData(Keys.Enter | Keys.Escape, false)]
+    [InlineData(Keys.Enter, true)] // the key clicks while the mouse is still down; the later release does not click again
+    public void A_button_clicks_once_for_one_press_whatever_mix_of_mouse_and_keys_asks(Keys keys, bool keyBeforeRelease)
+    {
+        var test = UITestScene.Create((t, scene) =>
+        {
+            var root = scene.CreateObject("Result", UITestScene.AddCanvas(scene, "Canvas").SceneObject);
+            var screen = root.AddComponent<UIScreen>();
+            screen.DefaultButton = t.AddButton(root, "Next", OnButton, new Vector2(200, 100));
+            screen.CancelButton = screen.DefaultButton;
+        });
+        Assert.Equal("Next", test.Host.Engine.UI.Focused!.Name);
+
+        test.Host.PressAt(OnButton);
+        test.Host.RunFrame();
+        if (keyBeforeRelease) test.Host.PressKey(keys);
+        else test.Host.Keyboard.Tap(keys);
+        test.Host.Release();
+        test.Host.RunFrames(3);
+
+        Assert.Equal(["Next"], test.Clicks);
+
+        // The next press is a click of its own.
+        test.Click(OnButton);
+        Assert.Equal(["Next", "Next"], test.Clicks);
+    }
+
     [Fact]
     public void The_interface_answers_at_time_scale_0_and_unscaled_delayed_calls_and_waits_run_while_scaled_ones_stand_still()
     {
