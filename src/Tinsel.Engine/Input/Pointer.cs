@@ -11,6 +11,9 @@ namespace Tinsel.Engine.Input;
 /// <see cref="RawWentUp"/>). A press that lands on a widget that takes it (a button, a dialog's
 /// backdrop) belongs to the interface until it is released: the world's view
 /// (<see cref="WentDown"/>, <see cref="IsHeld"/>, <see cref="WentUp"/>) shows no press meanwhile.
+/// Only the drawn picture answers the pointer: over the letterbox bars the interface finds nothing
+/// under it and the world sees no press (a press held into the bars goes up there, and down again
+/// when it comes back into the picture).
 /// </remarks>
 public sealed class Pointer
 {
@@ -30,6 +33,9 @@ public sealed class Pointer
     /// <summary>A press of the world's ended this frame.</summary>
     public bool WentUp { get; private set; }
 
+    /// <summary>The pointer is over the drawn picture (the design area), not over a letterbox bar or off the window.</summary>
+    public bool IsInPicture { get; private set; }
+
     /// <summary>True while the current press belongs to the user interface.</summary>
     public bool IsTakenByInterface { get; private set; }
 
@@ -46,6 +52,9 @@ public sealed class Pointer
     internal void Sample(PointerSample sample, Rendering.Letterbox letterbox)
     {
         Position = sample.InDesignSpace ? sample.WindowPosition : letterbox.WindowToDesign(sample.WindowPosition);
+        // A window shrunk to nothing shows no picture at all.
+        IsInPicture = (sample.InDesignSpace || letterbox.Scale > 0f)
+            && Position.X >= 0f && Position.Y >= 0f && Position.X < letterbox.DesignWidth && Position.Y < letterbox.DesignHeight;
         var down = sample.IsDown;
         if (_releaseNextFrame)
         {
@@ -71,7 +80,7 @@ public sealed class Pointer
     internal void Resolve(bool takenNow)
     {
         if (RawWentDown) IsTakenByInterface = takenNow;
-        var down = RawIsHeld && !IsTakenByInterface;
+        var down = RawIsHeld && !IsTakenByInterface && IsInPicture;
         WentDown = down && !_wasDown;
         WentUp = !down && _wasDown;
         IsHeld = down;

@@ -68,7 +68,9 @@ public sealed class UISystem
     {
         for (var i = 0; i < _canvases.Count; i++) _canvases[i].Layout();
 
-        var hit = HitTest(pointer.Position, out var blocked);
+        // Nothing answers outside the drawn picture, even a widget that reaches past its edge.
+        var blocked = false;
+        var hit = pointer.IsInPicture ? HitTest(pointer.Position, out blocked) : null;
         var taken = false;
         if (pointer.RawWentDown)
         {

@@ -55,6 +55,39 @@ public sealed class SliceTests
     }
 
     [Theory]
+    [InlineData(-10.4f, false)] // waiting off screen, behind the left bar: a press there slices nothing
+    [InlineData(-9.0f, true)] // on screen near the left edge: the same press in the picture slices it
+    public void Only_what_is_drawn_in_the_picture_can_be_sliced_and_the_letterbox_bars_slice_nothing(float toyX, bool sliced)
+    {
+        var x = toyX.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var rig = LevelRig.Start($$"""
+            {
+              "countdown": 90, "hearts": 3, "mission": [ { "kind": "Item2", "amount": 1 } ],
+              "paths": { "wait": { "points": [[{{x}}, 0], [0, 0]] } },
+              "items": [ { "difficulty": 0, "weights": { "Item2": 100 }, "waveInterval": 100, "randomCount": false,
+                "records": [ { "speed": 0.1, "lifetime": 60, "delay": 0, "path": "wait" } ] } ]
+            }
+            """);
+        rig.Play();
+        var toy = rig.WaitFor(() => rig.AllObjects().Select(o => o.GetComponent<Item>()).FirstOrDefault(i => i is { IsActiveAndEnabled: true }), "the toy");
+        rig.RunSeconds(0.5f);
+
+        // It crawls towards the middle. A 1900×700 window: the picture is 1244 px wide between bars of 328 px.
+        rig.Engine.SetWindowSize(1900, 700);
+        var screen = rig.Engine.MainCamera!.WorldToScreenPoint(toy.Transform.Position);
+        var design = new Vector2(screen.X, screen.Y);
+        var window = rig.Engine.Letterbox.DesignToWindow(design);
+        rig.Host.PressAt(window);
+        rig.RunSeconds(0.5f);
+        rig.Host.Release();
+        rig.RunSeconds(0.2f);
+
+        Assert.Equal(sliced ? 0 : 1, rig.Counter(0).Amount);
+        Assert.Equal(sliced, rig.Dialog<WinDialog>() is not null);
+        Assert.Equal(sliced, toy.GetComponent<Collider2D>() is null);
+    }
+
+    [Theory]
     [InlineData("item", 0f, 0f)]
     [InlineData("barrier", -5f, -3f)]
     [InlineData("booster", 5f, -3f)]
