@@ -20,6 +20,7 @@ public sealed class Pointer
     private bool _wasDown;
     private bool _rawWasDown;
     private bool _releaseNextFrame;
+    private bool _pressNextFrame;
 
     /// <summary>Position in design pixels (origin top-left).</summary>
     public Vector2 Position { get; private set; }
@@ -59,13 +60,32 @@ public sealed class Pointer
         if (_releaseNextFrame)
         {
             _releaseNextFrame = false;
+            // A press that came after the tap goes down in the frame after, held or as a tap of its own.
+            _pressNextFrame = down || sample.PressedSinceLastSample;
             down = false;
+        }
+        else if (_pressNextFrame)
+        {
+            _pressNextFrame = false;
+            if (!down)
+            {
+                // Already let go again: a tap.
+                down = true;
+                _releaseNextFrame = true;
+            }
         }
         else if (!down && !_rawWasDown && sample.PressedSinceLastSample)
         {
-            // A click that began and ended between two frames still counts: down now, up next frame.
+            // A click that began and ended between two frames still counts: down now, up next frame
+            // (the press frame is held, so a tap slices like a one-frame press).
             down = true;
             _releaseNextFrame = true;
+        }
+        else if (down && _rawWasDown && sample.ReleasedSinceLastSample)
+        {
+            // Let go and pressed again between two frames (a quick second click): up now, down next frame.
+            down = false;
+            _pressNextFrame = true;
         }
         RawWentDown = down && !_rawWasDown;
         RawWentUp = !down && _rawWasDown;
