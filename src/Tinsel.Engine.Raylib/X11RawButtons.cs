@@ -103,13 +103,14 @@ internal sealed unsafe class X11RawButtons : IDisposable
         {
             _nextEvent(_display, buffer);
             var cookie = (XGenericEventCookie*)buffer;
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode) continue;
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != _opcode) continue;
             if (_getEventData(_display, cookie) == 0) continue;
             try
             {
-                if (cookie->EventType is XIRawButtonPress or XIRawButtonRelease && ((XIRawEvent*)cookie->Data)->Detail == LeftButton)
+                var type = cookie->Header.EventType;
+                if (type is XIRawButtonPress or XIRawButtonRelease && ((XIRawEvent*)cookie->Data)->Detail == LeftButton)
                 {
-                    if (cookie->EventType == XIRawButtonPress) presses++;
+                    if (type == XIRawButtonPress) presses++;
                     else releases++;
                 }
             }
@@ -134,8 +135,9 @@ internal sealed unsafe class X11RawButtons : IDisposable
         public byte* Mask;
     }
 
+    /// <summary>The fields every generic event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericEvent
     {
         public int Type;
         public nuint Serial;
@@ -143,6 +145,12 @@ internal sealed unsafe class X11RawButtons : IDisposable
         public nint Display;
         public int Extension;
         public int EventType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericEvent Header;
         public uint Cookie;
         public void* Data;
     }
@@ -150,12 +158,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EventType;
+        public XGenericEvent Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
