@@ -42,7 +42,8 @@ public static class Lab
         wall.Stop();
         results.Sort((a, b) => Key(a.Job).CompareTo(Key(b.Job)));
 
-        var rows = LabRow.Table(results);
+        // The table is the autoplayer's; the presser's runs count only for the referee.
+        var rows = LabRow.Table(results.Where(r => r.Job.Driver == LabDriver.Bot));
         PrintTable(rows, output);
         Directory.CreateDirectory(o.OutDir);
         var csv = Path.Combine(o.OutDir, "levels.csv");
@@ -61,7 +62,7 @@ public static class Lab
         return (breached ? BreachExitCode : 0, rows, results);
     }
 
-    private static (int, bool, BotSkill, int) Key(LabJob j) => (j.Level, j.Memory, j.Skill, j.Seed);
+    private static (int, bool, LabDriver, BotSkill, int) Key(LabJob j) => (j.Level, j.Memory, j.Driver, j.Skill, j.Seed);
 
     private static void PrintTable(List<LabRow> rows, TextWriter output)
     {
@@ -156,14 +157,15 @@ public static class Lab
             foreach (var (job, b) in group.Take(20)) output.WriteLine("    " + AutoplayReport.Describe(job, b));
             if (group.Count() > 20) output.WriteLine($"    … and {group.Count() - 20} more");
         }
-        output.WriteLine("  To see one: ./run.sh --autoplay --headless --level N --mode M --skill K --seed S --record run.jsonl,");
+        output.WriteLine("  To see one: ./run.sh --autoplay --headless --level N --mode M --skill K --seed S --record run.jsonl");
+        output.WriteLine("  (a presser's run: --replays DIR records it),");
         output.WriteLine("  then ./run.sh --level N --mode M --seed S --ads-fill 0 --no-splash --data-dir $(mktemp -d) --replay run.jsonl");
         if (o.ReplayDir is { } dir)
         {
             Directory.CreateDirectory(dir);
             foreach (var r in breached.Take(50))
             {
-                var file = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"level{r.Job.Level}-{r.Job.Mode}-{r.Job.SkillName}-seed{r.Job.Seed}.jsonl"));
+                var file = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"level{r.Job.Level}-{r.Job.Mode}-{r.Job.DriverName}-seed{r.Job.Seed}.jsonl"));
                 LabRunner.Run(r.Job, o.LevelFiles, file);
                 output.WriteLine($"  recorded {file}");
             }
@@ -177,7 +179,9 @@ public static class Lab
         var simulated = results.Sum(r => r.Frames) / 60.0;
         var busy = results.Sum(r => r.RealSeconds);
         var workers = Math.Max(1, o.Jobs);
+        var pressed = results.Count(r => r.Job.Driver == LabDriver.Presser);
+        var pressers = pressed > 0 ? string.Create(CultureInfo.InvariantCulture, $" and {pressed} presser runs") : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Speed: {results.Count} runs, {simulated:0} simulated s in {wall.TotalSeconds:0.0} s on {workers} worker(s): {simulated / Math.Max(busy, 1e-9):0}× real time per core, {simulated / Math.Max(wall.TotalSeconds, 1e-9):0}× overall."));
+            $"Speed: {results.Count - pressed} runs{pressers}, {simulated:0} simulated s in {wall.TotalSeconds:0.0} s on {workers} worker(s): {simulated / Math.Max(busy, 1e-9):0}× real time per core, {simulated / Math.Max(wall.TotalSeconds, 1e-9):0}× overall."));
     }
 }

@@ -75,7 +75,9 @@ public sealed class UISystem
     {
         for (var i = 0; i < _canvases.Count; i++) _canvases[i].Layout();
 
-        var hit = HitTest(pointer.Position, out var blocked);
+        // Nothing answers outside the drawn picture, even a widget that reaches past its edge.
+        var blocked = false;
+        var hit = pointer.IsInPicture ? HitTest(pointer.Position, out blocked) : null;
         var taken = false;
         if (pointer.RawWentDown)
         {
@@ -85,7 +87,7 @@ public sealed class UISystem
         }
         if (pointer.RawWentUp)
         {
-            if (_pressed is not null && ReferenceEquals(hit, _pressed)) _clicks.Add(_pressed);
+            if (_pressed is not null && ReferenceEquals(hit, _pressed)) AddClick(_pressed);
             _pressed = null;
         }
         pointer.Resolve(taken);
@@ -101,7 +103,7 @@ public sealed class UISystem
             _cancel = null;
             if (screen.IsActiveAndEnabled)
             {
-                if (screen.CancelButton is { } back) _clicks.Add(back);
+                if (screen.CancelButton is { } back) AddClick(back);
                 else Run(screen.Cancel);
             }
         }
@@ -174,8 +176,18 @@ public sealed class UISystem
             index = index < 0 ? 0 : (index + (forward ? 1 : _ring.Count - 1)) % _ring.Count;
             Focused = _ring[index];
         }
-        if ((pressed & (Keys.Enter | Keys.Space)) != 0 && Focused is not null) _clicks.Add(Focused);
+        if ((pressed & (Keys.Enter | Keys.Space)) != 0 && Focused is not null) AddClick(Focused);
         if ((pressed & Keys.Escape) != 0) _cancel = top;
+    }
+
+    /// <summary>
+    /// One click a button a frame, whatever mix of mouse and keys asked for it; and a mouse press
+    /// on a button that a key has just clicked is spent, so its release does not click it again.
+    /// </summary>
+    private void AddClick(UIButton button)
+    {
+        if (ReferenceEquals(_pressed, button)) _pressed = null;
+        if (!_clicks.Contains(button)) _clicks.Add(button);
     }
 
     private UIScreen? FindTopScreen()

@@ -82,7 +82,7 @@ public sealed record CommandLine
           --cloud unavailable  make the offline cloud services fail their check, to try the offline paths
           --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
-          --trace-pointer    log what the mouse does, in design space (for scripted checks)
+          --trace-pointer    log what the mouse does, in design space, and the keys pressed (for scripted checks)
           --level N          start straight in level N (1 to 11), to try it; pair it with --data-dir
           --mode MODE        with --level: normal (the default) or memory
           --record FILE      write the pointer and keys of this run to FILE (JSON lines)

@@ -100,6 +100,16 @@ internal sealed class LevelRig : IDisposable
         return button.GetComponent<UIRect>()!.ScreenCenter;
     }
 
+    /// <summary>Clicks Play and holds the pointer at <paramref name="world"/> from the next frame on, the first of play.</summary>
+    public void PlayHolding(Vector3 world)
+    {
+        Host.PressAt(ButtonAt("PlayButton"));
+        Host.RunFrame();
+        Host.Release();
+        Host.RunFrame();
+        Host.PressAtWorld(world);
+    }
+
     /// <summary>Presses Play on the briefing and runs a frame so the level is playing.</summary>
     public void Play()
     {
