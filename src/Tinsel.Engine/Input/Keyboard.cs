@@ -37,8 +37,7 @@ public sealed class Keyboard
 {
     private Keys _held;
     private Keys _wentDown;
-    private Keys _byTap;   // down this frame only because of a tap: up in the next
-    private Keys _tapNext; // pressed again while down from a tap: down in the next frame
+    private Keys _pressNext; // pressed again while down: up this frame, down in the next
 
     public bool IsHeld(Keys key) => (_held & key) == key;
 
@@ -56,12 +55,12 @@ public sealed class Keyboard
     /// </summary>
     internal void Update(Keys now, Keys pressedSince = Keys.None)
     {
-        var pressed = pressedSince | _tapNext;
-        // A key still down from a tap goes up first; its new press goes down in the next frame.
-        var again = pressed & _byTap;
-        _tapNext = again;
+        var pressed = pressedSince | _pressNext;
+        // A key down last frame and pressed since was let go in between (by a tap's release frame or a
+        // release the frame never saw): it goes up first, and its new press goes down in the next frame.
+        var again = pressed & _held;
+        _pressNext = again;
         var state = (now | pressed) & ~again;
-        _byTap = state & ~now;
         _wentDown = state & ~_held;
         _held = state;
     }

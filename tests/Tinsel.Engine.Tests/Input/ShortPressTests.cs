@@ -86,6 +86,17 @@ public sealed class ShortPressTests
         host.RunFrame();
         Assert.Equal(Keys.None, keyboard.Pressed);
         Assert.True(keyboard.IsHeld(Keys.Tab));
+
+        // Held, then let go and tapped again inside one slow frame: the new press still counts, after a release frame.
+        source.Held = Keys.None;
+        source.Tapped = Keys.Tab;
+        var tabs = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            host.RunFrame();
+            tabs.Add(keyboard.WentDown(Keys.Tab) ? "down" : keyboard.IsHeld(Keys.Tab) ? "held" : "up");
+        }
+        Assert.Equal(["up", "down", "up"], tabs);
     }
 
     private sealed class EdgeSource : IPointerSource, IKeyboardSource
