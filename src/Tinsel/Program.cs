@@ -34,6 +34,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Tinsel {CommandLine.Version}");
+            return 0;
+        }
         if (ScreenshotTarget.Problem(options) is { } problem)
         {
             Console.Error.WriteLine($"Tinsel: {problem}");
