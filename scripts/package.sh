@@ -74,7 +74,7 @@ publish linux-x64 "$linux"
 tar -C "$work/linux" --owner=0 --group=0 --numeric-owner -cf - "$name-linux-x64" | gzip -9 >"$out/$name-linux-x64.tar.gz"
 
 # The window's class is its title, "Tinsel": the desktop entry names it so docks group the window with it.
-dotnet vpk pack --yes --skip-updates -x -u Tinsel -v "$version" -p "$linux" -e Tinsel --packTitle Tinsel \
+dotnet vpk pack --yes --skip-updates -x -r linux-x64 -u Tinsel -v "$version" -p "$linux" -e Tinsel --packTitle Tinsel \
   --packAuthors "Tinsel developers" -i "$icons/Tinsel-512.png" --categories Game --delta None \
   -o "$work/vpk-linux" >"$work/vpk-linux.log" 2>&1 || { cat "$work/vpk-linux.log" >&2; exit 1; }
 appimage=$(find "$work/vpk-linux" -maxdepth 1 -name '*.AppImage' | head -n 1)
@@ -89,7 +89,7 @@ publish win-x64 "$windows"
 zipdir "$work/win" Tinsel "$out/$name-win-x64.zip"
 # Installs for the user alone (no administrator) into %LocalAppData%\Tinsel; the saves live in
 # %APPDATA%\Tinsel, which neither the installer nor the uninstaller touches.
-dotnet vpk "[win]" pack --yes --skip-updates -x -u Tinsel -v "$version" -p "$windows" -e Tinsel.exe --packTitle Tinsel \
+dotnet vpk "[win]" pack --yes --skip-updates -x -r win-x64 -u Tinsel -v "$version" -p "$windows" -e Tinsel.exe --packTitle Tinsel \
   --packAuthors "Tinsel developers" -i "$icons/Tinsel.ico" --delta None --shortcuts Desktop,StartMenuRoot \
   -o "$work/vpk-win" >"$work/vpk-win.log" 2>&1 || { cat "$work/vpk-win.log" >&2; exit 1; }
 setup=$(find "$work/vpk-win" -maxdepth 1 -name '*Setup.exe' | head -n 1)
