@@ -48,7 +48,8 @@ public sealed class WindowsAndMacDownloadTests(PackagedBuilds builds)
         Assert.Equal(PackagedBuilds.Version, plist["CFBundleShortVersionString"]);
         Assert.Equal(PackagedBuilds.Version, plist["CFBundleVersion"]);
         Assert.Matches(@"^[a-z]+(\.[a-z]+)+$", plist["CFBundleIdentifier"]);
-        Assert.True(Version.Parse(plist["LSMinimumSystemVersion"]) >= new Version(11, 0), "macOS on Apple silicon starts at 11");
+        // The runtime inside supports macOS 14 and later; an older Mac must be told so, not crash.
+        Assert.True(Version.Parse(plist["LSMinimumSystemVersion"]) >= new Version(14, 0), $"LSMinimumSystemVersion {plist["LSMinimumSystemVersion"]} is older than .NET 10 runs on");
 
         var icon = Bytes(zip, $"Tinsel.app/Contents/Resources/{plist["CFBundleIconFile"]}");
         Assert.True(icon.AsSpan(0, 4).SequenceEqual("icns"u8), "the bundle's icon is not an .icns");
