@@ -22,6 +22,7 @@ public static class Program
         // The installer starts the game with its own arguments to finish an install or an uninstall;
         // this answers them and exits, and does nothing on a normal start.
         Velopack.VelopackApp.Build().Run();
+        WindowsConsole.AttachToParent();
 
         CommandLine options;
         try
