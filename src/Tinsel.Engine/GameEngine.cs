@@ -254,6 +254,7 @@ public sealed class GameEngine
         }
         finally
         {
+            Time.EndFrame();
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }

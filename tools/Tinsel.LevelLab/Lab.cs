@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tinsel.Autoplay;
 using Tinsel.Hosting.Lab;
+using Tinsel.Manager;
 using Tinsel.Scenes;
 
 namespace Tinsel.LevelLab;
@@ -54,6 +55,7 @@ public static class Lab
             output.WriteLine($"Wrote {png}");
         }
         PrintTargets(rows, output);
+        PrintStarTargets(rows, results, output);
         var breached = PrintBreaches(results, o, output);
         PrintSpeed(results, wall.Elapsed, o, output);
         return (breached ? BreachExitCode : 0, rows, results);
@@ -64,11 +66,11 @@ public static class Lab
     private static void PrintTable(List<LabRow> rows, TextWriter output)
     {
         output.WriteLine();
-        output.WriteLine("level  mode    skill   seeds   win   time left  hearts left   lost: time hearts bomb");
+        output.WriteLine("level  mode    skill   seeds   win   time left  hearts left   lost: time hearts bomb   stars");
         foreach (var r in rows)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {r.Mode,-6}  {r.SkillName,-6}  {r.Seeds,5}  {r.WinRate * 100,4:0}%  {Show(r.MedianTimeLeft, "0.0"),9}  {Show(r.MedianHeartsLeft, "0"),11}   {r.LostTime,10} {r.LostHearts,6} {r.LostBomb,4}"));
+                $"{r.Level,5}  {r.Mode,-6}  {r.SkillName,-6}  {r.Seeds,5}  {r.WinRate * 100,4:0}%  {Show(r.MedianTimeLeft, "0.0"),9}  {Show(r.MedianHeartsLeft, "0"),11}   {r.LostTime,10} {r.LostHearts,6} {r.LostBomb,4}   {Show(r.MeanStars, "0.00"),5}"));
         }
         output.WriteLine();
     }
@@ -106,6 +108,32 @@ public static class Lab
         }
         if (lines.Count == 0) return;
         output.WriteLine("Targets:");
+        foreach (var l in lines) output.WriteLine("  " + l);
+        output.WriteLine();
+    }
+
+    /// <summary>The star rule's targets: casual play about two stars on the first levels, three within an expert's reach everywhere.</summary>
+    private static void PrintStarTargets(List<LabRow> rows, List<LabResult> results, TextWriter output)
+    {
+        var lines = new List<string>();
+        foreach (var memory in new[] { false, true })
+        {
+            var mode = memory ? "memory" : "normal";
+            var early = rows.Where(r => r.Skill == BotSkill.Casual && r.Memory == memory && r.Level <= 4 && !double.IsNaN(r.MeanStars)).ToList();
+            if (early.Count > 0)
+            {
+                var mean = early.Average(r => r.MeanStars);
+                lines.Add(Check(mean is >= 1.5 and < 2.5, string.Create(CultureInfo.InvariantCulture, $"casual {mode}: {mean:0.00} stars a win on levels 1 to {early.Max(r => r.Level)} (about 2: it rounds to 2)")));
+            }
+            var expert = results.Where(r => r.Job.Skill == BotSkill.Expert && r.Job.Memory == memory).GroupBy(r => r.Job.Level).OrderBy(g => g.Key).ToList();
+            if (expert.Count == 0) continue;
+            var without = expert.Where(g => !g.Any(r => r.Won && r.Stars == StarRule.MaxStars)).Select(g => g.Key).ToList();
+            var share = expert.Select(g => (double)g.Count(r => r.Stars == StarRule.MaxStars) / g.Count()).ToList();
+            lines.Add(Check(without.Count == 0, string.Create(CultureInfo.InvariantCulture,
+                $"expert {mode}: three stars on every level ({share.Min():P0} to {share.Max():P0} of the runs){(without.Count == 0 ? "" : ", none on level " + string.Join(", ", without))}")));
+        }
+        if (lines.Count == 0) return;
+        output.WriteLine("Stars:");
         foreach (var l in lines) output.WriteLine("  " + l);
         output.WriteLine();
     }

@@ -33,6 +33,13 @@ public sealed class UISystem
     /// <summary>The button that Enter or Space would click.</summary>
     public UIButton? Focused { get; private set; }
 
+    /// <summary>
+    /// Whether the focused button shows its glow: from the first Tab or arrow key until the next
+    /// press of the pointer, as desktop toolkits do, so a player who plays with the mouse never sees
+    /// a glow left on a button. The focus itself is kept either way, so Enter works at once.
+    /// </summary>
+    public bool ShowsFocus { get; private set; }
+
     /// <summary>A soft glow sprite drawn behind the focused button (stretched around it); null draws the button's golden silhouette.</summary>
     public Rendering.Sprite? FocusGlow { get; set; }
 
@@ -72,6 +79,7 @@ public sealed class UISystem
         var taken = false;
         if (pointer.RawWentDown)
         {
+            ShowsFocus = false;
             taken = blocked;
             _pressed = hit is { Interactable: true } ? hit : null;
         }
@@ -159,6 +167,7 @@ public sealed class UISystem
         var pressed = keyboard.Pressed;
         var back = (pressed & (Keys.Left | Keys.Up)) != 0 || ((pressed & Keys.Tab) != 0 && keyboard.IsHeld(Keys.Shift));
         var forward = !back && (pressed & (Keys.Right | Keys.Down | Keys.Tab)) != 0;
+        if (back || forward) ShowsFocus = true;
         if ((back || forward) && _ring.Count > 0)
         {
             var index = Focused is null ? -1 : _ring.IndexOf(Focused);

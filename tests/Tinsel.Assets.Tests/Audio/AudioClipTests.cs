@@ -1,7 +1,7 @@
 namespace Tinsel.Assets.Tests.Audio;
 
 /// <summary>
-/// The thirteen baked clips as the game loads them: names, format, loudness, no clipping,
+/// The fourteen baked clips as the game loads them: names, format, loudness, no clipping,
 /// music that loops without a seam and effects that start and stop in silence.
 /// </summary>
 public sealed class AudioClipTests
@@ -26,6 +26,7 @@ public sealed class AudioClipTests
         { "Santa", false },
         { "Bomb", false },
         { "Snowball", false },
+        { "SFX_Star", false },
     };
 
     [Theory]
@@ -131,7 +132,7 @@ public sealed class AudioClipTests
     }
 
     [Fact]
-    public void Audio_folder_holds_exactly_the_thirteen_clips_within_25_mb()
+    public void Audio_folder_holds_exactly_the_baked_clips_within_25_mb()
     {
         var files = Directory.GetFiles(AudioFolder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
         var expected = Clips.Select(row => (string)row[0] + ((bool)row[1] ? ".ogg" : ".wav")).Order(StringComparer.Ordinal).ToArray();

@@ -156,6 +156,45 @@ public sealed class UIInputTests
         Assert.Equal("C", test.Clicks[^1]);
     }
 
+    /// <summary>
+    /// Steps: "Tab", "Right"… press that key; "click" clicks the pointer beside the buttons. The
+    /// focused button glows only once the keyboard moves the focus, and a pointer press hides the
+    /// glow again; the main button keeps the focus throughout, so Enter clicks it at once.
+    /// </summary>
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("Tab", true)]
+    [InlineData("Right", true)]
+    [InlineData("Left", true)]
+    [InlineData("Up", true)]
+    [InlineData("Down", true)]
+    [InlineData("Tab click", false)]
+    [InlineData("click Tab", true)]
+    [InlineData("Tab click Down", true)]
+    public void The_focus_glow_shows_once_the_keyboard_moves_the_focus_until_the_pointer_is_pressed(string steps, bool glows)
+    {
+        UIButton main = null!;
+        var test = UITestScene.Create((t, scene) =>
+        {
+            var root = scene.CreateObject("Screen", UITestScene.AddCanvas(scene, "Canvas").SceneObject);
+            var screen = root.AddComponent<UIScreen>();
+            screen.DefaultButton = main = t.AddButton(root, "Main", new Vector2(500, 300), new Vector2(100, 100));
+        });
+        Assert.Same(main, test.Host.Engine.UI.Focused);
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step == "click") test.Click(Elsewhere);
+            else test.Host.PressKey(Enum.Parse<Keys>(step));
+        }
+        test.Host.RunFrame();
+
+        var drawn = test.Host.Engine.DrawList.Commands.ToArray().Count(c => c.Layer == DrawLayer.Hud);
+        Assert.Equal(glows ? 2 : 1, drawn); // the glow under the button, then the button
+        Assert.Equal(glows, test.Host.Engine.UI.ShowsFocus);
+        test.Host.PressKey(Keys.Enter);
+        Assert.Equal(["Main"], test.Clicks);
+    }
+
     [Fact]
     public void The_interface_answers_at_time_scale_0_and_unscaled_delayed_calls_and_waits_run_while_scaled_ones_stand_still()
     {
@@ -165,7 +204,7 @@ public sealed class UIInputTests
             t.AddButton(UITestScene.AddCanvas(scene, "Canvas").SceneObject, "Play", OnButton, new Vector2(200, 100));
             ticker = scene.CreateObject("Ticker").AddComponent<Ticker>();
         });
-        test.Host.Engine.Time.TimeScale = 0f;
+        test.Host.Engine.Time.Holds.Take("test");
         test.Host.Invoke(() =>
         {
             ticker.Schedule(nameof(Ticker.Scaled), 0.5f);
@@ -177,7 +216,7 @@ public sealed class UIInputTests
 
         Assert.Equal(["Play"], test.Clicks);
         Assert.Equal(["waited", "unscaled"], ticker.Calls);
-        test.Host.Engine.Time.TimeScale = 1f;
+        test.Host.Engine.Time.Holds.Release("test");
         test.Host.RunFrames(31);
         Assert.Equal(["waited", "unscaled", "scaled"], ticker.Calls);
     }

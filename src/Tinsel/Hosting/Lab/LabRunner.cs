@@ -115,7 +115,7 @@ public static class LabRunner
             if (--playFrames <= 0) return Unfinished(job, frames, clock, auditor);
         }
         var outcome = gamePlay.IsWin ? "win" : gamePlay.countdownTime <= 0f ? "time" : gamePlay.countHeart < 1 ? "hearts" : "bomb";
-        return new LabResult(job, outcome, MathF.Max(0f, gamePlay.countdownTime), Math.Max(0, gamePlay.countHeart), auditor.PlaySeconds, frames, clock.Elapsed.TotalSeconds, auditor.Breaches);
+        return new LabResult(job, outcome, MathF.Max(0f, gamePlay.countdownTime), Math.Max(0, gamePlay.countHeart), auditor.PlaySeconds, frames, clock.Elapsed.TotalSeconds, auditor.Breaches, gamePlay.StarWin?.Stars ?? 0);
     }
 
     private static LabResult Unfinished(LabJob job, long frames, Stopwatch clock, FairnessAuditor? auditor) =>
