@@ -19,6 +19,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The installer starts the game with its own arguments to finish an install or an uninstall;
+        // this answers them and exits, and does nothing on a normal start.
+        Velopack.VelopackApp.Build().Run();
+        WindowsConsole.AttachToParent();
+
         CommandLine options;
         try
         {
@@ -32,6 +37,11 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Tinsel {CommandLine.Version}");
             return 0;
         }
         if (ScreenshotTarget.Problem(options) is { } problem)

@@ -27,6 +27,9 @@ public sealed record CommandLine
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print "Tinsel &lt;version&gt;" and quit (--version).</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Show every log line on the console, not only notices, warnings and errors (--verbose).</summary>
     public bool Verbose { get; init; }
 
@@ -92,11 +95,17 @@ public sealed record CommandLine
           --skill SKILL      the autoplayer's skill: novice, casual (the default) or expert
           --frame-stats      at the end, log frames a second and the main thread's update, draw and
                              wait time a frame (needs the window)
+          --version          print the version and quit
           --help             show this help
 
         Keys: Tab or the arrows move between buttons, Enter or Space press the highlighted one,
         Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
         """;
+
+    /// <summary>The version every project of the solution is built with (Directory.Build.props, or the package script's).</summary>
+    public static string Version { get; } =
+        typeof(CommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "unknown";
 
     /// <summary>Parses the arguments; a bad argument throws <see cref="CommandLineException"/> with a message for the player.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -109,6 +118,9 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { ShowHelp = true };
+                    break;
+                case "--version":
+                    result = result with { ShowVersion = true };
                     break;
                 case "--windowed":
                     result = result with { Fullscreen = false };
