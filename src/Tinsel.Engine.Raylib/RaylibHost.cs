@@ -59,7 +59,10 @@ public static class RaylibHost
             return NoDisplayExitCode;
         }
 
-        var input = new RaylibInput();
+        // Without raw events a click shorter than a frame is lost, as Raylib alone loses it; the game still plays.
+        var raw = X11RawButtons.Open(out var noRaw);
+        if (raw is null && noRaw is not null) engine.Log.Info($"Short clicks: {noRaw}; a click shorter than a frame may be lost");
+        using var input = new RaylibInput(raw);
         using var renderer = new RaylibRenderer(engine, options.DefaultFontPath);
         RaylibAudioOutput? audio = null;
         try

@@ -223,7 +223,7 @@ public sealed class GameEngine
             // 2. input
             var sample = _pointerSource?.Sample() ?? default;
             Pointer.Sample(sample, _letterbox);
-            Keyboard.Update(_keyboardSource?.Sample() ?? Keys.None);
+            Keyboard.Update(_keyboardSource?.Sample() ?? Keys.None, _keyboardSource?.PressedSinceLastSample() ?? Keys.None);
             _inputRecorder?.Record(InputFrame, Pointer.Position, Pointer.RawIsHeld, Keyboard.Pressed, Keyboard.Held);
             UI.Route(Pointer, Keyboard);
             Splash.Advance(Time.UnscaledDeltaTime, !Splash.IsFinished && Pointer.WentDown);
@@ -254,6 +254,7 @@ public sealed class GameEngine
         }
         finally
         {
+            Time.EndFrame();
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }

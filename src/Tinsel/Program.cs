@@ -19,6 +19,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The installer starts the game with its own arguments to finish an install or an uninstall;
+        // this answers them and exits, and does nothing on a normal start.
+        Velopack.VelopackApp.Build().Run();
+        WindowsConsole.AttachToParent();
+
         CommandLine options;
         try
         {
@@ -32,6 +37,11 @@ public static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Tinsel {CommandLine.Version}");
             return 0;
         }
         if (ScreenshotTarget.Problem(options) is { } problem)
@@ -50,6 +60,18 @@ public static class Program
             return 2;
         }
         if (options.Autoplay && options.Headless) return AutoplayHeadless(options);
+
+        // The level files come with the game: a bad one is this one line, before anything opens or is written.
+        try
+        {
+            LevelCatalog.CheckAll();
+        }
+        catch (LevelDataException e)
+        {
+            Console.Error.WriteLine($"Tinsel cannot start: level data file {e.Message}");
+            return 1;
+        }
+
         if (options.Autoplay && options.DataDir is null)
         {
             // What the bot wins must not become the player's progress.
@@ -90,18 +112,36 @@ public static class Program
             return 1;
         }
 
+        // One copy per folder, settled before the log is rotated or the store is read; held until the process ends.
+        using var folderLock = DataFolderLock.Take(dataFolder);
+        if (folderLock.HeldElsewhere)
+        {
+            Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage(dataFolder));
+            return DataFolderLock.AlreadyRunningExitCode;
+        }
+
         // The console shows what a player needs; tinsel.log keeps every line.
         var log = new EngineLog();
         log.AddSink(new TextLogSink(Console.Out, withTime: false)
         {
+            Description = "the console",
             MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Notice,
             ShortExceptions = !options.Verbose,
         });
         var logFile = Path.Combine(dataFolder, "tinsel.log");
         TextLogSink? fileSink = null;
+        string? rotateProblem = null;
         try
         {
             RotateLog(logFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stray folder named like the old log, say: this run still keeps its log, after the last run's.
+            rotateProblem = e.Message;
+        }
+        try
+        {
             fileSink = TextLogSink.OpenFile(logFile);
             log.AddSink(fileSink);
         }
@@ -110,6 +150,14 @@ public static class Program
             Console.Error.WriteLine($"Tinsel cannot write its log file {logFile}: {e.Message}; logging to the console only.");
         }
         Log.Current = log;
+        if (rotateProblem is not null && fileSink is not null)
+        {
+            log.Warning($"Tinsel could not keep the previous log as {logFile}.1 ({rotateProblem}); this run's lines follow the previous run's in {logFile}.");
+        }
+        if (folderLock.Problem is { } lockProblem)
+        {
+            log.Warning($"Tinsel could not lock its data folder ({lockProblem}); a second copy started on {dataFolder} would not be refused.");
+        }
         log.Notice(fileSink is null
             ? $"Tinsel: progress and settings in {dataFolder}."
             : $"Tinsel: progress and settings in {dataFolder}; the full log is {logFile}.");
@@ -162,16 +210,6 @@ public static class Program
         PointerTrace.Requested = options.TracePointer;
         LauncherScene.LevelToTry = options.Level ?? (options.Autoplay ? 1 : null);
         LauncherScene.TryInMemoriMode = options.MemoriMode;
-        try
-        {
-            LevelCatalog.CheckAll();
-        }
-        catch (LevelDataException e)
-        {
-            log.Error($"A level cannot be played: {e.Message}");
-            Console.Error.WriteLine($"Tinsel cannot start: level data file {e.Message}");
-            return 1;
-        }
         var settings = new EngineSettings
         {
             ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),

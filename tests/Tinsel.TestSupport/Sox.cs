@@ -52,6 +52,9 @@ public static class Sox
         return result;
     }
 
+    /// <summary>Converts a clip to another file (format by extension), as <c>sox IN OUT</c> does.</summary>
+    public static void Convert(string path, string target) => Run(path, target);
+
     private static bool TryNumber(string token, out double value)
     {
         if (token is "-inf")

@@ -6,12 +6,15 @@ namespace Tinsel.LevelLab;
 /// <summary>
 /// The table as a picture: win rate per level, one line per skill, solid for normal mode and
 /// dashed for memory mode, with the casual targets (level 1 at least 95 %, the last level
-/// between 30 % and 70 %) marked.
+/// between 30 % and 70 %) marked; below it the mean stars of the won runs per level, the same
+/// lines on a scale of one to three stars.
 /// </summary>
 public static class DifficultyChart
 {
     private const int Width = 1440;
-    private const int Height = 800;
+    private const int WinPanelHeight = 800;
+    private const int StarPanelHeight = 520;
+    private const int Height = WinPanelHeight + StarPanelHeight;
     private const float Left = 110f, Right = 340f, Top = 90f, Bottom = 100f;
 
     private static readonly Dictionary<BotSkill, SKColor> Colors = new()
@@ -20,6 +23,41 @@ public static class DifficultyChart
         [BotSkill.Casual] = new SKColor(40, 140, 70),
         [BotSkill.Expert] = new SKColor(50, 90, 200),
     };
+
+    /// <summary>The second panel: mean stars of the won runs per level, 1 to 3, one line per skill and mode.</summary>
+    private static void DrawStars(SKCanvas canvas, IReadOnlyList<LabRow> rows, List<int> levels, Func<int, float> x, SKFont font, SKFont titleFont, SKPaint ink, SKPaint grid, SKPathEffect dash)
+    {
+        const float top = WinPanelHeight + 80f;
+        const float plotH = StarPanelHeight - 80f - 90f;
+        float Y(double stars) => top + plotH * (1f - (float)((stars - 1.0) / 2.0));
+        var plotW = Width - Left - Right;
+        canvas.DrawText("Mean stars of a win per level", Left, top - 36f, SKTextAlign.Left, titleFont, ink);
+        for (var i = 0; i <= 4; i++)
+        {
+            var stars = 1.0 + i * 0.5;
+            var y = Y(stars);
+            canvas.DrawLine(Left, y, Left + plotW, y, grid);
+            canvas.DrawText(stars.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), Left - 14f, y + 8f, SKTextAlign.Right, font, ink);
+        }
+        foreach (var level in levels)
+        {
+            canvas.DrawLine(x(level), top, x(level), top + plotH, grid);
+            canvas.DrawText(level.ToString(System.Globalization.CultureInfo.InvariantCulture), x(level), top + plotH + 32f, SKTextAlign.Center, font, ink);
+        }
+        canvas.DrawText("level", Left + plotW / 2f, Height - 24f, SKTextAlign.Center, font, ink);
+        foreach (var skill in Colors.Keys)
+        {
+            foreach (var memory in new[] { false, true })
+            {
+                var line = rows.Where(r => r.Skill == skill && r.Memory == memory && !double.IsNaN(r.MeanStars)).OrderBy(r => r.Level).ToList();
+                if (line.Count == 0) continue;
+                using var stroke = new SKPaint { Color = Colors[skill], StrokeWidth = 4f, IsAntialias = true, Style = SKPaintStyle.Stroke, PathEffect = memory ? dash : null };
+                using var dot = new SKPaint { Color = Colors[skill], IsAntialias = true, Style = memory ? SKPaintStyle.Stroke : SKPaintStyle.Fill, StrokeWidth = 3f };
+                for (var i = 1; i < line.Count; i++) canvas.DrawLine(x(line[i - 1].Level), Y(line[i - 1].MeanStars), x(line[i].Level), Y(line[i].MeanStars), stroke);
+                foreach (var r in line) canvas.DrawCircle(x(r.Level), Y(r.MeanStars), 7f, dot);
+            }
+        }
+    }
 
     public static void Write(IReadOnlyList<LabRow> rows, string path, string? fontFile)
     {
@@ -35,7 +73,7 @@ public static class DifficultyChart
         var levels = rows.Select(r => r.Level).Distinct().Order().ToList();
         if (levels.Count == 0) levels.Add(1);
         var plotW = Width - Left - Right;
-        var plotH = Height - Top - Bottom;
+        var plotH = WinPanelHeight - Top - Bottom;
         float X(int level) => levels.Count == 1 ? Left + plotW / 2f : Left + plotW * levels.IndexOf(level) / (levels.Count - 1);
         float Y(double rate) => Top + plotH * (1f - (float)rate);
 
@@ -51,7 +89,7 @@ public static class DifficultyChart
             canvas.DrawLine(X(level), Top, X(level), Top + plotH, grid);
             canvas.DrawText(level.ToString(System.Globalization.CultureInfo.InvariantCulture), X(level), Top + plotH + 32f, SKTextAlign.Center, font, ink);
         }
-        canvas.DrawText("level", Left + plotW / 2f, Height - 30f, SKTextAlign.Center, font, ink);
+        canvas.DrawText("level", Left + plotW / 2f, WinPanelHeight - 30f, SKTextAlign.Center, font, ink);
 
         // The casual targets.
         using var target = new SKPaint { Color = new SKColor(40, 140, 70, 40), Style = SKPaintStyle.Fill };
@@ -92,6 +130,8 @@ public static class DifficultyChart
         ly += 20f;
         canvas.DrawRect(SKRect.Create(lx, ly - 12f, 60f, 24f), target);
         canvas.DrawText("casual target", lx + 74f, ly + 8f, SKTextAlign.Left, font, ink);
+
+        DrawStars(canvas, rows, levels, X, font, titleFont, ink, grid, dash);
 
         using var image = surface.Snapshot();
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);

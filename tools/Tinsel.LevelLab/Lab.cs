@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tinsel.Autoplay;
 using Tinsel.Hosting.Lab;
+using Tinsel.Manager;
 using Tinsel.Scenes;
 
 namespace Tinsel.LevelLab;
@@ -41,7 +42,8 @@ public static class Lab
         wall.Stop();
         results.Sort((a, b) => Key(a.Job).CompareTo(Key(b.Job)));
 
-        var rows = LabRow.Table(results);
+        // The table is the autoplayer's; the presser's runs count only for the referee.
+        var rows = LabRow.Table(results.Where(r => r.Job.Driver == LabDriver.Bot));
         PrintTable(rows, output);
         Directory.CreateDirectory(o.OutDir);
         var csv = Path.Combine(o.OutDir, "levels.csv");
@@ -54,30 +56,32 @@ public static class Lab
             output.WriteLine($"Wrote {png}");
         }
         PrintTargets(rows, output);
+        PrintStarTargets(rows, results, output);
         var breached = PrintBreaches(results, o, output);
         PrintSpeed(results, wall.Elapsed, o, output);
         return (breached ? BreachExitCode : 0, rows, results);
     }
 
-    private static (int, bool, BotSkill, int) Key(LabJob j) => (j.Level, j.Memory, j.Skill, j.Seed);
+    private static (int, bool, LabDriver, BotSkill, int) Key(LabJob j) => (j.Level, j.Memory, j.Driver, j.Skill, j.Seed);
 
     private static void PrintTable(List<LabRow> rows, TextWriter output)
     {
         output.WriteLine();
-        output.WriteLine("level  mode    skill   seeds   win   time left  hearts left   lost: time hearts bomb");
+        output.WriteLine("level  mode    skill   seeds   win   time left  hearts left   lost: time hearts bomb   stars");
         foreach (var r in rows)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {r.Mode,-6}  {r.SkillName,-6}  {r.Seeds,5}  {r.WinRate * 100,4:0}%  {Show(r.MedianTimeLeft, "0.0"),9}  {Show(r.MedianHeartsLeft, "0"),11}   {r.LostTime,10} {r.LostHearts,6} {r.LostBomb,4}"));
+                $"{r.Level,5}  {r.Mode,-6}  {r.SkillName,-6}  {r.Seeds,5}  {r.WinRate * 100,4:0}%  {Show(r.MedianTimeLeft, "0.0"),9}  {Show(r.MedianHeartsLeft, "0"),11}   {r.LostTime,10} {r.LostHearts,6} {r.LostBomb,4}   {Show(r.MeanStars, "0.00"),5}"));
         }
         output.WriteLine();
     }
 
     private static string Show(double v, string format) => double.IsNaN(v) ? "-" : v.ToString(format, CultureInfo.InvariantCulture);
 
-    /// <summary>How the levels stand against their targets (informative; tuning is done in the level files).</summary>
+    /// <summary>The last levels, on which the clock must be a threat.</summary>
     private const int LateLevels = 4;
 
+    /// <summary>How the levels stand against their targets (informative; tuning is done in the level files).</summary>
     internal static void PrintTargets(List<LabRow> rows, TextWriter output)
     {
         const double Noise = 0.05;
@@ -120,6 +124,32 @@ public static class Lab
         output.WriteLine();
     }
 
+    /// <summary>The star rule's targets: casual play about two stars on the first levels, three within an expert's reach everywhere.</summary>
+    private static void PrintStarTargets(List<LabRow> rows, List<LabResult> results, TextWriter output)
+    {
+        var lines = new List<string>();
+        foreach (var memory in new[] { false, true })
+        {
+            var mode = memory ? "memory" : "normal";
+            var early = rows.Where(r => r.Skill == BotSkill.Casual && r.Memory == memory && r.Level <= 4 && !double.IsNaN(r.MeanStars)).ToList();
+            if (early.Count > 0)
+            {
+                var mean = early.Average(r => r.MeanStars);
+                lines.Add(Check(mean is >= 1.5 and < 2.5, string.Create(CultureInfo.InvariantCulture, $"casual {mode}: {mean:0.00} stars a win on levels 1 to {early.Max(r => r.Level)} (about 2: it rounds to 2)")));
+            }
+            var expert = results.Where(r => r.Job.Skill == BotSkill.Expert && r.Job.Memory == memory).GroupBy(r => r.Job.Level).OrderBy(g => g.Key).ToList();
+            if (expert.Count == 0) continue;
+            var without = expert.Where(g => !g.Any(r => r.Won && r.Stars == StarRule.MaxStars)).Select(g => g.Key).ToList();
+            var share = expert.Select(g => (double)g.Count(r => r.Stars == StarRule.MaxStars) / g.Count()).ToList();
+            lines.Add(Check(without.Count == 0, string.Create(CultureInfo.InvariantCulture,
+                $"expert {mode}: three stars on every level ({share.Min():P0} to {share.Max():P0} of the runs){(without.Count == 0 ? "" : ", none on level " + string.Join(", ", without))}")));
+        }
+        if (lines.Count == 0) return;
+        output.WriteLine("Stars:");
+        foreach (var l in lines) output.WriteLine("  " + l);
+        output.WriteLine();
+    }
+
     private static string Check(bool ok, string what) => (ok ? "ok    " : "MISSED ") + what;
 
     private static bool PrintBreaches(List<LabResult> results, LabOptions o, TextWriter output)
@@ -138,14 +168,15 @@ public static class Lab
             foreach (var (job, b) in group.Take(20)) output.WriteLine("    " + AutoplayReport.Describe(job, b));
             if (group.Count() > 20) output.WriteLine($"    … and {group.Count() - 20} more");
         }
-        output.WriteLine("  To see one: ./run.sh --autoplay --headless --level N --mode M --skill K --seed S --record run.jsonl,");
+        output.WriteLine("  To see one: ./run.sh --autoplay --headless --level N --mode M --skill K --seed S --record run.jsonl");
+        output.WriteLine("  (a presser's run: --replays DIR records it),");
         output.WriteLine("  then ./run.sh --level N --mode M --seed S --ads-fill 0 --no-splash --data-dir $(mktemp -d) --replay run.jsonl");
         if (o.ReplayDir is { } dir)
         {
             Directory.CreateDirectory(dir);
             foreach (var r in breached.Take(50))
             {
-                var file = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"level{r.Job.Level}-{r.Job.Mode}-{r.Job.SkillName}-seed{r.Job.Seed}.jsonl"));
+                var file = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"level{r.Job.Level}-{r.Job.Mode}-{r.Job.DriverName}-seed{r.Job.Seed}.jsonl"));
                 LabRunner.Run(r.Job, o.LevelFiles, file);
                 output.WriteLine($"  recorded {file}");
             }
@@ -159,7 +190,9 @@ public static class Lab
         var simulated = results.Sum(r => r.Frames) / 60.0;
         var busy = results.Sum(r => r.RealSeconds);
         var workers = Math.Max(1, o.Jobs);
+        var pressed = results.Count(r => r.Job.Driver == LabDriver.Presser);
+        var pressers = pressed > 0 ? string.Create(CultureInfo.InvariantCulture, $" and {pressed} presser runs") : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Speed: {results.Count} runs, {simulated:0} simulated s in {wall.TotalSeconds:0.0} s on {workers} worker(s): {simulated / Math.Max(busy, 1e-9):0}× real time per core, {simulated / Math.Max(wall.TotalSeconds, 1e-9):0}× overall."));
+            $"Speed: {results.Count - pressed} runs{pressers}, {simulated:0} simulated s in {wall.TotalSeconds:0.0} s on {workers} worker(s): {simulated / Math.Max(busy, 1e-9):0}× real time per core, {simulated / Math.Max(wall.TotalSeconds, 1e-9):0}× overall."));
     }
 }

@@ -22,6 +22,12 @@ public sealed record LabOptions
 
     public IReadOnlyList<BotSkill> Skills { get; init; } = [BotSkill.Novice, BotSkill.Casual, BotSkill.Expert];
 
+    /// <summary>
+    /// Who plays: the autoplayer (every level, mode, skill and seed: the table) and the presser (every
+    /// level, mode and seed, pressing anywhere: only the referee's verdict).
+    /// </summary>
+    public IReadOnlyList<LabDriver> Drivers { get; init; } = [LabDriver.Bot, LabDriver.Presser];
+
     /// <summary>A folder of level files to play instead of the shipped ones.</summary>
     public string? LevelFiles { get; init; }
 
@@ -46,6 +52,8 @@ public sealed record LabOptions
           --levels LIST      levels to play, e.g. 1-11 or 1,4,9 (default all)
           --modes LIST       normal,memory (default both)
           --skills LIST      novice,casual,expert (default all)
+          --drivers LIST     bot,presser (default both): the autoplayer plays the table; the presser
+                             presses and holds anywhere, letterbox bars included, for the referee
           --level-files DIR  play the level files in DIR instead of the shipped ones
           --replays DIR      record every run that broke a fairness rule into DIR
           --no-chart         do not draw the chart
@@ -58,9 +66,17 @@ public sealed record LabOptions
         {
             foreach (var memory in Modes)
             {
-                foreach (var skill in Skills)
+                if (Drivers.Contains(LabDriver.Bot))
                 {
-                    for (var s = 0; s < Seeds; s++) yield return new LabJob(level, memory, skill, FirstSeed + s);
+                    foreach (var skill in Skills)
+                    {
+                        for (var s = 0; s < Seeds; s++) yield return new LabJob(level, memory, skill, FirstSeed + s);
+                    }
+                }
+                if (Drivers.Contains(LabDriver.Presser))
+                {
+                    // The skill only reads the briefing; the presser plays.
+                    for (var s = 0; s < Seeds; s++) yield return new LabJob(level, memory, BotSkill.Casual, FirstSeed + s, LabDriver.Presser);
                 }
             }
         }
@@ -82,6 +98,7 @@ public sealed record LabOptions
                 "--levels" => o with { Levels = LevelList(Value(args, ref i)) },
                 "--modes" => o with { Modes = [.. Value(args, ref i).Split(',').Select(Wrap(LabJob.ParseMode))] },
                 "--skills" => o with { Skills = [.. Value(args, ref i).Split(',').Select(Wrap(LabJob.ParseSkill))] },
+                "--drivers" => o with { Drivers = [.. Value(args, ref i).Split(',').Select(Wrap(ParseDriver))] },
                 "--level-files" => o with { LevelFiles = Path.GetFullPath(Value(args, ref i)) },
                 "--replays" => o with { ReplayDir = Path.GetFullPath(Value(args, ref i)) },
                 "--no-chart" => o with { NoChart = true },
@@ -90,6 +107,13 @@ public sealed record LabOptions
         }
         return o;
     }
+
+    private static LabDriver ParseDriver(string text) => text switch
+    {
+        "bot" => LabDriver.Bot,
+        LabJob.PresserName => LabDriver.Presser,
+        _ => throw new FormatException($"A driver is 'bot' or 'presser', not '{text}'."),
+    };
 
     private static Func<string, T> Wrap<T>(Func<string, T> parse) => text =>
     {

@@ -37,7 +37,7 @@ public static class LabProtocol
         yield return string.Join('\t', "result", Num(j.Level), j.Mode, j.SkillName, Num(j.Seed), r.Outcome,
             r.TimeLeft.ToString("R", CultureInfo.InvariantCulture), Num(r.HeartsLeft),
             r.PlaySeconds.ToString("R", CultureInfo.InvariantCulture), r.Frames.ToString(CultureInfo.InvariantCulture),
-            r.RealSeconds.ToString("R", CultureInfo.InvariantCulture));
+            r.RealSeconds.ToString("R", CultureInfo.InvariantCulture), Num(r.Stars), j.Driver == LabDriver.Presser ? LabJob.PresserName : "bot");
         foreach (var b in r.Breaches) yield return string.Join('\t', "breach", b.Rule, b.Frame.ToString(CultureInfo.InvariantCulture), Clean(b.Detail));
     }
 
@@ -52,10 +52,11 @@ public static class LabProtocol
             switch (f[0])
             {
                 case "result":
-                    var job = new LabJob(Int(f[1]), LabJob.ParseMode(f[2]), LabJob.ParseSkill(f[3]), Int(f[4]));
+                    var job = new LabJob(Int(f[1]), LabJob.ParseMode(f[2]), LabJob.ParseSkill(f[3]), Int(f[4]),
+                        f.Length > 12 && f[12] == LabJob.PresserName ? LabDriver.Presser : LabDriver.Bot);
                     result = new LabResult(job, f[5], float.Parse(f[6], CultureInfo.InvariantCulture), Int(f[7]),
                         double.Parse(f[8], CultureInfo.InvariantCulture), long.Parse(f[9], CultureInfo.InvariantCulture),
-                        double.Parse(f[10], CultureInfo.InvariantCulture), breaches);
+                        double.Parse(f[10], CultureInfo.InvariantCulture), breaches, f.Length > 11 ? Int(f[11]) : 0);
                     break;
                 case "breach":
                     breaches.Add(new FairnessBreach(f[1], long.Parse(f[2], CultureInfo.InvariantCulture), f[3]));

@@ -6,7 +6,7 @@ namespace Tinsel.LevelLab;
 
 /// <summary>
 /// One line of the table: how a level went in one mode at one skill over its seeds. Time and
-/// hearts left are medians over the won runs (NaN when none was won); losses are counts of seeds.
+/// hearts left are medians over the won runs and the stars their mean (NaN when none was won); losses are counts of seeds.
 /// </summary>
 public sealed record LabRow(
     int Level,
@@ -18,9 +18,10 @@ public sealed record LabRow(
     double MedianHeartsLeft,
     int LostTime,
     int LostHearts,
-    int LostBomb)
+    int LostBomb,
+    double MeanStars = double.NaN)
 {
-    public const string CsvHeader = "level,mode,skill,seeds,win_rate,median_time_left,median_hearts_left,lost_time,lost_hearts,lost_bomb";
+    public const string CsvHeader = "level,mode,skill,seeds,win_rate,median_time_left,median_hearts_left,lost_time,lost_hearts,lost_bomb,mean_stars";
 
     public string Mode => Memory ? "memory" : "normal";
 
@@ -29,7 +30,7 @@ public sealed record LabRow(
     public string ToCsv() => string.Join(',',
         Level.ToString(CultureInfo.InvariantCulture), Mode, SkillName, Seeds.ToString(CultureInfo.InvariantCulture),
         WinRate.ToString("0.###", CultureInfo.InvariantCulture), Number(MedianTimeLeft, "0.0"), Number(MedianHeartsLeft, "0.#"),
-        LostTime.ToString(CultureInfo.InvariantCulture), LostHearts.ToString(CultureInfo.InvariantCulture), LostBomb.ToString(CultureInfo.InvariantCulture));
+        LostTime.ToString(CultureInfo.InvariantCulture), LostHearts.ToString(CultureInfo.InvariantCulture), LostBomb.ToString(CultureInfo.InvariantCulture), Number(MeanStars, "0.00"));
 
     /// <summary>The rows of the results, in level, mode, skill order.</summary>
     public static List<LabRow> Table(IEnumerable<LabResult> results) =>
@@ -46,7 +47,8 @@ public sealed record LabRow(
                     Median(won.Select(r => (double)r.HeartsLeft)),
                     runs.Count(r => r.Outcome == "time"),
                     runs.Count(r => r.Outcome == "hearts"),
-                    runs.Count(r => r.Outcome == "bomb"));
+                    runs.Count(r => r.Outcome == "bomb"),
+                    won.Count == 0 ? double.NaN : won.Average(r => (double)r.Stars));
             })];
 
     public static double Median(IEnumerable<double> values)

@@ -22,10 +22,14 @@ public sealed class AudioClip
         _samples = samples;
     }
 
-    /// <summary>A clip from a WAV file; only its header is read now.</summary>
-    /// <exception cref="InvalidDataException">The file is not mono or stereo 16-bit PCM WAV.</exception>
+    /// <summary>A clip from a WAV or Ogg Vorbis file (by its extension); only its header is read now.</summary>
+    /// <exception cref="InvalidDataException">The file is not mono or stereo 16-bit PCM WAV or Ogg Vorbis.</exception>
     public static AudioClip FromFile(string resourcePath, string file)
     {
+        if (file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
+        {
+            return new AudioClip(resourcePath, file, OggVorbisFile.ReadHeader(file), () => OggVorbisFile.ReadSamples(file), null);
+        }
         var header = WavHeader.Read(file);
         return new AudioClip(resourcePath, file, header, () => header.ReadSamples(file), null);
     }

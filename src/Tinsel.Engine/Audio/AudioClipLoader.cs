@@ -3,16 +3,16 @@ using Tinsel.Engine.Resources;
 namespace Tinsel.Engine.Audio;
 
 /// <summary>
-/// Loads "Audio/…" WAV files as clips. A device that mixes samples gets each clip as it loads,
+/// Loads "Audio/…" WAV and Ogg Vorbis files as clips. A device that mixes samples gets each clip as it loads,
 /// so its data are in memory before anything plays it.
 /// </summary>
 public sealed class AudioClipLoader(GameEngine engine) : IResourceLoader
 {
-    private static readonly string[] WavOnly = [".wav"];
+    private static readonly string[] Formats = [".wav", ".ogg"];
 
     public Type AssetType => typeof(AudioClip);
 
-    public IReadOnlyList<string> Extensions => WavOnly;
+    public IReadOnlyList<string> Extensions => Formats;
 
     public object Load(string resourcePath, string file)
     {

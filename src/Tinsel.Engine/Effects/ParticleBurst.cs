@@ -99,7 +99,8 @@ public sealed class ParticleBurst : Component, IDrawable, IResetOnReuse
         {
             ref var p = ref _particles[i];
             if (!p.Alive) continue;
-            var age = (float)(now - p.Born);
+            // A burst from earlier in a frame that a hold then stopped is born a moment "after" now.
+            var age = MathF.Max(0f, (float)(now - p.Born));
             if (age >= p.Life)
             {
                 p.Alive = false;

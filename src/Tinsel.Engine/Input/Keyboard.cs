@@ -24,6 +24,12 @@ public enum Keys
 public interface IKeyboardSource
 {
     Keys Sample();
+
+    /// <summary>
+    /// Keys that went down since the last sample, even those up again by now (a tap shorter than a
+    /// frame); read after <see cref="Sample"/>. A source that samples no faster than frames has none.
+    /// </summary>
+    Keys PressedSinceLastSample() => Keys.None;
 }
 
 /// <summary>Key states for this frame: held, and went down since the last frame.</summary>
@@ -31,6 +37,7 @@ public sealed class Keyboard
 {
     private Keys _held;
     private Keys _wentDown;
+    private Keys _pressNext; // pressed again while down: up this frame, down in the next
 
     public bool IsHeld(Keys key) => (_held & key) == key;
 
@@ -42,9 +49,19 @@ public sealed class Keyboard
     /// <summary>Keys held now.</summary>
     public Keys Held => _held;
 
-    internal void Update(Keys now)
+    /// <summary>
+    /// Step 2: the keys down now, and those pressed since the last frame. A key that went down and up
+    /// between two frames is down for this frame and goes up in the next, so a short tap counts.
+    /// </summary>
+    internal void Update(Keys now, Keys pressedSince = Keys.None)
     {
-        _wentDown = now & ~_held;
-        _held = now;
+        var pressed = pressedSince | _pressNext;
+        // A key down last frame and pressed since was let go in between (by a tap's release frame or a
+        // release the frame never saw): it goes up first, and its new press goes down in the next frame.
+        var again = pressed & _held;
+        _pressNext = again;
+        var state = (now | pressed) & ~again;
+        _wentDown = state & ~_held;
+        _held = state;
     }
 }

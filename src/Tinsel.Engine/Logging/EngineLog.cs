@@ -41,15 +41,43 @@ public sealed class EngineLog
         var entry = new LogEntry(level, message, _clock.GetUtcNow());
         lock (_lock)
         {
+            List<(ILogSink Sink, IOException Error)>? failed = null;
             foreach (var sink in _sinks)
             {
                 try
                 {
                     sink.Write(entry);
                 }
-                catch (IOException)
+                catch (IOException e)
                 {
                     // A full disk must not take the game down with it; the other sinks still get the line.
+                    (failed ??= []).Add((sink, e));
+                }
+            }
+            if (failed is not null) Drop(failed);
+        }
+    }
+
+    /// <summary>
+    /// A sink that failed is not written to again this run (its writer may hold half a line), and the
+    /// others say so in one line each, so a full disk costs one line rather than a silent log.
+    /// </summary>
+    private void Drop(List<(ILogSink Sink, IOException Error)> failed)
+    {
+        foreach (var (sink, _) in failed) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+        foreach (var (sink, error) in failed)
+        {
+            var name = sink is TextLogSink text ? text.Description : sink.GetType().Name;
+            var note = new LogEntry(LogLevel.Error, $"Log: could not write {name} ({error.Message}); the rest of this run's lines are not kept there.", _clock.GetUtcNow());
+            foreach (var other in _sinks)
+            {
+                try
+                {
+                    other.Write(note);
+                }
+                catch (IOException)
+                {
+                    // Dropped at its own next line.
                 }
             }
         }

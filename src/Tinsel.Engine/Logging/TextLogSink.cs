@@ -24,12 +24,15 @@ public sealed class TextLogSink : ILogSink, IDisposable
     /// </summary>
     public bool ShortExceptions { get; init; }
 
+    /// <summary>What the sink writes to, as a line about it names it ("the log file …", "the console").</summary>
+    public string Description { get; init; } = "a log";
+
     /// <summary>Opens (appending) the log file, creating its folder if needed.</summary>
     public static TextLogSink OpenFile(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new TextLogSink(new StreamWriter(stream) { AutoFlush = true }, withTime: true);
+        return new TextLogSink(new StreamWriter(stream) { AutoFlush = true }, withTime: true) { Description = "the log file " + path };
     }
 
     public void Write(in LogEntry entry)
@@ -47,5 +50,15 @@ public sealed class TextLogSink : ILogSink, IDisposable
         _writer.WriteLine(text);
     }
 
-    public void Dispose() => _writer.Dispose();
+    /// <summary>Closes the writer; a disk that is full by now loses only what it already refused, and ending the game must not fail over it.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+    }
 }

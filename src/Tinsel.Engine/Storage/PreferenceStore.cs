@@ -15,6 +15,8 @@ namespace Tinsel.Engine.Storage;
 /// <para>A write that fails (disk full, read-only folder) is logged once as an error; the value stays
 /// in memory and the next change (or <see cref="Flush"/>) tries again. A file that cannot be read at
 /// start is moved aside under a name with the time, the backup is tried, and one line says why.</para>
+/// <para>A preference file that is a symbolic link stays one: saves replace the file it points at, by the
+/// same atomic rename, in that file's folder.</para>
 /// <para>A key holds one value of one type: reading it as another type yields the caller's default.</para>
 /// <para>Safe to call from any thread; calls are serialized.</para>
 /// </remarks>
@@ -43,10 +45,14 @@ public sealed class PreferenceStore
     private bool _writeFailureReported;
     private bool _backupFailureReported;
 
+    // The file a save replaces: the preference file itself, or the file it is a symbolic link to.
+    private string _savePath;
+
     private PreferenceStore(string folder, IPreferenceFileSystem files, EngineLog log, TimeProvider clock)
     {
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
+        _savePath = FilePath;
         _files = files;
         _log = log;
         _clock = clock;
@@ -179,14 +185,15 @@ public sealed class PreferenceStore
 
     private void Write(byte[] content)
     {
-        var temp = TempPath(FilePath);
+        // The temporary file sits beside the file it replaces, so the rename stays one atomic step.
+        var temp = TempPath(_savePath);
         Exception? backupFailure;
         try
         {
             _files.WriteNewFile(temp, content);
             backupFailure = KeepBackup();
-            _files.Replace(temp, FilePath);
-            _files.FlushFolder(Folder);
+            _files.Replace(temp, _savePath);
+            _files.FlushFolder(Path.GetDirectoryName(_savePath)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -245,6 +252,7 @@ public sealed class PreferenceStore
             _log.Error($"Preferences: could not create the data folder {Folder} ({e.Message}); values are kept in memory only.");
             return;
         }
+        FollowLink();
         RemoveLeftoverTempFiles();
 
         var backup = FilePath + BackupSuffix;
@@ -274,6 +282,8 @@ public sealed class PreferenceStore
         else
         {
             opening = $"Preferences: {FilePath} could not be read ({main.Problem}); {MoveAside(FilePath)}";
+            // What was moved aside may have been a link: from now on the store keeps a plain file of its own.
+            _savePath = FilePath;
         }
 
         var fallback = Read(backup);
@@ -316,6 +326,11 @@ public sealed class PreferenceStore
             if (content.Length == 0) return new ReadResult { Problem = "it is empty" };
             var values = PreferenceFile.Parse(content, out var rejected);
             return new ReadResult { Values = values, Rejected = rejected, Content = content };
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // A link to a file not made yet is there and yet holds nothing: as good as missing.
+            return default;
         }
         catch (PreferenceFormatException e)
         {
@@ -368,12 +383,43 @@ public sealed class PreferenceStore
         return candidate;
     }
 
+    /// <summary>
+    /// A preference file that is a symbolic link (to a synced folder, say) is the player's choice:
+    /// saves go to the file it points at, instead of replacing the link with a plain file.
+    /// </summary>
+    private void FollowLink()
+    {
+        // Followed by hand: a link whose file does not exist yet still names where saves go.
+        const int MaxLinks = 40;
+        var target = FilePath;
+        try
+        {
+            for (var hops = 0; new FileInfo(target).LinkTarget is { } next; hops++)
+            {
+                // A loop of links: reading the file fails and sets the link aside, as for any unreadable file.
+                if (hops == MaxLinks) return;
+                target = Path.GetFullPath(next, Path.GetDirectoryName(target)!);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        if (target == FilePath) return;
+        _savePath = target;
+        _log.Info($"Preferences: {FilePath} is a link to {_savePath}; saves are written there.");
+    }
+
     private void RemoveLeftoverTempFiles()
     {
         // A kill between writing a temporary file and renaming it leaves one behind; it holds nothing the main file lacks.
         try
         {
             foreach (var temp in _files.ListFiles(Folder, FileName + ".*" + TempSuffix)) TryDelete(temp);
+            if (_savePath != FilePath)
+            {
+                foreach (var temp in _files.ListFiles(Path.GetDirectoryName(_savePath)!, Path.GetFileName(_savePath) + ".*" + TempSuffix)) TryDelete(temp);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

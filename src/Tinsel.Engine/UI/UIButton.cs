@@ -125,12 +125,13 @@ public sealed class UIButton : Widget
     };
 
     /// <summary>
-    /// The focus glow, drawn under the button's own image: the interface's glow sprite spread
-    /// around the button when there is one, else the button's silhouette, larger and golden.
+    /// The focus glow, drawn under the button's own image once the keyboard is in use: the
+    /// interface's glow sprite spread around the button when there is one, else the button's
+    /// silhouette, larger and golden.
     /// </summary>
     protected internal override void Draw(DrawList list, in WidgetPlacement at)
     {
-        if (!IsFocused) return;
+        if (!IsFocused || !Engine.UI.ShowsFocus) return;
         var glow = Engine.UI.FocusGlow;
         var rect = at.Rect;
         Vector2 size;

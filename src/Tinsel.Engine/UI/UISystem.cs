@@ -33,6 +33,13 @@ public sealed class UISystem
     /// <summary>The button that Enter or Space would click.</summary>
     public UIButton? Focused { get; private set; }
 
+    /// <summary>
+    /// Whether the focused button shows its glow: from the first Tab or arrow key until the next
+    /// press of the pointer, as desktop toolkits do, so a player who plays with the mouse never sees
+    /// a glow left on a button. The focus itself is kept either way, so Enter works at once.
+    /// </summary>
+    public bool ShowsFocus { get; private set; }
+
     /// <summary>A soft glow sprite drawn behind the focused button (stretched around it); null draws the button's golden silhouette.</summary>
     public Rendering.Sprite? FocusGlow { get; set; }
 
@@ -68,16 +75,19 @@ public sealed class UISystem
     {
         for (var i = 0; i < _canvases.Count; i++) _canvases[i].Layout();
 
-        var hit = HitTest(pointer.Position, out var blocked);
+        // Nothing answers outside the drawn picture, even a widget that reaches past its edge.
+        var blocked = false;
+        var hit = pointer.IsInPicture ? HitTest(pointer.Position, out blocked) : null;
         var taken = false;
         if (pointer.RawWentDown)
         {
+            ShowsFocus = false;
             taken = blocked;
             _pressed = hit is { Interactable: true } ? hit : null;
         }
         if (pointer.RawWentUp)
         {
-            if (_pressed is not null && ReferenceEquals(hit, _pressed)) _clicks.Add(_pressed);
+            if (_pressed is not null && ReferenceEquals(hit, _pressed)) AddClick(_pressed);
             _pressed = null;
         }
         pointer.Resolve(taken);
@@ -93,7 +103,7 @@ public sealed class UISystem
             _cancel = null;
             if (screen.IsActiveAndEnabled)
             {
-                if (screen.CancelButton is { } back) _clicks.Add(back);
+                if (screen.CancelButton is { } back) AddClick(back);
                 else Run(screen.Cancel);
             }
         }
@@ -159,14 +169,25 @@ public sealed class UISystem
         var pressed = keyboard.Pressed;
         var back = (pressed & (Keys.Left | Keys.Up)) != 0 || ((pressed & Keys.Tab) != 0 && keyboard.IsHeld(Keys.Shift));
         var forward = !back && (pressed & (Keys.Right | Keys.Down | Keys.Tab)) != 0;
+        if (back || forward) ShowsFocus = true;
         if ((back || forward) && _ring.Count > 0)
         {
             var index = Focused is null ? -1 : _ring.IndexOf(Focused);
             index = index < 0 ? 0 : (index + (forward ? 1 : _ring.Count - 1)) % _ring.Count;
             Focused = _ring[index];
         }
-        if ((pressed & (Keys.Enter | Keys.Space)) != 0 && Focused is not null) _clicks.Add(Focused);
+        if ((pressed & (Keys.Enter | Keys.Space)) != 0 && Focused is not null) AddClick(Focused);
         if ((pressed & Keys.Escape) != 0) _cancel = top;
+    }
+
+    /// <summary>
+    /// One click a button a frame, whatever mix of mouse and keys asked for it; and a mouse press
+    /// on a button that a key has just clicked is spent, so its release does not click it again.
+    /// </summary>
+    private void AddClick(UIButton button)
+    {
+        if (ReferenceEquals(_pressed, button)) _pressed = null;
+        if (!_clicks.Contains(button)) _clicks.Add(button);
     }
 
     private UIScreen? FindTopScreen()

@@ -27,6 +27,9 @@ public sealed record CommandLine
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print "Tinsel &lt;version&gt;" and quit (--version).</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Show every log line on the console, not only notices, warnings and errors (--verbose).</summary>
     public bool Verbose { get; init; }
 
@@ -82,7 +85,7 @@ public sealed record CommandLine
           --cloud unavailable  make the offline cloud services fail their check, to try the offline paths
           --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
-          --trace-pointer    log what the mouse does, in design space (for scripted checks)
+          --trace-pointer    log what the mouse does, in design space, and the keys pressed (for scripted checks)
           --level N          start straight in level N (1 to 11), to try it; pair it with --data-dir
           --mode MODE        with --level: normal (the default) or memory
           --record FILE      write the pointer and keys of this run to FILE (JSON lines)
@@ -92,11 +95,17 @@ public sealed record CommandLine
           --skill SKILL      the autoplayer's skill: novice, casual (the default) or expert
           --frame-stats      at the end, log frames a second and the main thread's update, draw and
                              wait time a frame (needs the window)
+          --version          print the version and quit
           --help             show this help
 
         Keys: Tab or the arrows move between buttons, Enter or Space press the highlighted one,
         Esc pauses or closes the top dialog, F11 or Alt+Enter toggles full screen, M mutes.
         """;
+
+    /// <summary>The version every project of the solution is built with (Directory.Build.props, or the package script's).</summary>
+    public static string Version { get; } =
+        typeof(CommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "unknown";
 
     /// <summary>Parses the arguments; a bad argument throws <see cref="CommandLineException"/> with a message for the player.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -109,6 +118,9 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { ShowHelp = true };
+                    break;
+                case "--version":
+                    result = result with { ShowVersion = true };
                     break;
                 case "--windowed":
                     result = result with { Fullscreen = false };

@@ -3,16 +3,35 @@ namespace Tinsel.Hosting;
 /// <summary>Where the player's progress and the log live.</summary>
 public static class DataFolder
 {
-    /// <summary>--data-dir, else TINSEL_DATA_DIR, else $XDG_DATA_HOME/tinsel, else ~/.local/share/tinsel.</summary>
+    /// <summary>--data-dir, else TINSEL_DATA_DIR, else where this system keeps a program's data (<see cref="SystemDefault"/>).</summary>
     public static string Resolve(string? option)
     {
         if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
         var fromEnvironment = Environment.GetEnvironmentVariable("TINSEL_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tinsel");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "tinsel");
+        var system = OperatingSystem.IsWindows() ? DataSystem.Windows : OperatingSystem.IsMacOS() ? DataSystem.MacOS : DataSystem.Unix;
+        return SystemDefault(system, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    }
+
+    /// <summary>
+    /// Windows: %APPDATA%\Tinsel (the roaming folder, which no uninstaller of ours touches);
+    /// macOS: ~/Library/Application Support/Tinsel; elsewhere $XDG_DATA_HOME/tinsel, else
+    /// ~/.local/share/tinsel.
+    /// </summary>
+    internal static string SystemDefault(DataSystem system, Func<string, string?> environment, string home)
+    {
+        switch (system)
+        {
+            case DataSystem.Windows:
+                var appData = environment("APPDATA");
+                return Path.Combine(!string.IsNullOrWhiteSpace(appData) && Path.IsPathRooted(appData) ? appData : Path.Combine(home, "AppData", "Roaming"), "Tinsel");
+            case DataSystem.MacOS:
+                return Path.Combine(home, "Library", "Application Support", "Tinsel");
+            default:
+                var xdg = environment("XDG_DATA_HOME");
+                if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tinsel");
+                return Path.Combine(home, ".local", "share", "tinsel");
+        }
     }
 
     /// <summary>Creates the folder, private to the user.</summary>
@@ -24,4 +43,12 @@ public static class DataFolder
             else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
     }
+}
+
+/// <summary>The families of systems whose conventions for a program's data differ.</summary>
+internal enum DataSystem
+{
+    Unix,
+    Windows,
+    MacOS,
 }

@@ -1,7 +1,7 @@
 namespace Tinsel.Assets.Tests.Audio;
 
 /// <summary>
-/// The thirteen baked clips as the game loads them: names, format, loudness, no clipping,
+/// The fourteen baked clips as the game loads them: names, format, loudness, no clipping,
 /// music that loops without a seam and effects that start and stop in silence.
 /// </summary>
 public sealed class AudioClipTests
@@ -26,20 +26,48 @@ public sealed class AudioClipTests
         { "Santa", false },
         { "Bomb", false },
         { "Snowball", false },
+        { "SFX_Star", false },
     };
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Clip_is_16_bit_pcm_at_44_1_khz_effects_mono_music_stereo(string name, bool music)
+    public void Clip_is_at_44_1_khz_effects_mono_16_bit_pcm_music_stereo_ogg_vorbis(string name, bool music)
     {
         var path = AudioFolder.Clip(name);
         Assert.True(File.Exists(path), $"missing clip {path}");
+        Assert.Equal(music ? ".ogg" : ".wav", Path.GetExtension(path));
 
         var info = Sox.Info(path);
         Assert.Equal("44100", info["Sample Rate"]);
         Assert.Equal("16-bit", info["Precision"]);
-        Assert.Contains("Signed Integer PCM", info["Sample Encoding"]);
+        Assert.Contains(music ? "Vorbis" : "Signed Integer PCM", info["Sample Encoding"]);
         Assert.Equal(music ? "2" : "1", info["Channels"]);
+    }
+
+    [Theory]
+    [InlineData("SFX_MusicMenu")]
+    [InlineData("SFX_MusicPlay1")]
+    public void The_games_decoder_gives_the_music_sample_for_sample_as_the_reference_decoder_does(string name)
+    {
+        // A decoder that adds or drops samples at the ends puts a gap or a jump into every loop.
+        var path = AudioFolder.Clip(name);
+        var reference = Path.Combine(Path.GetTempPath(), $"tinsel-{name}-{Guid.NewGuid():N}.wav");
+        try
+        {
+            Sox.Convert(path, reference);
+            var expected = PcmClip.Read(reference);
+            var decoded = PcmClip.Read(path);
+            Assert.Equal(expected.Length, decoded.Length);
+            for (var c = 0; c < expected.Channels.Length; c++)
+            {
+                var worst = Enumerable.Range(0, expected.Length).Max(i => Math.Abs(expected.Channels[c][i] - decoded.Channels[c][i]));
+                Assert.True(worst <= 2, $"{name} channel {c} differs from the reference decoding by up to {worst}");
+            }
+        }
+        finally
+        {
+            File.Delete(reference);
+        }
     }
 
     [Theory]
@@ -104,13 +132,15 @@ public sealed class AudioClipTests
     }
 
     [Fact]
-    public void Audio_folder_holds_exactly_the_thirteen_clips_within_25_mb()
+    public void Audio_folder_holds_exactly_the_baked_clips_within_25_mb()
     {
         var files = Directory.GetFiles(AudioFolder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
-        var expected = Clips.Select(row => (string)row[0] + ".wav").Order(StringComparer.Ordinal).ToArray();
+        var expected = Clips.Select(row => (string)row[0] + ((bool)row[1] ? ".ogg" : ".wav")).Order(StringComparer.Ordinal).ToArray();
         Assert.Equal(expected, files);
 
         var bytes = Directory.GetFiles(AudioFolder.Path).Sum(f => new FileInfo(f).Length);
         Assert.True(bytes < 25L * 1024 * 1024, $"the clips take {bytes / 1048576.0:F1} MiB");
+        // Compressed music keeps the download small: as WAV it was 20 MB.
+        Assert.True(bytes < 4L * 1024 * 1024, $"the clips take {bytes / 1048576.0:F1} MiB");
     }
 }

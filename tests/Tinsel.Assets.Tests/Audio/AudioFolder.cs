@@ -5,5 +5,10 @@ internal static class AudioFolder
 {
     public static string Path { get; } = System.IO.Path.Combine(ResourceFolder.Path, "Audio");
 
-    public static string Clip(string name) => System.IO.Path.Combine(Path, name + ".wav");
+    /// <summary>The clip's file: music is stored as Ogg Vorbis, effects as WAV.</summary>
+    public static string Clip(string name)
+    {
+        var wav = System.IO.Path.Combine(Path, name + ".wav");
+        return File.Exists(wav) ? wav : System.IO.Path.ChangeExtension(wav, ".ogg");
+    }
 }

@@ -2,7 +2,10 @@ using System.Buffers.Binary;
 
 namespace Tinsel.Assets.Tests.Audio;
 
-/// <summary>The samples of a 16-bit PCM WAV, one array per channel, for checks sox does not report (the loop seam).</summary>
+/// <summary>
+/// The samples of a 16-bit PCM WAV, or of an Ogg Vorbis file as the game decodes it, one array per
+/// channel, for checks sox does not report (the loop seam).
+/// </summary>
 internal sealed class PcmClip
 {
     private PcmClip(short[][] channels) => Channels = channels;
@@ -13,6 +16,15 @@ internal sealed class PcmClip
 
     public static PcmClip Read(string path)
     {
+        if (path.EndsWith(".ogg", StringComparison.Ordinal))
+        {
+            var header = Tinsel.Engine.Audio.OggVorbisFile.ReadHeader(path);
+            var interleaved = Tinsel.Engine.Audio.OggVorbisFile.ReadSamples(path);
+            var split = Enumerable.Range(0, header.Channels).Select(_ => new short[header.FrameCount]).ToArray();
+            for (var i = 0; i < interleaved.Length; i++) split[i % header.Channels][i / header.Channels] = interleaved[i];
+            return new PcmClip(split);
+        }
+
         var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 12 || !bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !bytes.AsSpan(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException($"{path} is not a RIFF/WAVE file.");

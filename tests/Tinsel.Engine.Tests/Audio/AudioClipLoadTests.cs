@@ -34,6 +34,7 @@ public sealed class AudioClipLoadTests
         var (host, _) = AudioTestHost.Create(root =>
         {
             File.WriteAllText(Path.Combine(root, "Audio", "Broken.wav"), "not a wav file at all");
+            File.WriteAllText(Path.Combine(root, "Audio", "BrokenMusic.ogg"), "OggS but not really Vorbis");
             AudioTestHost.WriteWav(Path.Combine(root, "Audio", "Ok.wav"), 44100, 1, 100);
         });
         using var _ = host;
@@ -43,12 +44,18 @@ public sealed class AudioClipLoadTests
         Assert.Null(host.Engine.Resources.Load<AudioClip>("Audio/Nothing"));
         var missing = Assert.Single(host.LogSink.Entries);
         Assert.Equal(LogLevel.Error, missing.Level);
-        Assert.StartsWith("Missing resource 'Audio/Nothing': there is no Audio/Nothing.wav under ", missing.Message);
+        Assert.StartsWith("Missing resource 'Audio/Nothing': there is no Audio/Nothing.wav or Audio/Nothing.ogg under ", missing.Message);
         host.LogSink.Clear();
 
         Assert.Null(host.Engine.Resources.Load<AudioClip>("Audio/Broken"));
         var line = Assert.Single(host.LogSink.Entries);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains("Audio/Broken", line.Message);
+        host.LogSink.Clear();
+
+        Assert.Null(host.Engine.Resources.Load<AudioClip>("Audio/BrokenMusic"));
+        var music = Assert.Single(host.LogSink.Entries);
+        Assert.Equal(LogLevel.Error, music.Level);
+        Assert.StartsWith("Cannot load resource 'Audio/BrokenMusic' from ", music.Message);
     }
 }

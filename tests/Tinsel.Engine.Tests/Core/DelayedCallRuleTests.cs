@@ -81,11 +81,11 @@ public sealed class DelayedCallRuleTests
     {
         var (engine, a, _) = Setup();
         engine.RunOnMainThread(() => a.Schedule(nameof(Caller.Ping), delay));
-        engine.Time.TimeScale = 0f;
+        engine.Time.Holds.Take("test");
         for (var i = 0; i < 10; i++) engine.Step(Quarter);
         Assert.Equal(delay == 0f ? 1 : 0, a.Pings); // a zero delay is due now: a frozen clock has reached it
 
-        engine.Time.TimeScale = 1f;
+        engine.Time.Holds.Release("test");
         engine.Step(Quarter);
         engine.Step(Quarter);
         Assert.Equal(1, a.Pings);
@@ -199,13 +199,13 @@ public sealed class DelayedCallRuleTests
         var engine = host.Engine;
         // The stages after the delayed calls (tweens, physics) still see the object in its last frame.
         engine.AddTweenStage(new Probe(() => journal.Add(a.SceneObject.IsDestroyed ? "tweens: gone" : "tweens: there")));
-        engine.Time.TimeScale = 0f;
+        engine.Time.Holds.Take("test");
         engine.Step(Quarter);
         engine.Step(Quarter); // the unscaled clock moves on, the scaled one stays at 0
         engine.Destroy(a.SceneObject, 0.5f);
         engine.Step(Quarter);
         engine.Step(Quarter);
-        engine.Time.TimeScale = 1f;
+        engine.Time.Holds.Release("test");
         engine.Step(Quarter);
         Assert.False(a.SceneObject.IsDestroyed);
 

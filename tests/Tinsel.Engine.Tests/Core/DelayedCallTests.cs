@@ -29,10 +29,10 @@ public sealed class DelayedCallTests
     {
         var (host, recorder) = Setup();
         host.Invoke(() => recorder.Schedule(nameof(Recorder.Fire), 0.1f));
-        host.Engine.Time.TimeScale = 0f;
+        host.Engine.Time.Holds.Take("test");
         host.RunFrames(120);
         Assert.Equal(0, recorder.Fired);
-        host.Engine.Time.TimeScale = 1f;
+        host.Engine.Time.Holds.Release("test");
         host.RunFrames(7);
         Assert.Equal(1, recorder.Fired);
     }

@@ -56,10 +56,10 @@ public sealed class FrameRoutineTests
             done = true;
         }
         host.Invoke(() => recorder.StartRoutine(Wait()));
-        host.Engine.Time.TimeScale = 0f;
+        host.Engine.Time.Holds.Take("test");
         host.RunFrames(60);
         Assert.False(done);
-        host.Engine.Time.TimeScale = 1f;
+        host.Engine.Time.Holds.Release("test");
         host.RunFrames(31);
         Assert.True(done);
     }

@@ -12,7 +12,7 @@ public sealed class GameTimeRuleTests
     {
         var host = TestHost.Create();
         var time = host.Engine.Time;
-        time.TimeScale = scale;
+        time.Speed = scale;
         host.Engine.Step(frame);
         host.Engine.Step(frame);
 
@@ -54,10 +54,10 @@ public sealed class GameTimeRuleTests
     [Theory]
     [InlineData(-0.5f)]
     [InlineData(float.NaN)]
-    public void A_negative_or_missing_time_scale_is_refused(float scale)
+    public void A_negative_or_missing_speed_is_refused(float scale)
     {
         var host = TestHost.Create();
-        Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.Time.TimeScale = scale);
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Engine.Time.Speed = scale);
         Assert.Equal(1f, host.Engine.Time.TimeScale);
     }
 }

@@ -30,6 +30,34 @@ public sealed class ParticleBurstTests
 
     private static DrawCommand[] Sprites(HeadlessHost host) => host.Engine.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Sprite).ToArray();
 
+    /// <summary>
+    /// A hold taken later in the frame takes the frame's game time back, so the burst is born a
+    /// moment "after" now: behind the hold it shows as it starts, where it starts, fully opaque.
+    /// </summary>
+    [Fact]
+    public void A_burst_played_in_the_frame_a_hold_is_taken_shows_as_it_starts()
+    {
+        var style = new BurstStyle
+        {
+            Count = 3, LifetimeMin = 1f, LifetimeMax = 1f, SpeedMin = 2f, SpeedMax = 2f, Direction = 0f, Spread = 0f, StartSize = 1f, EndSize = 1f,
+            StartColor = new Color(255, 255, 255, 255), EndColor = new Color(255, 255, 255, 0),
+        };
+        var (host, burst) = Host(style, [new Sprite(Wide)]);
+        host.RunFrames(5);
+        var playing = burst.SceneObject.AddComponent<Core.Recorder>();
+        host.RunFrame();
+        playing.OnFrameAction = r =>
+        {
+            burst.Play();
+            r.Engine.Time.Holds.Take(r);
+        };
+        host.RunFrame();
+
+        var drawn = Sprites(host);
+        Assert.Equal(3, drawn.Length);
+        Assert.All(drawn, c => Assert.Equal((960f, 540f, (byte)255), (MathF.Round(c.Center.X, 2), MathF.Round(c.Center.Y, 2), c.Color.A)));
+    }
+
     [Fact]
     public void Particles_fly_from_the_object_fall_shrink_and_fade_over_their_life_then_vanish()
     {
@@ -109,7 +137,7 @@ public sealed class ParticleBurstTests
             host.RunFrames(10);
             if (freeze)
             {
-                host.Engine.Time.TimeScale = 0f;
+                host.Engine.Time.Holds.Take("test");
                 host.RunFrames(20);
             }
             return Sprites(host);

@@ -110,4 +110,60 @@ public sealed class PreferenceStoreWriteFailureTests : IDisposable
         Assert.Equal(backup, File.ReadAllBytes(store.FilePath + ".bak"));
         Assert.Contains("could not refresh the backup", Assert.Single(_log.Errors));
     }
+    [Theory]
+    [InlineData("write")]
+    [InlineData("flush")]
+    [InlineData("close")]
+    public void A_disk_that_fills_up_under_the_file_stream_costs_one_line_and_keeps_the_file_on_disk(string failAt)
+    {
+        var full = false;
+        var disk = new DiskPreferenceFileSystem((path, options) => new FullDiskStream(path, options, () => full ? failAt : null));
+        var store = PreferenceStore.Open(_folder.Path, _log.Log, disk, TimeProvider.System);
+        store.SetInt("a", 1);
+        var before = File.ReadAllBytes(store.FilePath);
+        full = true;
+
+        store.SetInt("a", 2);
+        store.SetInt("b", 3);
+
+        Assert.Contains("No space left on device", Assert.Single(_log.Errors));
+        Assert.Equal(before, File.ReadAllBytes(store.FilePath));
+        Assert.DoesNotContain(_folder.Names(), name => name.EndsWith(".tmp", StringComparison.Ordinal));
+        full = false;
+        Assert.True(store.Flush());
+        Assert.Equal(3, PreferenceStore.Open(_folder.Path, new TestLog().Log).GetInt("b", 0));
+    }
+
+    /// <summary>A file stream on a disk with no space left: the write, the flush to the disk or the close fails.</summary>
+    private sealed class FullDiskStream(string path, FileStreamOptions options, Func<string?> failing) : FileStream(path, options)
+    {
+        public override void Write(byte[] array, int offset, int count)
+        {
+            Refuse("write");
+            base.Write(array, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            Refuse("write");
+            base.Write(buffer);
+        }
+
+        public override void Flush(bool flushToDisk)
+        {
+            Refuse("flush");
+            base.Flush(flushToDisk);
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            base.Dispose(disposing);
+            if (disposing) Refuse("close");
+        }
+
+        private void Refuse(string step)
+        {
+            if (failing() == step) throw new IOException("No space left on device");
+        }
+    }
 }

@@ -98,11 +98,11 @@ public sealed class TweenTests
             other.Transform.TweenMove(new Vector3(4, 0, 0), 1f).SetEase(Ease.Linear).SetUnscaled();
         });
         host.RunFrames(2);
-        host.Engine.Time.TimeScale = 0f;
+        host.Engine.Time.Holds.Take("test");
         host.RunFrames(4);
         Assert.Equal(1f, obj.Transform.Position.X);
         Assert.Equal(3f, other.Transform.Position.X);
-        host.Engine.Time.TimeScale = 1f;
+        host.Engine.Time.Holds.Release("test");
         host.RunFrames(6);
         Assert.Equal(4f, obj.Transform.Position.X);
         Assert.Equal(4f, other.Transform.Position.X);

@@ -66,6 +66,7 @@ public sealed class UIButtonTests
             screen.DefaultButton = button;
         });
         Assert.True(button.IsFocused);
+        test.Host.PressKey(Tinsel.Engine.Input.Keys.Tab); // the glow shows once the keyboard is in use
         var commands = test.Host.Engine.DrawList.Commands.ToArray().Where(c => c.Layer == DrawLayer.Hud).ToArray();
         Assert.Equal(2, commands.Length);
         Assert.True(commands[0].Size.X > 160f); // the glow, larger, first

@@ -34,6 +34,46 @@ public sealed class UIInputTests
     }
 
     [Theory]
+    [InlineData(300f, 350f, 0, 0)] // in the left bar, on the part of a button that reaches past the picture's edge
+    [InlineData(360f, 350f, 1, 0)] // on the same button inside the picture
+    [InlineData(100f, 600f, 0, 0)] // in the bar over nothing
+    [InlineData(950f, 600f, 0, 1)] // in the picture over nothing: the world's
+    [InlineData(1800f, 100f, 0, 0)] // in the right bar
+    public void Only_the_drawn_picture_answers_the_pointer_the_letterbox_bars_click_and_press_nothing(float windowX, float windowY, int clicks, int worldPresses)
+    {
+        var test = UITestScene.Create((t, scene) =>
+            t.AddButton(UITestScene.AddCanvas(scene, "Canvas").SceneObject, "Edge", new Vector2(60, 540), new Vector2(300, 100)));
+        // 1900×700 shows the 1920×1080 picture 1244 px wide, with a bar of 328 px on each side.
+        test.Host.Engine.SetWindowSize(1900, 700);
+
+        test.Host.PressAt(new Vector2(windowX, windowY));
+        test.Host.RunFrames(3);
+        test.Host.Release();
+        test.Host.RunFrames(2);
+
+        Assert.Equal(clicks, test.Clicks.Count);
+        Assert.Equal(worldPresses, test.World.Presses);
+        Assert.Equal(worldPresses * 3, test.World.HeldFrames);
+    }
+
+    [Fact]
+    public void A_press_held_out_of_the_picture_goes_up_at_its_edge_and_down_again_when_it_comes_back()
+    {
+        var test = UITestScene.Create((_, _) => { });
+        test.Host.Engine.SetWindowSize(1900, 700);
+        test.Host.PressAt(new Vector2(950, 350));
+        test.Host.RunFrame();
+        test.Host.MoveTo(new Vector2(200, 350));
+        test.Host.RunFrames(2);
+        Assert.False(test.Host.Engine.Pointer.IsHeld);
+        Assert.True(test.Host.Engine.Pointer.RawIsHeld);
+        test.Host.MoveTo(new Vector2(900, 350));
+        test.Host.RunFrame();
+        Assert.Equal(2, test.World.Presses);
+        Assert.Equal(2, test.World.HeldFrames);
+    }
+
+    [Theory]
     [InlineData(DrawLayer.Dialogs, DrawLayer.Hud, "Front")] // the dialogs layer is above the HUD
     [InlineData(DrawLayer.Hud, DrawLayer.Hud, "Front")] // same layer: the newer canvas
     [InlineData(DrawLayer.Hud, DrawLayer.Dialogs, "Back")]
@@ -156,6 +196,77 @@ public sealed class UIInputTests
         Assert.Equal("C", test.Clicks[^1]);
     }
 
+    /// <summary>
+    /// Steps: "Tab", "Right"… press that key; "click" clicks the pointer beside the buttons. The
+    /// focused button glows only once the keyboard moves the focus, and a pointer press hides the
+    /// glow again; the main button keeps the focus throughout, so Enter clicks it at once.
+    /// </summary>
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("Tab", true)]
+    [InlineData("Right", true)]
+    [InlineData("Left", true)]
+    [InlineData("Up", true)]
+    [InlineData("Down", true)]
+    [InlineData("Tab click", false)]
+    [InlineData("click Tab", true)]
+    [InlineData("Tab click Down", true)]
+    public void The_focus_glow_shows_once_the_keyboard_moves_the_focus_until_the_pointer_is_pressed(string steps, bool glows)
+    {
+        UIButton main = null!;
+        var test = UITestScene.Create((t, scene) =>
+        {
+            var root = scene.CreateObject("Screen", UITestScene.AddCanvas(scene, "Canvas").SceneObject);
+            var screen = root.AddComponent<UIScreen>();
+            screen.DefaultButton = main = t.AddButton(root, "Main", new Vector2(500, 300), new Vector2(100, 100));
+        });
+        Assert.Same(main, test.Host.Engine.UI.Focused);
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step == "click") test.Click(Elsewhere);
+            else test.Host.PressKey(Enum.Parse<Keys>(step));
+        }
+        test.Host.RunFrame();
+
+        var drawn = test.Host.Engine.DrawList.Commands.ToArray().Count(c => c.Layer == DrawLayer.Hud);
+        Assert.Equal(glows ? 2 : 1, drawn); // the glow under the button, then the button
+        Assert.Equal(glows, test.Host.Engine.UI.ShowsFocus);
+        test.Host.PressKey(Keys.Enter);
+        Assert.Equal(["Main"], test.Clicks);
+    }
+
+    [Theory]
+    [InlineData(Keys.Enter, false)] // the mouse lets go on the focused button in the frame Enter clicks it
+    [InlineData(Keys.Space, false)]
+    [InlineData(Keys.Enter | Keys.Space, false)]
+    [InlineData(Keys.Escape, false)] // Esc clicks the screen's back button, which is also focused and under the mouse
+    [InlineData(Keys.Enter | Keys.Escape, false)]
+    [InlineData(Keys.Enter, true)] // the key clicks while the mouse is still down; the later release does not click again
+    public void A_button_clicks_once_for_one_press_whatever_mix_of_mouse_and_keys_asks(Keys keys, bool keyBeforeRelease)
+    {
+        var test = UITestScene.Create((t, scene) =>
+        {
+            var root = scene.CreateObject("Result", UITestScene.AddCanvas(scene, "Canvas").SceneObject);
+            var screen = root.AddComponent<UIScreen>();
+            screen.DefaultButton = t.AddButton(root, "Next", OnButton, new Vector2(200, 100));
+            screen.CancelButton = screen.DefaultButton;
+        });
+        Assert.Equal("Next", test.Host.Engine.UI.Focused!.Name);
+
+        test.Host.PressAt(OnButton);
+        test.Host.RunFrame();
+        if (keyBeforeRelease) test.Host.PressKey(keys);
+        else test.Host.Keyboard.Tap(keys);
+        test.Host.Release();
+        test.Host.RunFrames(3);
+
+        Assert.Equal(["Next"], test.Clicks);
+
+        // The next press is a click of its own.
+        test.Click(OnButton);
+        Assert.Equal(["Next", "Next"], test.Clicks);
+    }
+
     [Fact]
     public void The_interface_answers_at_time_scale_0_and_unscaled_delayed_calls_and_waits_run_while_scaled_ones_stand_still()
     {
@@ -165,7 +276,7 @@ public sealed class UIInputTests
             t.AddButton(UITestScene.AddCanvas(scene, "Canvas").SceneObject, "Play", OnButton, new Vector2(200, 100));
             ticker = scene.CreateObject("Ticker").AddComponent<Ticker>();
         });
-        test.Host.Engine.Time.TimeScale = 0f;
+        test.Host.Engine.Time.Holds.Take("test");
         test.Host.Invoke(() =>
         {
             ticker.Schedule(nameof(Ticker.Scaled), 0.5f);
@@ -177,7 +288,7 @@ public sealed class UIInputTests
 
         Assert.Equal(["Play"], test.Clicks);
         Assert.Equal(["waited", "unscaled"], ticker.Calls);
-        test.Host.Engine.Time.TimeScale = 1f;
+        test.Host.Engine.Time.Holds.Release("test");
         test.Host.RunFrames(31);
         Assert.Equal(["waited", "unscaled", "scaled"], ticker.Calls);
     }

@@ -32,6 +32,63 @@ public sealed class FairnessAuditorTests
     }
 
     [Fact]
+    public void A_toy_sliced_while_it_was_not_drawn_is_reported_as_unseen_in_the_frame_of_the_slice()
+    {
+        using var rig = LevelRig.Start(BotLevels.Toys());
+        rig.Play();
+        rig.RunSeconds(0.3f);
+        var auditor = new FairnessAuditor(rig.Engine, rig.GamePlay, aimless: true);
+        Step(rig, auditor, 10);
+        var toy = rig.Items[0];
+        rig.Host.PressAtWorld(toy.Transform.Position);
+        Step(rig, auditor, 1);
+        rig.Host.Release();
+        Step(rig, auditor, 10);
+        Assert.Empty(auditor.Breaches); // drawn, and pressed inside the picture
+
+        var hidden = rig.Items.First(i => i.GetComponent<Tinsel.Engine.Physics2D.Collider2D>() is { IsHittable: true });
+        hidden.icon!.Enabled = false;
+        Step(rig, auditor, 1);
+        rig.Host.PressAtWorld(hidden.Transform.Position);
+        Step(rig, auditor, 1);
+        var frame = rig.Engine.InputFrame;
+        rig.Host.Release();
+        Step(rig, auditor, 10);
+
+        Assert.Null(hidden.GetComponent<Tinsel.Engine.Physics2D.Collider2D>()); // the game did slice it
+        var unseen = Assert.Single(auditor.Breaches, b => b.Rule == "unseen");
+        Assert.Equal(frame, unseen.Frame);
+        Assert.Contains("inside the picture, while it was not drawn on screen", unseen.Detail);
+    }
+
+    [Fact]
+    public void The_presser_presses_and_holds_in_the_letterbox_bars_and_in_the_picture_and_its_run_repeats_for_its_seed()
+    {
+        using var rig = LevelRig.Start(BotLevels.Toys());
+        rig.Engine.SetWindowSize(1900, 700);
+        var presser = new RandomPresser(rig.Engine, new Autoplayer(rig.Engine, BotSkill.Casual, false, 7), 7);
+        rig.Engine.ConnectPointer(presser);
+        rig.Engine.ConnectKeyboard(presser);
+        int outside = 0, inside = 0;
+        var pointer = rig.Engine.Pointer;
+        rig.RunUntil(() =>
+        {
+            if (pointer.RawIsHeld && rig.GamePlay.IsPlaying) _ = pointer.IsInPicture ? inside++ : outside++;
+            return outside > 60 && inside > 60;
+        }, "presses held on both sides of the picture's edge", 60 * 60);
+        Assert.True(rig.GamePlay.IsPlaying || rig.GamePlay.IsEnded);
+
+        var job = new LabJob(2, false, BotSkill.Casual, 5, LabDriver.Presser);
+        var first = LabRunner.Run(job);
+        var second = LabRunner.Run(job);
+        Assert.Equal(first with { RealSeconds = 0 }, second with { RealSeconds = 0, Breaches = first.Breaches });
+        Assert.Equal(first.Breaches, second.Breaches);
+        Assert.Empty(first.Breaches);
+        Assert.NotEqual("none", first.Outcome);
+        Assert.Equal(job, LabJob.Parse(job.ToString()));
+    }
+
+    [Fact]
     public void A_toy_that_shows_only_under_the_hud_is_reported_when_it_goes()
     {
         using var rig = LevelRig.Start(BotLevels.Toys(toyDelay: 1f, toyLife: 2f));

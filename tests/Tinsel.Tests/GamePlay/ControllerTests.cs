@@ -1,6 +1,8 @@
+using System.Numerics;
 using Tinsel.Engine.Input;
 using Tinsel.GamePlay;
 using Tinsel.UI;
+using Tinsel.Utils;
 
 namespace Tinsel.Tests.GamePlay;
 
@@ -16,9 +18,10 @@ public sealed class ControllerTests
         Assert.Equal(["x2", "x1"], rig.Dialog<MissionDialog>()!._missionItems.Take(2).Select(m => m.amountText!.Text));
         Assert.False(rig.Dialog<MissionDialog>()!._line2!.ActiveSelf);
         Assert.Contains(rig.Host.Audio.Events, e => e.Clip == "SFX_MusicPlay1");
-        var shown = rig.GamePlay.CountdownLabel;
+        Assert.Equal(90f, rig.GamePlay.CountDownTime); // the briefing opened in the level's first frame, which cost no time
+        Assert.Equal("1:30", rig.GamePlay.CountdownLabel);
         rig.RunSeconds(3f);
-        Assert.Equal(shown, rig.GamePlay.CountdownLabel);
+        Assert.Equal(90f, rig.GamePlay.CountDownTime);
         Assert.Empty(rig.Items);
 
         rig.Play();
@@ -26,19 +29,19 @@ public sealed class ControllerTests
         Assert.Null(rig.Dialog<MissionDialog>());
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         rig.RunSeconds(1.1f);
-        Assert.Equal("1:28", rig.GamePlay.CountdownLabel);
+        Assert.Equal("1:29", rig.GamePlay.CountdownLabel);
         Assert.Equal(3, rig.Items.Count);
     }
 
     [Fact]
-    public void When_the_countdown_expires_the_label_ends_at_0_0_and_one_lose_dialog_opens()
+    public void When_the_countdown_expires_the_label_ends_at_0_00_and_one_lose_dialog_opens()
     {
         using var rig = LevelRig.Start(TestLevels.Still(countdown: 2f));
-        Assert.Equal("0:1", rig.GamePlay.CountdownLabel);
+        Assert.Equal("0:02", rig.GamePlay.CountdownLabel);
         rig.Play();
         rig.RunUntil(() => rig.Dialog<LoseDialog>() is not null, "the lose dialog");
 
-        Assert.Equal("0:0", rig.GamePlay.timeText!.Text);
+        Assert.Equal("0:00", rig.GamePlay.timeText!.Text);
         Assert.True(rig.GamePlay.CountDownTime <= 0f);
         Assert.Equal(1, rig.LinesLike("Level 1 lost: time"));
         rig.RunSeconds(3f);
@@ -70,6 +73,72 @@ public sealed class ControllerTests
         Assert.True(layer.ActiveSelf);
         rig.RunSeconds(0.3f);
         Assert.False(layer.ActiveSelf);
+    }
+
+    /// <summary>Presses the hint button (the click lands in the second frame) and answers the game time of the press.</summary>
+    private static double PressHint(LevelRig rig)
+    {
+        rig.Host.PressAt(rig.ButtonAt("HintButton"));
+        rig.Host.RunFrame();
+        rig.Host.Release();
+        rig.Host.RunFrame();
+        return rig.Engine.Time.Now;
+    }
+
+    /// <summary>The game time from <paramref name="pressed"/> to the frame that hides the counters.</summary>
+    private static double ShownFor(LevelRig rig, double pressed)
+    {
+        rig.RunUntil(() => !rig.GamePlay._missonLayer!.ActiveSelf, "the counters to hide");
+        return rig.Engine.Time.Now - pressed;
+    }
+
+    [Fact]
+    public void Each_hint_press_shows_the_counters_for_five_seconds_from_that_press()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(), memory: true);
+        rig.Play();
+        PressHint(rig);
+        rig.RunSeconds(3f);
+        var second = PressHint(rig);
+        rig.RunSeconds(2.5f); // past the first press's five seconds
+        Assert.True(rig.GamePlay._missonLayer!.ActiveSelf);
+
+        Assert.InRange(ShownFor(rig, second), 5.0 - 1e-4, 5.0 + 1.0 / 60.0 + 1e-4);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("full-screen ad")]
+    public void The_hint_is_timed_on_game_time_and_stays_shown_behind_a_pause_or_an_ad(string cover)
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(), memory: true, ads: cover == "full-screen ad");
+        var overlay = cover == "pause" ? null : Tinsel.Hosting.Sdks.Ads.Overlay;
+        var ads = Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.AdsManager>();
+        if (overlay is not null)
+        {
+            // The ad after Play comes and goes first; the next one covers the hint.
+            rig.RunUntil(ads.HasInterstitialAd, "an interstitial to load");
+            rig.Play();
+            rig.RunUntil(() => overlay.Close(), "the first ad to close");
+            rig.RunUntil(ads.HasInterstitialAd, "the next interstitial to load");
+        }
+        else
+        {
+            rig.Play();
+        }
+        var pressed = PressHint(rig);
+        var realStart = rig.Engine.Time.UnscaledNow;
+        rig.RunSeconds(2f);
+        if (overlay is null) rig.Host.PressKey(Keys.Escape);
+        else rig.Host.Invoke(() => ads.ShowInterstitialAd().Forget());
+        rig.RunSeconds(10f);
+        Assert.True(rig.GamePlay._missonLayer!.ActiveSelf);
+        Assert.True(overlay is null ? rig.Dialog<PauseDialog>() is not null : overlay.BlocksInput);
+        if (overlay is null) rig.Host.PressKey(Keys.Escape);
+        else rig.RunUntil(() => overlay.Close(), "the ad to close");
+
+        Assert.InRange(ShownFor(rig, pressed), 5.0 - 1e-4, 5.0 + 1.0 / 60.0 + 1e-4);
+        Assert.True(rig.Engine.Time.UnscaledNow - realStart > 12.0);
     }
 
     [Fact]
@@ -150,6 +219,64 @@ public sealed class ControllerTests
         Assert.Equal(0, rig.Count<PauseDialog>());
     }
 
+    /// <summary>
+    /// Each way of pausing is split into what comes before its last frame and that frame: the
+    /// countdown read before the last frame is still the countdown after it.
+    /// </summary>
+    [Theory]
+    [InlineData("Esc")]
+    [InlineData("pause button")]
+    [InlineData("focus lost")]
+    public void Opening_the_pause_dialog_costs_no_game_time(string how)
+    {
+        using var rig = LevelRig.Start(TestLevels.Still());
+        rig.Play();
+        rig.RunSeconds(0.5f);
+        Action last;
+        switch (how)
+        {
+            case "Esc":
+                rig.Host.Keyboard.Tap(Keys.Escape);
+                last = rig.Host.RunFrame;
+                break;
+            case "pause button":
+                rig.Host.PressAt(rig.ButtonAt("PauseButton"));
+                rig.Host.RunFrame();
+                rig.Host.Release();
+                last = rig.Host.RunFrame;
+                break;
+            default:
+                rig.Engine.SetFocus(false);
+                last = rig.Host.RunFrame;
+                break;
+        }
+        var before = rig.GamePlay.CountDownTime;
+        last();
+
+        Assert.Equal(1, rig.Count<PauseDialog>());
+        Assert.Equal(before, rig.GamePlay.CountDownTime);
+    }
+
+    [Fact]
+    public void Playing_with_the_mouse_leaves_no_glow_on_the_pause_button_and_Tab_brings_it_back()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still());
+        var ui = rig.Engine.UI;
+        bool Glows() => rig.Engine.DrawList.Commands.ToArray().Any(c => c.Kind == Engine.Rendering.DrawKind.Sprite && c.Color == ui.FocusGlowColor
+            && c.Texture == ui.FocusGlow!.Texture && Vector2.Distance(new Vector2(c.Center.X, c.Center.Y), rig.ButtonAt("PauseButton")) < 1f);
+        rig.Play();
+        var item = rig.WaitForItem();
+        rig.Slice(item);
+        Assert.Equal("PauseButton", ui.Focused?.Name);
+        Assert.False(Glows());
+
+        rig.Host.PressKey(Keys.Tab);
+        Assert.True(Glows());
+        rig.Host.PressAtWorld(rig.WaitForItem().Transform.Position);
+        rig.Host.RunFrame();
+        Assert.False(Glows());
+    }
+
     [Fact]
     public void Losing_the_window_focus_pauses_a_running_level()
     {
@@ -203,6 +330,19 @@ public sealed class FullScreenAdTests
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         rig.RunSeconds(1f);
         Assert.True(rig.GamePlay.CountDownTime < time - 0.9f);
+    }
+
+    [Fact]
+    public void The_ad_that_opens_after_Play_costs_the_countdown_no_time()
+    {
+        using var rig = LevelRig.Start(TestLevels.Still(), ads: true);
+        rig.RunUntil(() => Tinsel.Hosting.Sdks.AdsIfStarted is { } a && ServiceLocatorHasInterstitial(), "an interstitial to load");
+        rig.Play();
+        rig.RunUntil(() => Tinsel.Hosting.Sdks.Ads.Overlay.FullScreen.Kind != Tinsel.Sdk.Ads.FullScreenAdKind.None, "the ad on screen");
+        rig.RunSeconds(1f);
+
+        Assert.True(rig.GamePlay.IsPlaying);
+        Assert.Equal(90f, rig.GamePlay.CountDownTime);
     }
 
     private static bool ServiceLocatorHasInterstitial() => Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.AdsManager>().HasInterstitialAd();

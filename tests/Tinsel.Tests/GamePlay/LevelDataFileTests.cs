@@ -54,6 +54,15 @@ public sealed class LevelDataFileTests
     [InlineData("\"paths\": [\"across\"]", "\"paths\": []", "boosters[0].paths: needs at least one path")]
     [InlineData("\"difficulty\": 0, \"period\": 20, \"speed\": 3, \"lifetime\": 8", "\"difficulty\": 3, \"period\": 20, \"speed\": 3, \"lifetime\": 2.5", "boosters[0].lifetime: less the difficulty it must stay above 0")]
     [InlineData("\"countdown\": 90, \"hearts\": 3,", "\"countdown\": 90, \"hearts\": 3, \"hearts\": 4,", "is not valid JSON")]
+    [InlineData("\"hearts\": 3,", "\"hearts\": 99999999999999999999999,", "hearts: must be from 1 to 5, not 99999999999999999999999")]
+    [InlineData("\"hearts\": 3,", "\"hearts\": -99999999999999999999999,", "hearts: must be from 1 to 5, not -99999999999999999999999")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": 99999999999999999999999,", "countdown: must be from 1 to 120, not 99999999999999999999999")]
+    [InlineData("\"countdown\": 90,", "\"countdown\": 1e400,", "countdown: must be from 1 to 120")]
+    [InlineData("\"amount\": 5", "\"amount\": 99999999999999999999999", "mission[0].amount: must be from 1 to 99")]
+    [InlineData("\"Item1\": 30", "\"Item1\": 99999999999999999999999", "items[0].weights.Item1: must be from 0 to 100")]
+    [InlineData("[0, 1.5]", "[0, -1e400]", "paths.across.points[1][1]: must be from -100 to 100")]
+    [InlineData("[[-11, 1], [0, 1.5], [11, 1]]", "[[0, 1], [0, 1], [0, 1]]", "paths.across: has no length")]
+    [InlineData("\"from\": [-8, -6.5], \"to\": [4, -6.5], \"height\": 8", "\"from\": [0, -2], \"to\": [0, -2], \"height\": 0", "paths.up: has no length")]
     public void A_wrong_or_missing_field_is_named_with_the_file(string find, string replace, string expected)
     {
         var text = Minimal.Replace(find, replace, StringComparison.Ordinal);

@@ -84,15 +84,30 @@ internal sealed class LevelRig : IDisposable
     /// <summary>Clicks a button of the UI by its object's name, through the pointer.</summary>
     public void Click(string buttonName)
     {
-        var button = AllObjects().Select(o => o.GetComponent<UIButton>()).FirstOrDefault(b => b is not null && b.SceneObject.Name == buttonName && b.IsActiveAndEnabled)
-            ?? throw new InvalidOperationException($"No button '{buttonName}' is on screen.");
-        var at = button.GetComponent<UIRect>()!.ScreenCenter;
-        Host.PressAt(at);
+        Host.PressAt(ButtonAt(buttonName));
         Host.RunFrame();
         Host.Release();
         Host.RunFrame();
         // What the click opened runs its first frame.
         Host.RunFrame();
+    }
+
+    /// <summary>The design point at the centre of the button of that name now on screen.</summary>
+    public Vector2 ButtonAt(string buttonName)
+    {
+        var button = AllObjects().Select(o => o.GetComponent<UIButton>()).FirstOrDefault(b => b is not null && b.SceneObject.Name == buttonName && b.IsActiveAndEnabled)
+            ?? throw new InvalidOperationException($"No button '{buttonName}' is on screen.");
+        return button.GetComponent<UIRect>()!.ScreenCenter;
+    }
+
+    /// <summary>Clicks Play and holds the pointer at <paramref name="world"/> from the next frame on, the first of play.</summary>
+    public void PlayHolding(Vector3 world)
+    {
+        Host.PressAt(ButtonAt("PlayButton"));
+        Host.RunFrame();
+        Host.Release();
+        Host.RunFrame();
+        Host.PressAtWorld(world);
     }
 
     /// <summary>Presses Play on the briefing and runs a frame so the level is playing.</summary>

@@ -21,7 +21,7 @@ public sealed class RoadTests
 
         SliceUntil(rig, wanted: true, () => rig.Dialog<WinDialog>() is not null, "the win");
         Assert.Equal(1, rig.LinesLike("Level 1 won"));
-        Assert.Equal(0, Record(rig)["LastLevel_NormalMode"]?.Value<int>() ?? 0);
+        Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
         rig.Host.RunFrame();
         rig.Click("NextButton");
         rig.Game.RunUntilScene("LevelScene2");

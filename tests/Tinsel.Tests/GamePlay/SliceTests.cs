@@ -54,6 +54,82 @@ public sealed class SliceTests
         Assert.True(item.SceneObject.IsDestroyed || !item.SceneObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(-10.4f, false)] // waiting off screen, behind the left bar: a press there slices nothing
+    [InlineData(-9.0f, true)] // on screen near the left edge: the same press in the picture slices it
+    public void Only_what_is_drawn_in_the_picture_can_be_sliced_and_the_letterbox_bars_slice_nothing(float toyX, bool sliced)
+    {
+        var x = toyX.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var rig = LevelRig.Start($$"""
+            {
+              "countdown": 90, "hearts": 3, "mission": [ { "kind": "Item2", "amount": 1 } ],
+              "paths": { "wait": { "points": [[{{x}}, 0], [0, 0]] } },
+              "items": [ { "difficulty": 0, "weights": { "Item2": 100 }, "waveInterval": 100, "randomCount": false,
+                "records": [ { "speed": 0.1, "lifetime": 60, "delay": 0, "path": "wait" } ] } ]
+            }
+            """);
+        rig.Play();
+        var toy = rig.WaitFor(() => rig.AllObjects().Select(o => o.GetComponent<Item>()).FirstOrDefault(i => i is { IsActiveAndEnabled: true }), "the toy");
+        rig.RunSeconds(0.5f);
+
+        // It crawls towards the middle. A 1900×700 window: the picture is 1244 px wide between bars of 328 px.
+        rig.Engine.SetWindowSize(1900, 700);
+        var screen = rig.Engine.MainCamera!.WorldToScreenPoint(toy.Transform.Position);
+        var design = new Vector2(screen.X, screen.Y);
+        var window = rig.Engine.Letterbox.DesignToWindow(design);
+        rig.Host.PressAt(window);
+        rig.RunSeconds(0.5f);
+        rig.Host.Release();
+        rig.RunSeconds(0.2f);
+
+        Assert.Equal(sliced ? 0 : 1, rig.Counter(0).Amount);
+        Assert.Equal(sliced, rig.Dialog<WinDialog>() is not null);
+        Assert.Equal(sliced, toy.GetComponent<Collider2D>() is null);
+    }
+
+    [Theory]
+    [InlineData("item", 0f, 0f)]
+    [InlineData("barrier", -5f, -3f)]
+    [InlineData("booster", 5f, -3f)]
+    public void Nothing_can_be_sliced_before_it_shows_itself_as_its_kind(string what, float x, float y)
+    {
+        // A finger held from the start where each object is made, with a display delay of a second for
+        // the items and the hazards (none for the booster): the first slice must be of what the player saw.
+        var json = TestLevels.Still(barrier: true, booster: true).Replace("\"delay\": 0", "\"delay\": 1")
+            .Replace("\"delay\": 1, \"path\": \"low\"", "\"delay\": 6, \"path\": \"low\""); // less its difficulty of 5
+        using var rig = LevelRig.Start(json);
+        rig.PlayHolding(new Vector3(x, y, 0f));
+        var game = rig.GamePlay;
+        int Counted() => rig.Counter(0).Amount + rig.Counter(1).Amount;
+        (int Hearts, int Counted, float Countdown, bool Bomb, int Fog, int Breaks) Effects() =>
+            (game.CountHeart, Counted(), game.countdownTime, game.IsBomb, rig.Count<Fog>(), rig.Host.Audio.Events.Count(e => e.Clip == "SFX_BreakIce"));
+        Tinsel.Engine.Core.Component? Shown() => what switch
+        {
+            "item" => Near(rig.AllObjects().Select(o => (Tinsel.Engine.Core.Component?)o.GetComponent<Item>())),
+            "barrier" => Near(rig.AllObjects().Select(o => (Tinsel.Engine.Core.Component?)o.GetComponent<Tinsel.GamePlay.Barrier>())),
+            _ => Near(rig.AllObjects().Select(o => (Tinsel.Engine.Core.Component?)o.GetComponent<Booster>())),
+        };
+        Tinsel.Engine.Core.Component? Near(IEnumerable<Tinsel.Engine.Core.Component?> found) =>
+            found.FirstOrDefault(c => c is { IsActiveAndEnabled: true } && MathF.Abs(c.Transform.Position.X - x) < 0.5f && MathF.Abs(c.Transform.Position.Y - y) < 0.5f);
+        var before = Effects();
+        Tinsel.Engine.Core.Component? shown = null;
+        for (var frame = 0; frame < 240; frame++)
+        {
+            rig.Host.RunFrame();
+            var now = Effects();
+            if ((now.Hearts, now.Counted, now.Bomb, now.Fog, now.Breaks) != (before.Hearts, before.Counted, before.Bomb, before.Fog, before.Breaks) || now.Countdown > before.Countdown)
+            {
+                // It was on screen in the frame before, as the player saw it, and not only made this frame.
+                Assert.True(shown is not null, $"the {what} at ({x}, {y}) was sliced before it showed (frame {frame})");
+                if (shown is Item) Assert.Equal(before.Counted - 1, now.Counted); // as the kind it showed, not as the default kind
+                return;
+            }
+            shown = Shown();
+            before = now;
+        }
+        Assert.Fail($"the {what} at ({x}, {y}) was never sliced");
+    }
+
     [Fact]
     public void A_kind_whose_counter_reads_zero_costs_no_heart_but_a_car_only_an_unused_counter_holds_costs_one()
     {

@@ -155,6 +155,24 @@ public sealed class DefaultLevelManagerTests
         Assert.Equal([Key], _data.Writes);
     }
 
+    /// <summary>A win at an easier difficulty than the level already reached keeps what was reached, on disk too.</summary>
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(3, 1)]
+    [InlineData(3, 2)] // unlocks exactly what is stored
+    [InlineData(2, 0)]
+    public void A_win_at_a_lower_difficulty_never_lowers_the_stored_one(int stored, int won)
+    {
+        _data.SetString(Key, $"{{\"LastLevel_NormalMode\":5,\"LastLevel_MemoriMode\":0,\"Levels\":{{\"2\":{{\"LastDifficulty\":{stored},\"Difficulties\":{{}}}}}}}}");
+        var manager = Start();
+
+        manager.FinishLevel(2, won);
+
+        Assert.Equal(stored, manager.GetLastDifficulty(2));
+        Assert.Empty(_data.Writes);
+        Assert.Equal(stored, Start().GetLastDifficulty(2));
+    }
+
     /// <summary>Each step of a win is a change of its own and is saved: the last level alone, the difficulty alone, or both.</summary>
     [Theory]
     [InlineData(true, 3, 3, 0, 4, 1)] // memory mode: level 3 is already at difficulty 1 from normal-mode wins

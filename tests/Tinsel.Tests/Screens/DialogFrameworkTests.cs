@@ -45,7 +45,7 @@ public sealed class DialogFrameworkTests
     }
 
     [Fact]
-    public void Dialogs_are_not_counted_and_a_scene_load_destroys_an_open_one_and_lets_time_go()
+    public void A_dialog_that_hides_under_another_leaves_the_game_still_and_a_scene_load_destroys_an_open_one_and_lets_time_go()
     {
         using var rig = MenuRig.AtMenu();
         SettingDialog first = null!;
@@ -60,10 +60,9 @@ public sealed class DialogFrameworkTests
         });
         rig.Game.Host.RunFrame();
         Assert.False(second.IsDestroyed);
-        Assert.Equal(1f, rig.Engine.Time.TimeScale); // the second dialog is still up, yet time runs
+        Assert.Equal(0f, rig.Engine.Time.TimeScale); // the second dialog still holds the game
 
         rig.Game.Host.Invoke(() => second.Show(rig.Menu.canvas, 0));
-        rig.Game.Host.Invoke(() => rig.Engine.Time.TimeScale = 0f);
         rig.ReloadMenu();
         Assert.True(second.IsDestroyed);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);

@@ -23,9 +23,9 @@ internal sealed class MenuRig : IDisposable
 
     public string? SceneName => Engine.Scenes.ActiveScene?.Name;
 
-    public static MenuRig AtMenu(Action? beforeMenu = null)
+    public static MenuRig AtMenu(Action? beforeMenu = null, Tinsel.Sdk.SdkSettings? sdk = null)
     {
-        var game = GameHost.Start();
+        var game = GameHost.Start(sdk: sdk);
         game.RunUntilScene(GameScenes.Menu);
         var rig = new MenuRig(game);
         if (beforeMenu is not null)

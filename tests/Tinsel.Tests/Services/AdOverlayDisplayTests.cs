@@ -30,7 +30,7 @@ public sealed class AdOverlayDisplayTests
 
         rig.Run(TimeSpan.FromSeconds(1));
         overlay = OverlayCommands(rig);
-        Assert.Contains(overlay, c => c.Kind == DrawKind.Text && c.Text == "Tap the cross to close");
+        Assert.Contains(overlay, c => c.Kind == DrawKind.Text && c.Text == "Click the cross to close");
         Assert.Equal(255, Assert.Single(overlay, c => c.Kind == DrawKind.Sprite && c.Texture!.ResourcePath == "Images/UI/Button/Close").Color.A);
 
         rig.ClickClose();
@@ -51,7 +51,7 @@ public sealed class AdOverlayDisplayTests
         rig.Run(TimeSpan.FromSeconds(2.5));
         Assert.Contains(OverlayCommands(rig), c => c.Kind == DrawKind.Text && c.Text == "Your gift in 3 s - closing now gives none");
         rig.Run(TimeSpan.FromSeconds(2.6));
-        Assert.Contains(OverlayCommands(rig), c => c.Kind == DrawKind.Text && c.Text == "Gift earned! Tap the cross to close");
+        Assert.Contains(OverlayCommands(rig), c => c.Kind == DrawKind.Text && c.Text == "Gift earned! Click the cross to close");
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class AudioPlayerChannelTests
     {
         using var audio = AudioPlayerHost.Start();
         audio.SwitchOn();
-        audio.Engine.Time.TimeScale = 0f; // a frozen game: the channel timer runs on real time all the same
+        audio.Engine.Time.Holds.Take("test"); // a frozen game: the channel timer runs on real time all the same
 
         audio.Invoke(() => audio.Player.PlaySound(AudioPlayerHost.Clip("P1", 1), 0.8f, audio.Target.Transform));
         Assert.Equal(["Channel 0"], audio.Channels.Select(c => c.Name));

@@ -12,7 +12,7 @@ public sealed class MissingResourceTests : IDisposable
     {
         var resources = CopyOfTheGamesResources();
         File.Delete(Path.Combine(resources, "Images", "Background", "Village.png"));
-        File.Delete(Path.Combine(resources, "Audio", "SFX_MusicMenu.wav"));
+        File.Delete(Path.Combine(resources, "Audio", "SFX_MusicMenu.ogg"));
         File.Delete(Path.Combine(resources, "Fonts", "Lobster-Regular.otf"));
         File.WriteAllText(Path.Combine(resources, "Images", "UI", "Logo.png"), "not a picture");
 

@@ -51,6 +51,30 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Version_prints_the_solutions_one_version_and_help_lists_it()
+    {
+        var props = System.Xml.Linq.XDocument.Load(RepositoryFile("Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+
+        var run = ChildProcess.RunGame("--version");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"Tinsel {version}", run.StandardOutput.Trim());
+
+        var help = ChildProcess.RunGame("--help");
+        Assert.Contains("--version", help.StandardOutput);
+    }
+
+    private static string RepositoryFile(string relative, [System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "")
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(sourceFile)!); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, relative);
+            if (File.Exists(Path.Combine(dir.FullName, "Tinsel.slnx")) && File.Exists(candidate)) return candidate;
+        }
+        throw new InvalidOperationException($"{relative} not found above {sourceFile}.");
+    }
+
+    [Fact]
     public void A_headless_autoplay_says_how_the_level_ended_and_cannot_be_mixed_with_a_replay()
     {
         var run = ChildProcess.RunGame("--headless", "--autoplay", "--level", "1", "--seed", "3");

@@ -83,7 +83,12 @@ public sealed class WindowSoundTests
         }
     }
 
-    private static string Clip(string name) => Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "Audio", name + ".wav");
+    // Music ships as Ogg Vorbis, effects as WAV; sox reads both.
+    private static string Clip(string name)
+    {
+        var wav = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "Audio", name + ".wav");
+        return File.Exists(wav) ? wav : Path.ChangeExtension(wav, ".ogg");
+    }
 
     // The build output may live outside the tree (a private artifacts folder), so look above this
     // source file first, then above the output folder.

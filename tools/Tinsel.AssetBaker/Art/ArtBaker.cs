@@ -3,7 +3,8 @@ namespace Tinsel.AssetBaker.Art;
 /// <summary>
 /// Bakes the game's images: every SVG under src/Tinsel/Assets/Art becomes a PNG at the same relative
 /// path under src/Tinsel/Assets/Resources/Images, at the pixel size the SVG declares; the composites
-/// listed in Art/Composites.json are assembled from SVG layers and text; then the contact sheet is drawn.
+/// listed in Art/Composites.json are assembled from SVG layers and text; the program's icon set is drawn
+/// from the window icon's composite into src/Tinsel/Assets/Icons; then the contact sheet is drawn.
 /// </summary>
 public static class ArtBaker
 {
@@ -28,7 +29,8 @@ public static class ArtBaker
                 baked.Add(resource, svg);
             }
 
-            foreach (var composite in CompositeList.Load(layout.CompositesFile))
+            var composites = CompositeList.Load(layout.CompositesFile);
+            foreach (var composite in composites)
             {
                 using var bitmap = composite.Render(layout);
                 if (PngFile.Write(bitmap, layout.PngFileOf(composite.Path))) changed++;
@@ -36,6 +38,7 @@ public static class ArtBaker
                     throw new InvalidDataException($"{composite.Path} is produced twice");
             }
 
+            changed += IconSet.Write(layout, composites);
             changed += layout.CopySideFiles();
             var removed = layout.RemoveOrphans(baked.Keys);
             if (ContactSheet.Write(layout)) changed++;

@@ -11,11 +11,15 @@ internal sealed class Composite
     [JsonPropertyName("height")] public int Height { get; init; }
     [JsonPropertyName("layers")] public List<CompositeLayer> Layers { get; init; } = [];
 
-    public SKBitmap Render(ArtLayout layout)
+    public SKBitmap Render(ArtLayout layout) => Render(layout, Width, Height);
+
+    /// <summary>Draws the layers at another size (the icon set), from the vectors, not by resampling.</summary>
+    public SKBitmap Render(ArtLayout layout, int width, int height)
     {
-        if (Width <= 0 || Height <= 0) throw new InvalidDataException($"{Path}: width and height must be positive");
-        var bitmap = PngFile.NewBitmap(Width, Height);
+        if (Width <= 0 || Height <= 0 || width <= 0 || height <= 0) throw new InvalidDataException($"{Path}: width and height must be positive");
+        var bitmap = PngFile.NewBitmap(width, height);
         using var canvas = new SKCanvas(bitmap);
+        if (width != Width || height != Height) canvas.Scale((float)width / Width, (float)height / Height);
         foreach (var layer in Layers)
         {
             if (layer.Svg is not null) DrawSvg(canvas, layout, layer);

@@ -227,6 +227,21 @@ public static class Effects
         return Finish(new Reverb(0.5, 0.5).ApplyMono(output, 0.2, 0.3));
     }
 
+    /// <summary>A star lands: a quick bright glockenspiel sparkle up a fifth onto a ringing chime, over in about half a second.</summary>
+    public static float[] Star()
+    {
+        var rng = new Rng(0x57A);
+        var output = new float[Signal.Samples(1.2)];
+        Signal.MixInto(output, Instruments.Glockenspiel(88, 0.5), 0);
+        Signal.MixInto(output, Instruments.Glockenspiel(95, 0.6), Signal.Samples(0.06));
+        Signal.MixInto(output, Instruments.Chime(Signal.MidiToHz(83), 0.45, 0.6, 3.0, 1.3, 0.3), Signal.Samples(0.06));
+        for (var k = 0; k < 8; k++)
+        {
+            AddTinkle(output, Signal.Samples(0.08 + 0.035 * k), rng.Range(5000, 9000), rng.Range(0.01, 0.025), 0.08, rng);
+        }
+        return Finish(new Reverb(0.4, 0.4).ApplyMono(output, 0.2, 0.3), maxSeconds: 0.7);
+    }
+
     /// <summary>A soft wooden click: three short wood-block modes behind a tiny tick, over in 60 ms.</summary>
     public static float[] Button()
     {

@@ -1,8 +1,9 @@
 namespace Tinsel.AssetBaker.Sound;
 
 /// <summary>
-/// Synthesizes the game's thirteen audio clips into src/Tinsel/Assets/Resources/Audio as
-/// 16-bit 44.1 kHz WAV: the two carol loops in stereo, the effects in mono.
+/// Synthesizes the game's fourteen audio clips into src/Tinsel/Assets/Resources/Audio at 44.1 kHz:
+/// the two carol loops in stereo as Ogg Vorbis (they are most of the download as WAV), the short
+/// effects in mono as 16-bit WAV.
 /// </summary>
 public static class SoundBaker
 {
@@ -22,7 +23,11 @@ public static class SoundBaker
         ("Santa", () => [SantaVoice.HoHoHo()]),
         ("Bomb", () => [Effects.Bomb()]),
         ("Snowball", () => [Effects.SnowballBurst()]),
+        ("SFX_Star", () => [Effects.Star()]),
     ];
+
+    /// <summary>Clips longer than this are stored compressed.</summary>
+    public const double LongClipSeconds = 5.0;
 
     public static int Run(string repoRoot)
     {
@@ -33,9 +38,12 @@ public static class SoundBaker
 
         for (var i = 0; i < Clips.Count; i++)
         {
-            var path = Path.Combine(folder, Clips[i].Name + ".wav");
-            WavFile.Write(path, rendered[i]);
             var seconds = (double)rendered[i][0].Length / WavFile.SampleRate;
+            var compress = seconds > LongClipSeconds;
+            var path = Path.Combine(folder, Clips[i].Name + (compress ? ".ogg" : ".wav"));
+            File.Delete(Path.ChangeExtension(path, compress ? ".wav" : ".ogg"));
+            if (compress) OggFile.Write(path, rendered[i], OggFile.SerialFor(Clips[i].Name));
+            else WavFile.Write(path, rendered[i]);
             var peak = 20 * Math.Log10(Signal.Peak(rendered[i]));
             var rms = 20 * Math.Log10(Signal.Rms(rendered[i]));
             Console.WriteLine($"{Clips[i].Name,-15} {rendered[i].Length}ch {seconds,6:F2} s  peak {peak,6:F2} dBFS  rms {rms,6:F2} dBFS");

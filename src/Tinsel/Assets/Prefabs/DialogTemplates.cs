@@ -22,5 +22,6 @@ public static class DialogTemplates
         Register(resources, nameof(SettingDialog), SettingDialogTemplate.Build);
         Register(resources, nameof(GuideDialog), GuideDialogTemplate.Build);
         Register(resources, nameof(EndGameDialog), EndGameDialogTemplate.Build);
+        Register(resources, nameof(LevelsDialog), LevelsDialogTemplate.Build);
     }
 }

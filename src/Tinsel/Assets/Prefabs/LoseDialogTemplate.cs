@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tinsel.Engine.Core;
+using Tinsel.Engine.UI;
 using Tinsel.UI;
 
 namespace Tinsel.Prefabs;
 
-/// <summary>A lost level: a kind word, Menu and Restart.</summary>
+/// <summary>A lost level: why it was lost and a kind word (set by the dialog), Menu and Restart.</summary>
 internal static class LoseDialogTemplate
 {
     private static readonly Vector2 PanelSize = new(960f, 600f);
@@ -14,10 +15,10 @@ internal static class LoseDialogTemplate
         var ui = DialogStyle.Builder();
         var dialog = root.AddComponent<LoseDialog>();
         var panel = DialogStyle.Frame(ui, root, "Oh no!", PanelSize);
-        ui.Add(panel, "Headline").At(new Vector2(PanelSize.X / 2f, 210f), new Vector2(860f, 120f))
-            .Label("So close!", ui.TitleFont, 96f, DialogStyle.Berry);
-        DialogStyle.Text(ui, panel, "Advice", "Slice only what is on the list, and keep away from the bombs.", new Vector2(PanelSize.X / 2f, 340f), new Vector2(760f, 120f), 38f);
-        DialogStyle.Picture(ui, panel, "Images/Barrier/Bomb", new Vector2(PanelSize.X / 2f, 470f), new Vector2(110f));
+        dialog._headline = ui.Add(panel, "Headline").At(new Vector2(PanelSize.X / 2f, 210f), new Vector2(860f, 120f))
+            .Label("So close!", ui.TitleFont, 96f, DialogStyle.Berry).Widget<UILabel>();
+        dialog._advice = DialogStyle.Text(ui, panel, "Advice", "Slice only what is on the list, and keep away from the bombs.", new Vector2(PanelSize.X / 2f, 340f), new Vector2(760f, 120f), 38f);
+        dialog._picture = DialogStyle.Picture(ui, panel, "Images/Barrier/Bomb", new Vector2(PanelSize.X / 2f, 470f), new Vector2(110f));
         DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog, nameof(LoseDialog.OnClickMenu));
         var restart = DialogStyle.RoundButton(ui, panel, "Restart", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog, nameof(LoseDialog.OnClickRestart));
         DialogStyle.ScreenOf(panel).DefaultButton = restart;

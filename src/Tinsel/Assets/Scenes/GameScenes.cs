@@ -77,6 +77,9 @@ public static class GameScenes
             .Image("Images/UI/Button/Wide").Button(menu, nameof(UIMenuScene.OnClickQuit), "Images/UI/Button/WidePressed").Object;
         ui.Add(quit, "Label").Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 80f), new Vector2(0f, -4f))
             .Label("Quit", ui.TitleFont, 54f, Color.White).Outline(new Color(20, 60, 30), 3f);
+        // Last in the keyboard ring, so the menu's other buttons keep their order.
+        ui.Add(screenObject, "LevelsButton").At(new Vector2(960f, 962f), new Vector2(380f, 115f))
+            .Image("Images/UI/Button/Levels").Button(menu, nameof(UIMenuScene.OnClickLevels), "Images/UI/Button/LevelsPressed");
 
         var dialogCanvas = scene.CreateObject("DialogCanvas").AddComponent<Canvas>();
         dialogCanvas.Layer = DrawLayer.Dialogs;

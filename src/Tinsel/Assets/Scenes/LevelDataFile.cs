@@ -231,6 +231,8 @@ public static class LevelDataFile
                     throw Fail(property.Value, "a path is either {\"throw\": {from, to, height}} or {\"points\": [[x, y], …]}");
                 }
                 var curve = new PathCurve(points);
+                // Whatever followed it would hang on one spot for its whole life.
+                if (!(curve.Length > 0f)) throw Fail(property.Value, "has no length: all its points are the same point");
                 CheckInPlayArea(property.Value, curve);
                 result.Add(property.Name, curve);
             }
@@ -346,10 +348,13 @@ public static class LevelDataFile
         private float NumberValue(JToken token, float min, float max)
         {
             if (token.Type is not (JTokenType.Integer or JTokenType.Float)) throw Fail(token, "must be a number");
-            var value = (float)token.Value<double>();
+            // A whole number too long for 64 bits is read as a BigInteger, which converts to no other type by itself.
+            var raw = ((JValue)token).Value;
+            var value = raw is BigInteger big ? (float)(double)big : (float)Convert.ToDouble(raw, CultureInfo.InvariantCulture);
             if (!float.IsFinite(value) || value < min || value > max)
             {
-                throw Fail(token, string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {value}"));
+                var shown = raw is BigInteger whole ? whole.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
+                throw Fail(token, string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {shown}"));
             }
             return value;
         }
@@ -359,8 +364,12 @@ public static class LevelDataFile
         private int IntegerValue(JToken token, int min, int max)
         {
             if (token.Type != JTokenType.Integer) throw Fail(token, "must be a whole number");
-            var value = token.Value<long>();
-            if (value < min || value > max) throw Fail(token, string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {value}"));
+            // Past 64 bits the reader gives a BigInteger: out of every range, and named like any other bad value.
+            var raw = ((JValue)token).Value;
+            if (raw is not long value || value < min || value > max)
+            {
+                throw Fail(token, string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {Convert.ToString(raw, CultureInfo.InvariantCulture)}"));
+            }
             return (int)value;
         }
 

@@ -21,5 +21,5 @@ public static class AutoplayReport
     }
 
     public static string Describe(LabJob job, FairnessBreach b) => string.Create(CultureInfo.InvariantCulture,
-        $"Unfair ({b.Rule}): level {job.Level} {job.Mode}, {job.SkillName}, seed {job.Seed}, frame {b.Frame}: {b.Detail}.");
+        $"Unfair ({b.Rule}): level {job.Level} {job.Mode}, {job.DriverName}, seed {job.Seed}, frame {b.Frame}: {b.Detail}.");
 }

@@ -12,8 +12,9 @@ namespace Tinsel.Hosting.Lab;
 
 /// <summary>
 /// The referee of a lab run. Unlike the player it may look inside the game: after every frame it
-/// compares what can be sliced with what is drawn, follows each object's visible life against the
-/// HUD, times bombs against the press that sliced them, and counts how often each wanted kind showed.
+/// compares what can be sliced with what is drawn, checks that what was sliced had been drawn and
+/// was pressed inside the picture, follows each object's visible life against the HUD, times bombs
+/// against the press that sliced them, and counts how often each wanted kind showed.
 /// </summary>
 public sealed class FairnessAuditor
 {
@@ -32,16 +33,22 @@ public sealed class FairnessAuditor
     private readonly List<(Vector2 Center, Vector2 Size)> _hud = [];
     private readonly List<FairnessBreach> _breaches = [];
     private readonly float _countdown;
+    private readonly bool _aimless;
     private long _pressBegan = long.MinValue;
     private bool _bombSeen;
     private bool _bombNow;
     private bool _missionChecked;
     private double _played;
 
-    public FairnessAuditor(GameEngine engine, UIGamePlay gamePlay)
+    /// <param name="aimless">
+    /// The run's presses aim at nothing (the presser): only the rules of what can be sliced where are
+    /// judged; the bomb's grace and the mission's supply are rules about a player who plays.
+    /// </param>
+    public FairnessAuditor(GameEngine engine, UIGamePlay gamePlay, bool aimless = false)
     {
         _engine = engine;
         _gamePlay = gamePlay;
+        _aimless = aimless;
         _countdown = gamePlay._config?.countdownTime ?? gamePlay.countdownTime;
         foreach (var entry in gamePlay._config?._info ?? [])
         {
@@ -57,6 +64,8 @@ public sealed class FairnessAuditor
     /// <summary>Looks at the frame that has just ended.</summary>
     public void AfterFrame()
     {
+        // Before this frame's looks are taken: what the player saw is what the last frame drew.
+        CheckSlice();
         if (!_gamePlay.IsPlaying) return;
         var camera = _engine.MainCamera;
         if (camera is null) return;
@@ -121,6 +130,18 @@ public sealed class FairnessAuditor
         if (!UnderHud(center)) life.ClearFrames++;
     }
 
+    /// <summary>A slice this frame must be of an object drawn on screen last frame, by a press inside the picture.</summary>
+    private void CheckSlice()
+    {
+        if (_gamePlay.LastSliceFrame != _engine.Time.FrameCount || _gamePlay.LastSliced is not { } obj) return;
+        var at = _engine.Pointer.Position;
+        var inPicture = at.X >= 0f && at.Y >= 0f && at.X < _engine.Settings.DesignWidth && at.Y < _engine.Settings.DesignHeight;
+        var seen = _lives.TryGetValue(obj, out var life) && life.Visible;
+        if (inPicture && seen) return;
+        Report("unseen", _engine.InputFrame, string.Create(CultureInfo.InvariantCulture,
+            $"{obj.Name} was sliced by a press at ({at.X:0}, {at.Y:0}), {(inPicture ? "inside the picture" : "outside the picture")}, while it was {(seen ? "" : "not ")}drawn on screen"));
+    }
+
     private void EndLives(long frame)
     {
         _gone.Clear();
@@ -140,7 +161,7 @@ public sealed class FairnessAuditor
     /// <summary>A visible object is gone: sliced (a bomb in the frame the level learnt of it), flown off or removed.</summary>
     private void Vanish(SceneObject obj, Life life, long frame)
     {
-        if (_bombNow && life.Bomb) CheckBomb(obj, life, frame);
+        if (_bombNow && life.Bomb && !_aimless) CheckBomb(obj, life, frame);
         End(obj, life, frame);
     }
 
@@ -167,9 +188,8 @@ public sealed class FairnessAuditor
     /// <summary>By the time only the spare share of the countdown is left, each wanted kind must have shown often enough.</summary>
     private void CheckMission(long frame)
     {
-        if (_missionChecked || _played < _countdown * (1f - MissionSpare)) return;
+        if (_aimless || _missionChecked || _played < _countdown * (1f - MissionSpare)) return;
         _missionChecked = true;
-        if (Environment.GetEnvironmentVariable("DBG") == "1") Console.Error.WriteLine("appeared: " + string.Join(", ", _appeared.Select(kv => kv.Key + "=" + kv.Value)));
         foreach (var (kind, amount) in _wanted)
         {
             var seen = _appeared.GetValueOrDefault(kind);

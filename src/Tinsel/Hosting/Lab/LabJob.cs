@@ -3,25 +3,38 @@ using Tinsel.Autoplay;
 
 namespace Tinsel.Hosting.Lab;
 
-/// <summary>One headless run of the level lab: a level (1-based), a mode, a skill and a seed.</summary>
-public sealed record LabJob(int Level, bool Memory, BotSkill Skill, int Seed)
+/// <summary>
+/// One headless run of the level lab: a level (1-based), a mode, a skill and a seed, played by the
+/// autoplayer or by the presser (whose briefing is read by the autoplayer of that skill).
+/// </summary>
+public sealed record LabJob(int Level, bool Memory, BotSkill Skill, int Seed, LabDriver Driver = LabDriver.Bot)
 {
+    public const string PresserName = "presser";
+
     public string Mode => Memory ? "memory" : "normal";
 
     public string SkillName => Skill.ToString().ToLowerInvariant();
 
-    /// <summary>"3 memory casual 17", the worker's line.</summary>
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Level} {Mode} {SkillName} {Seed}");
+    /// <summary>Who played: the autoplayer's skill, or "presser".</summary>
+    public string DriverName => Driver == LabDriver.Presser ? PresserName : SkillName;
+
+    /// <summary>"3 memory casual 17", or "3 memory casual 17 presser", the worker's line.</summary>
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"{Level} {Mode} {SkillName} {Seed}{(Driver == LabDriver.Presser ? " " + PresserName : "")}");
 
     public static LabJob Parse(string line)
     {
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length != 4) throw new FormatException($"A lab job is 'level mode skill seed', not '{line}'.");
+        if (parts.Length is not (4 or 5) || (parts.Length == 5 && parts[4] != PresserName))
+        {
+            throw new FormatException($"A lab job is 'level mode skill seed' or 'level mode skill seed presser', not '{line}'.");
+        }
         return new LabJob(
             int.Parse(parts[0], CultureInfo.InvariantCulture),
             ParseMode(parts[1]),
             ParseSkill(parts[2]),
-            int.Parse(parts[3], CultureInfo.InvariantCulture));
+            int.Parse(parts[3], CultureInfo.InvariantCulture),
+            parts.Length == 5 ? LabDriver.Presser : LabDriver.Bot);
     }
 
     public static bool ParseMode(string text) => text switch

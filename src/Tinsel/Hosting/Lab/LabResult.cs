@@ -2,7 +2,7 @@ namespace Tinsel.Hosting.Lab;
 
 /// <summary>
 /// How one run ended: "win", or the loss ("time", "hearts", "bomb"), or "none" when it did not
-/// end within its guard; what was left; how much game time it played and how long that took.
+/// end within its guard; what was left and the stars a win earned (0 otherwise); how much game time it played and how long that took.
 /// </summary>
 public sealed record LabResult(
     LabJob Job,
@@ -12,7 +12,8 @@ public sealed record LabResult(
     double PlaySeconds,
     long Frames,
     double RealSeconds,
-    IReadOnlyList<FairnessBreach> Breaches)
+    IReadOnlyList<FairnessBreach> Breaches,
+    int Stars = 0)
 {
     public bool Won => Outcome == "win";
 }

@@ -13,7 +13,7 @@ using Tinsel.UI;
 namespace Tinsel.Hosting.Lab;
 
 /// <summary>
-/// Plays one level headless with the autoplayer and the fairness referee: the whole game starts
+/// Plays one level headless with the autoplayer (or the presser) and the fairness referee: the whole game starts
 /// as <c>--level N --mode M --seed S</c> would (no ads, so nothing covers the level), the bot is the
 /// pointer, and the run ends with the win or lose dialog. The game keeps its services in statics,
 /// so runs in one process go one after another.
@@ -24,6 +24,9 @@ public static class LabRunner
     private const double PlayGuardSeconds = 400;
 
     private static readonly TimeSpan StartupGuard = TimeSpan.FromSeconds(60);
+
+    /// <summary>Keeps the presser's generator apart from the autoplayer's of the same job.</summary>
+    private const int PresserSalt = 0x5EED1E;
 
     /// <summary>
     /// Runs <paramref name="job"/>. <paramref name="levelsFolder"/> replaces the shipped level files;
@@ -60,7 +63,18 @@ public static class LabRunner
             using var host = new HeadlessHost(settings, GameScenes.CreateBuildList(), log: new EngineLog());
             PreferenceStore.Shared = PreferenceStore.Open(data, host.Engine.Log);
             var bot = new Autoplayer(host.Engine, job.Skill, job.Memory, BotSeed(job), profile);
-            host.Engine.ConnectPointer(bot);
+            if (job.Driver == LabDriver.Presser)
+            {
+                var (width, height) = RandomPresser.WindowFor(job.Seed);
+                host.Engine.SetWindowSize(width, height);
+                var presser = new RandomPresser(host.Engine, bot, BotSeed(job) ^ PresserSalt);
+                host.Engine.ConnectPointer(presser);
+                host.Engine.ConnectKeyboard(presser);
+            }
+            else
+            {
+                host.Engine.ConnectPointer(bot);
+            }
             if (recorder is not null) host.Engine.RecordInput(recorder);
             host.Start();
             return Play(host, job, clock);
@@ -108,14 +122,14 @@ public static class LabRunner
                     if (clock.Elapsed > StartupGuard) return Unfinished(job, frames, clock, auditor);
                     continue;
                 }
-                auditor = new FairnessAuditor(engine, gamePlay);
+                auditor = new FairnessAuditor(engine, gamePlay, aimless: job.Driver == LabDriver.Presser);
             }
             auditor!.AfterFrame();
             if (gamePlay.IsEnded) break;
             if (--playFrames <= 0) return Unfinished(job, frames, clock, auditor);
         }
         var outcome = gamePlay.IsWin ? "win" : gamePlay.countdownTime <= 0f ? "time" : gamePlay.countHeart < 1 ? "hearts" : "bomb";
-        return new LabResult(job, outcome, MathF.Max(0f, gamePlay.countdownTime), Math.Max(0, gamePlay.countHeart), auditor.PlaySeconds, frames, clock.Elapsed.TotalSeconds, auditor.Breaches);
+        return new LabResult(job, outcome, MathF.Max(0f, gamePlay.countdownTime), Math.Max(0, gamePlay.countHeart), auditor.PlaySeconds, frames, clock.Elapsed.TotalSeconds, auditor.Breaches, gamePlay.StarWin?.Stars ?? 0);
     }
 
     private static LabResult Unfinished(LabJob job, long frames, Stopwatch clock, FairnessAuditor? auditor) =>

@@ -1,4 +1,5 @@
 using Tinsel.Engine.Core;
+using Tinsel.Engine.Physics2D;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Resources;
 using Tinsel.Engine.Tweening;
@@ -37,6 +38,9 @@ public sealed class Item : Behaviour
         }
     }
 
+    /// <summary>Nothing can be sliced before it shows itself: not in the frame it is made, not during its display delay.</summary>
+    protected override void OnCreate() => SetSliceable(false);
+
     protected override void OnFirstFrame()
     {
         SceneObject.SetActive(false);
@@ -48,6 +52,7 @@ public sealed class Item : Behaviour
         SceneObject.SetActive(true);
         RandomItem();
         UpdateItem();
+        SetSliceable(true);
         Engine.Destroy(SceneObject, _timerDestroy);
     }
 
@@ -77,4 +82,9 @@ public sealed class Item : Behaviour
     }
 
     private void HideIce() => _ice?.SetActive(false);
+
+    private void SetSliceable(bool sliceable)
+    {
+        if (GetComponent<Collider2D>() is { } collider) collider.Enabled = sliceable;
+    }
 }

@@ -16,4 +16,6 @@ public enum Audio
     Santa = 10,
     BombEffect = 11,
     SnowballEffect = 12,
+    /// <summary>A star of a win lands (the win dialog, one for each star).</summary>
+    Star = 13,
 }

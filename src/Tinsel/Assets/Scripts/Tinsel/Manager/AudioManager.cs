@@ -16,6 +16,9 @@ public abstract class AudioManager : IService
 
     public abstract bool SoundEnabled { get; set; }
 
+    /// <summary>Raised on the main thread when the music or the sound switch changed (a button, the M key or code).</summary>
+    public event Action? SwitchesChanged;
+
     /// <summary>Plays one clip of <paramref name="audio"/> as the music, from its start.</summary>
     public abstract void PlayMusic(Audio audio);
 
@@ -26,4 +29,6 @@ public abstract class AudioManager : IService
     public abstract int PlayLoopSound(Audio audio, Transform? trans);
 
     public abstract void StopLoopSound(int id);
+
+    protected void RaiseSwitchesChanged() => SwitchesChanged?.Invoke();
 }

@@ -34,8 +34,10 @@ public sealed class DefaultAudioManager : AudioManager
         set
         {
             if (!initialized) return;
+            var changed = value != MusicEnabled;
             dataManager.SetInt(MusicKey, value ? 1 : 0);
             Player.MusicEnabled = value;
+            if (changed) RaiseSwitchesChanged();
         }
     }
 
@@ -45,8 +47,10 @@ public sealed class DefaultAudioManager : AudioManager
         set
         {
             if (!initialized) return;
+            var changed = value != SoundEnabled;
             dataManager.SetInt(SoundKey, value ? 1 : 0);
             Player.SoundEnabled = value;
+            if (changed) RaiseSwitchesChanged();
         }
     }
 
@@ -85,7 +89,7 @@ public sealed class DefaultAudioManager : AudioManager
 
     private async Task<bool> InitializeImpl()
     {
-        // All thirteen start together; their loads run side by side.
+        // All of them start together; their loads run side by side.
         await Task.WhenAll(
             AddClipAsync(Audio.MenuScene, new ClipPath("SFX_MusicMenu", 0.5f)),
             AddClipAsync(Audio.LevelScene, new ClipPath("SFX_MusicPlay1", 0.5f)),
@@ -99,7 +103,8 @@ public sealed class DefaultAudioManager : AudioManager
             AddClipAsync(Audio.Button, new ClipPath("UISFX_Button", 1f)),
             AddClipAsync(Audio.Santa, new ClipPath("Santa", 1f)),
             AddClipAsync(Audio.BombEffect, new ClipPath("Bomb", 1f)),
-            AddClipAsync(Audio.SnowballEffect, new ClipPath("Snowball", 1f)));
+            AddClipAsync(Audio.SnowballEffect, new ClipPath("Snowball", 1f)),
+            AddClipAsync(Audio.Star, new ClipPath("SFX_Star", 1f)));
         initialized = true;
         Player.MusicEnabled = MusicEnabled;
         Player.SoundEnabled = SoundEnabled;

@@ -35,6 +35,11 @@ public sealed partial class DefaultLevelManager : LevelManager
     private readonly Func<int> _sceneCountInBuild;
     private readonly EngineLog? _log;
 
+    // A level picked on the level map, per mode, while it is behind the stored progress: every
+    // screen plays it as the last level, and the stored last level only ever goes up.
+    private int? _replayNormal;
+    private int? _replayMemori;
+
     public DefaultLevelManager(DataManager dataManager)
         : this(dataManager, () => SceneBuildList.Shared.Count)
     {
@@ -58,12 +63,35 @@ public sealed partial class DefaultLevelManager : LevelManager
 
     private int CurrentLastLevel
     {
+        get => (dataManager.IsMemoriMode ? _replayMemori : _replayNormal) ?? StoredLastLevel;
+        set
+        {
+            var replay = dataManager.IsMemoriMode ? _replayMemori : _replayNormal;
+            if (replay is not null && value < StoredLastLevel)
+            {
+                SetReplay(value);
+                return;
+            }
+            // A replay that reaches the stored progress is plain play again.
+            SetReplay(null);
+            StoredLastLevel = value;
+        }
+    }
+
+    private int StoredLastLevel
+    {
         get => dataManager.IsMemoriMode ? data.LastLevel_MemoriMode : data.LastLevel_NormalMode;
         set
         {
             if (dataManager.IsMemoriMode) data.LastLevel_MemoriMode = value;
             else data.LastLevel_NormalMode = value;
         }
+    }
+
+    private void SetReplay(int? level)
+    {
+        if (dataManager.IsMemoriMode) _replayMemori = level;
+        else _replayNormal = level;
     }
 
     public override Task<bool> Initialize() => initializationTask ??= InitializeImpl();
@@ -211,6 +239,33 @@ public sealed partial class DefaultLevelManager : LevelManager
     {
         EnsureInitialized();
         SetLastLevel(level, save: false);
+    }
+
+    /// <summary>The stored last level (0-based) of a mode, without the wrap-around of <see cref="GetLastLevel"/>.</summary>
+    internal int StoredLastLevelOf(bool memori)
+    {
+        EnsureInitialized();
+        return memori ? data.LastLevel_MemoriMode : data.LastLevel_NormalMode;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="level"/> (0-based) of the current mode again, picked on the level map:
+    /// until the player goes back to the stored progress, every screen takes it as the last level,
+    /// a win records as it always does (the next difficulty, the next level to play), and the
+    /// stored last level is never lowered. Nothing is saved by this call.
+    /// </summary>
+    internal void ReplayLevel(int level)
+    {
+        EnsureInitialized();
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        SetReplay(level == StoredLastLevel ? null : level);
+    }
+
+    /// <summary>Ends any replay: each mode's last level is the stored one again (the menu's mode buttons).</summary>
+    internal void EndReplay()
+    {
+        _replayNormal = null;
+        _replayMemori = null;
     }
 
     private void SetLastLevel(int level, bool save)

@@ -12,7 +12,8 @@ namespace Tinsel.UI;
 /// Shows what the ads network has on screen, over everything, on a canvas of the overlay layer:
 /// a full-screen festive card with its countdown and close button, and the banner strip at the
 /// bottom. The card's backdrop takes every press, so nothing under a full-screen ad is reached;
-/// Esc closes the ad once it can be closed.
+/// Esc closes the ad once it can be closed. While a full-screen ad is up it holds game time, so a
+/// level waits behind it instead of running down its countdown where the player cannot play.
 /// </summary>
 public sealed class AdOverlayDisplay : Behaviour
 {
@@ -124,9 +125,16 @@ public sealed class AdOverlayDisplay : Behaviour
         _banner.SetActive(hasBanner);
         if (hasBanner) ShowBanner(banner);
         var view = overlay.FullScreen;
-        _fullScreen.SetActive(view.Kind != FullScreenAdKind.None);
-        if (view.Kind != FullScreenAdKind.None) ShowFullScreen(view);
+        var covered = view.Kind != FullScreenAdKind.None;
+        // Kept across loads, this display steps before any scene's behaviours: an ad that opened
+        // this frame holds the time before a level's countdown reads it.
+        if (covered) Engine.Time.Holds.Take(this);
+        else Engine.Time.Holds.Release(this);
+        _fullScreen.SetActive(covered);
+        if (covered) ShowFullScreen(view);
     }
+
+    protected override void OnDisable() => Engine.Time.Holds.Release(this);
 
     private void ShowBanner(in BannerPlacement banner)
     {
@@ -172,7 +180,7 @@ public sealed class AdOverlayDisplay : Behaviour
         var n = seconds.ToString(CultureInfo.InvariantCulture);
         _closeDigit.Text = n;
         _countdown = view.Kind == FullScreenAdKind.RewardedVideo
-            ? seconds > 0 ? $"Your gift in {n} s - closing now gives none" : "Gift earned! Tap the cross to close"
-            : seconds > 0 ? $"You can close this ad in {n} s" : "Tap the cross to close";
+            ? seconds > 0 ? $"Your gift in {n} s - closing now gives none" : "Gift earned! Click the cross to close"
+            : seconds > 0 ? $"You can close this ad in {n} s" : "Click the cross to close";
     }
 }

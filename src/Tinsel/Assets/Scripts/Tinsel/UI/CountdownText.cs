@@ -1,8 +1,9 @@
 namespace Tinsel.UI;
 
 /// <summary>
-/// The countdown label, "m:s" with no leading zeros ("1:5" for 65 s). The text is built only when
-/// the shown minutes or seconds change, so a running countdown costs no string per frame.
+/// The countdown label, read as a clock: "m:ss" ("1:05" for 65 s, "0:09" for 9 s). Seconds round
+/// up, so the last second reads 0:01 and 0:00 shows only once the time is out. The text is built
+/// only when the shown minutes or seconds change, so a running countdown costs no string per frame.
 /// </summary>
 public sealed class CountdownText
 {
@@ -19,21 +20,29 @@ public sealed class CountdownText
         if (minutes == _minutes && wholeSeconds == _seconds) return false;
         _minutes = minutes;
         _seconds = wholeSeconds;
-        _text = string.Concat(minutes.ToString(System.Globalization.CultureInfo.InvariantCulture), ":", wholeSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        _text = Format(minutes, wholeSeconds);
         return true;
     }
 
     public static string Format(float seconds)
     {
         var (m, s) = Components(seconds);
-        return FormattableString.Invariant($"{m}:{s}");
+        return Format(m, s);
     }
 
-    /// <summary>The minutes (0–59) and seconds (0–59) components of the time, rounded to the millisecond.</summary>
+    /// <summary>
+    /// The minutes and seconds (0–59) the clock shows for the time left: whole seconds rounded up,
+    /// after rounding to the millisecond so the noise of summed frame times never shows a second
+    /// too many. Any time left at all shows at least one second; none, or no number, shows 0:00.
+    /// </summary>
     public static (int Minutes, int Seconds) Components(float seconds)
     {
-        if (!float.IsFinite(seconds)) return (0, 0);
-        var span = TimeSpan.FromMilliseconds(Math.Round((double)seconds * 1000.0));
-        return (span.Minutes, span.Seconds);
+        if (!float.IsFinite(seconds) || seconds <= 0f) return (0, 0);
+        var milliseconds = Math.Round((double)seconds * 1000.0);
+        var whole = Math.Max(1L, (long)Math.Ceiling(milliseconds / 1000.0));
+        return ((int)Math.Min(whole / 60, int.MaxValue), (int)(whole % 60));
     }
+
+    private static string Format(int minutes, int seconds) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{minutes}:{seconds:00}");
 }

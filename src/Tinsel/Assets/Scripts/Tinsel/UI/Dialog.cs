@@ -9,8 +9,8 @@ namespace Tinsel.UI;
 /// The base of every modal dialog. A dialog is copied from a template registered under
 /// "Prefabs/Dialog/…" (see <c>Tinsel.Prefabs.DialogTemplates</c>), shown on a canvas as its newest
 /// child (so above everything the canvas held), and destroyed when hidden. While a dialog's object
-/// is enabled the game's time scale is 0: enabling sets 0 and disabling sets 1, whatever other
-/// dialogs are up (dialogs are not counted).
+/// is enabled it holds game time (time scale 0); time runs again once no dialog, ad or finished
+/// level holds it, so a dialog that opens another and hides itself leaves the game still.
 /// </summary>
 /// <typeparam name="T">The concrete dialog, so the registration calls return it for chaining.</typeparam>
 /// <example>
@@ -37,7 +37,7 @@ public abstract class Dialog<T> : Behaviour where T : Dialog<T>
 
     /// <summary>
     /// Loads the template at <paramref name="templatePath"/> and copies it at the root of the current
-    /// scene; the copy's creation and enable steps (time scale 0) have run when this returns.
+    /// scene; the copy's creation and enable steps (its hold on game time) have run when this returns.
     /// </summary>
     /// <exception cref="InvalidOperationException">No template is registered there, or its root has no <typeparamref name="T"/>.</exception>
     protected static T Create(string templatePath)
@@ -89,7 +89,7 @@ public abstract class Dialog<T> : Behaviour where T : Dialog<T>
 
     /// <summary>
     /// Runs the will-hide and did-hide actions and destroys the dialog at the end of the frame (its
-    /// disable step then sets the time scale back to 1). A second call does nothing.
+    /// disable step then releases its hold on game time). A second call does nothing.
     /// </summary>
     public void Hide()
     {
@@ -101,10 +101,10 @@ public abstract class Dialog<T> : Behaviour where T : Dialog<T>
     }
 
     /// <summary>Enable step: the game stands still behind the dialog.</summary>
-    protected override void OnEnable() => Engine.Time.TimeScale = 0f;
+    protected override void OnEnable() => Engine.Time.Holds.Take(this);
 
-    /// <summary>Disable step (also on destruction): time runs again.</summary>
-    protected override void OnDisable() => Engine.Time.TimeScale = 1f;
+    /// <summary>Disable step (also on destruction): this dialog no longer holds the game.</summary>
+    protected override void OnDisable() => Engine.Time.Holds.Release(this);
 
     private static void Run(List<Action> actions)
     {

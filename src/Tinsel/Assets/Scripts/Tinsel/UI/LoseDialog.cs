@@ -1,17 +1,39 @@
 using System.Globalization;
+using Tinsel.Engine.Rendering;
+using Tinsel.Engine.UI;
 using Tinsel.Manager;
 using Tinsel.Utils;
 
 namespace Tinsel.UI;
 
-/// <summary>The level is lost: Restart plays it again, Menu goes back to the menu.</summary>
+/// <summary>The level is lost, and the dialog says why: Restart plays it again, Menu goes back to the menu.</summary>
 public sealed class LoseDialog : Dialog<LoseDialog>
 {
     public const string TemplatePath = "Prefabs/Dialog/LoseDialog";
 
     public UIGamePlay _gamePlay = null!;
+    public UILabel? _headline;
+    public UILabel? _advice;
+    public UIImage? _picture;
 
     public static LoseDialog Create() => Create(TemplatePath);
+
+    /// <summary>The headline now shown under the title.</summary>
+    public string Headline => _headline?.Text ?? "";
+
+    /// <summary>Says what ended the level: a headline, a line of advice and its picture.</summary>
+    public void Explain(LossCause cause)
+    {
+        var (headline, advice, picture) = cause switch
+        {
+            LossCause.Time => ("Time's up!", "The sleigh bells rang before the list was done. Catch a clock for more time!", "Images/Booster/Time"),
+            LossCause.Hearts => ("Out of hearts!", "Every toy that is not on the list costs a heart: slice only what Santa asked for.", "Images/Booster/Heart"),
+            _ => ("Kaboom!", "A bomb went off under your blade. Keep away from the bombs!", "Images/Barrier/Bomb"),
+        };
+        if (_headline is not null) _headline.Text = headline;
+        if (_advice is not null) _advice.Text = advice;
+        if (_picture is not null) _picture.Sprite = Engine.Resources.Load<Sprite>(picture);
+    }
 
     protected override void OnFirstFrame()
     {

@@ -20,16 +20,14 @@ public sealed class PauseDialog : Dialog<PauseDialog>
     protected override void OnFirstFrame()
     {
         _gamePlay.IsPause = true;
-        UpdateMusicIcon();
-        UpdateSoundIcon();
+        UpdateIcons();
+        // The M key changes the switches from anywhere: the icons follow every change while the dialog is up.
+        ServiceLocator.Resolve<AudioManager>().SwitchesChanged += UpdateIcons;
     }
 
-    /// <summary>The M key changes the switches from anywhere: keep the icons right while the dialog is up.</summary>
-    protected override void OnFrame()
+    protected override void OnDestroy()
     {
-        var audio = ServiceLocator.Resolve<AudioManager>();
-        if (iconMusicOn.SceneObject.ActiveSelf != audio.MusicEnabled) UpdateMusicIcon();
-        if (iconSoundOn.SceneObject.ActiveSelf != audio.SoundEnabled) UpdateSoundIcon();
+        if (ServiceLocator.IsInitialized) ServiceLocator.Resolve<AudioManager>().SwitchesChanged -= UpdateIcons;
     }
 
     protected override void OnDisable()
@@ -67,6 +65,12 @@ public sealed class PauseDialog : Dialog<PauseDialog>
     }
 
     public void OnExitPressed() => Hide();
+
+    private void UpdateIcons()
+    {
+        UpdateMusicIcon();
+        UpdateSoundIcon();
+    }
 
     private void UpdateMusicIcon()
     {

@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using Tinsel.Engine.Core;
+using Tinsel.Engine.Input;
 
 namespace Tinsel.UI;
 
 /// <summary>
 /// With --trace-pointer, logs what the pointer did in design space: a line when it moves while
 /// up, one when it goes down, one per frame it is held, and one when it goes up with the number
-/// of frames it was held. Lets a script driving the real mouse check what the game saw. Reads
+/// of frames it was held, and a line for the keys that went down in a frame. Lets a script driving
+/// the real mouse and keyboard check what the game saw. Reads
 /// the raw pointer, so an overlay taking the pointer does not hide it.
 /// </summary>
 public sealed class PointerTrace : Behaviour
@@ -57,6 +59,7 @@ public sealed class PointerTrace : Behaviour
             Engine.Log.Info($"Pointer at {Format(position)}");
         }
         _lastPosition = position;
+        if (Engine.Keyboard.Pressed != Keys.None) Engine.Log.Info($"Keys pressed: {Engine.Keyboard.Pressed}");
     }
 
     private static string Format(Vector2 position) =>

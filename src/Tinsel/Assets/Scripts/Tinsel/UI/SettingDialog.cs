@@ -15,18 +15,16 @@ public sealed class SettingDialog : Dialog<SettingDialog>
 
     public static SettingDialog Create() => Create(TemplatePath);
 
+    /// <summary>The M key changes the switches from anywhere: the icons follow every change while the dialog is up.</summary>
     protected override void OnFirstFrame()
     {
-        UpdateMusicIcon();
-        UpdateSoundIcon();
+        UpdateIcons();
+        ServiceLocator.Resolve<AudioManager>().SwitchesChanged += UpdateIcons;
     }
 
-    /// <summary>The M key changes the switches from anywhere: keep the icons right while the dialog is up.</summary>
-    protected override void OnFrame()
+    protected override void OnDestroy()
     {
-        var audio = ServiceLocator.Resolve<AudioManager>();
-        if (iconMusicOn.SceneObject.ActiveSelf != audio.MusicEnabled) UpdateMusicIcon();
-        if (iconSoundOn.SceneObject.ActiveSelf != audio.SoundEnabled) UpdateSoundIcon();
+        if (ServiceLocator.IsInitialized) ServiceLocator.Resolve<AudioManager>().SwitchesChanged -= UpdateIcons;
     }
 
     public void OnMusicButtonPressed()
@@ -44,6 +42,12 @@ public sealed class SettingDialog : Dialog<SettingDialog>
     }
 
     public void OnExitPressed() => Hide();
+
+    private void UpdateIcons()
+    {
+        UpdateMusicIcon();
+        UpdateSoundIcon();
+    }
 
     private void UpdateMusicIcon()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tinsel.Engine.Core;
 using Tinsel.Engine.Tweening;
 using Tinsel.GamePlay;
 using Barrier = Tinsel.GamePlay.Barrier;
@@ -15,6 +16,11 @@ public sealed partial class UIGamePlay
     public const float BombCheckDelay = 0.5f;
     public const float TimeBoosterSeconds = 15f;
 
+    /// <summary>The object sliced last, and the frame it was sliced in (for the lab's referee).</summary>
+    internal SceneObject? LastSliced { get; private set; }
+
+    internal long LastSliceFrame { get; private set; } = -1;
+
     /// <summary>Slices what lies under the held pointer: at most one object a frame.</summary>
     private void DetectCut()
     {
@@ -26,6 +32,11 @@ public sealed partial class UIGamePlay
         var hit = Engine.Physics.Raycast(new Vector2(origin.X, origin.Y), Vector2.Zero);
         if (hit.Collider is not { } collider || !Engine.Pointer.IsHeld) return;
         var obj = collider.SceneObject;
+        if (collider.Tag is "Item" or "Barrier" or "Booster")
+        {
+            LastSliced = obj;
+            LastSliceFrame = Engine.Time.FrameCount;
+        }
         switch (collider.Tag)
         {
             case "Item":

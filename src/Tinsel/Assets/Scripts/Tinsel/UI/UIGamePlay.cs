@@ -7,7 +7,6 @@ using Tinsel.Engine.UI;
 using Tinsel.GamePlay;
 using Tinsel.Hosting;
 using Tinsel.Manager;
-using Tinsel.Sdk.Ads;
 
 namespace Tinsel.UI;
 
@@ -38,10 +37,13 @@ public sealed partial class UIGamePlay : Behaviour
 
     // Once a result dialog is up the level is over: it stays frozen and cannot end again.
     private bool _isEnded;
+    private int _wonLevel = -1;
     private PauseDialog? _pauseDialog;
     private bool _hadFocus = true;
-    private bool _heldForAd;
+    private int _hintsShowing;
     private readonly CountdownText _countdownText = new();
+    private int _startHearts;
+    private StarWin? _starWin;
     private readonly List<MissionItem> _counters = [];
 
     // Only the counters the mission fills take slices: an unused one still holds the default
@@ -100,11 +102,18 @@ public sealed partial class UIGamePlay : Behaviour
 
     public bool IsWin => _isWin;
 
+    /// <summary>What the win earned (stars, best time left); null until the level is won.</summary>
+    public StarWin? StarWin => _starWin;
+
+    /// <summary>The level (0-based) this run won and recorded, or −1 while it is not won.</summary>
+    public int WonLevel => _wonLevel;
+
     /// <summary>The HUD's text for the countdown now.</summary>
     public string CountdownLabel => _countdownText.Text;
 
     protected override void OnFirstFrame()
     {
+        _startHearts = countHeart;
         CacheCounters();
         CheckMode();
         LogLevel();
@@ -118,27 +127,22 @@ public sealed partial class UIGamePlay : Behaviour
 
     protected override void OnFrame()
     {
-        if (_isEnded)
-        {
-            // The end-of-game dialog can bring the time scale back to 1 over a finished level.
-            Engine.Time.TimeScale = 0f;
-            return;
-        }
+        if (_isEnded) return;
+        // Before the countdown: a pause that opens now costs this frame's time too.
+        PauseOnFocusLoss();
         if (!_isPause && _isPlaying)
         {
             CreateEffect();
             DetectCut();
         }
         if (countdownTime > 0f) CountDownTime = countdownTime - Engine.Time.DeltaTime;
-        PauseOnFocusLoss();
-        HoldForFullScreenAd();
     }
 
     protected override void OnDestroy()
     {
         Engine.Tweens?.KillAll(complete: false);
         // What this level held still must not stay still in the next scene.
-        if (_isEnded || _heldForAd) Engine.Time.TimeScale = 1f;
+        Engine.Time.Holds.Release(this);
     }
 
     public void ActiceGamePlay()
@@ -157,6 +161,7 @@ public sealed partial class UIGamePlay : Behaviour
     public void OnClickHint()
     {
         _missonLayer?.SetActive(true);
+        _hintsShowing++;
         Schedule(nameof(HideHint), 5f);
     }
 
@@ -170,19 +175,44 @@ public sealed partial class UIGamePlay : Behaviour
     {
         if (_isEnded || !IsEndGame()) return;
         _isEnded = true;
-        Engine.Log.Notice(_isWin ? $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} won" : $"Level {LevelNumber.ToString(CultureInfo.InvariantCulture)} lost: {LossReason()}");
+        // The level is over: it stays still behind every dialog that follows, until the scene goes.
+        Engine.Time.Holds.Take(this);
+        var levels = ServiceLocator.Resolve<LevelManager>();
+        var level = levels.GetLastLevel();
+        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (_isWin)
+        {
+            // Saved before the line that announces it: quitting or a crash on the win dialog keeps the win and its stars.
+            levels.FinishLevel(level, 0);
+            _wonLevel = level;
+            RecordStars();
+        }
+        Engine.Log.Notice(_isWin ? $"Level {number} won" : $"Level {number} lost: {LossReason()}");
         if (_isWin)
         {
             var dialog = WinDialog.Create();
             dialog._gamePlay = this;
+            dialog._starWin = _starWin;
             dialog.Show(canvas!, 0);
         }
         else
         {
             var dialog = LoseDialog.Create();
             dialog._gamePlay = this;
+            dialog.Explain(Loss);
             dialog.Show(canvas!, 0);
         }
+    }
+
+    /// <summary>Stars and best time of this win, stored the moment the level is won.</summary>
+    private void RecordStars()
+    {
+        var scene = SceneObject.Scene.Name;
+        if (!scene.StartsWith("LevelScene", StringComparison.Ordinal)) return;
+        // The scene says which level this is, whatever the level record has been told since.
+        var level = Scenes.GameScenes.LevelNumberOf(scene) - 1;
+        var stars = StarRule.Stars(countHeart, _startHearts, MathF.Max(0f, countdownTime), _config?.countdownTime ?? countdownTime);
+        _starWin = LevelStars.Current.RecordWin(ServiceLocator.Resolve<DataManager>().IsMemoriMode, level, stars, countdownTime);
     }
 
     /// <summary>Called by the pause dialog when it goes away.</summary>
@@ -206,26 +236,6 @@ public sealed partial class UIGamePlay : Behaviour
         var hasFocus = Engine.Device.HasFocus;
         if (_hadFocus && !hasFocus && CanPause()) OpenPause();
         _hadFocus = hasFocus;
-    }
-
-    /// <summary>
-    /// A full-screen ad covers the level and takes every press: the level waits behind it
-    /// instead of running down its countdown where the player cannot play.
-    /// </summary>
-    private void HoldForFullScreenAd()
-    {
-        var covered = Sdks.AdsIfStarted is { } ads && ads.Overlay.FullScreen.Kind != FullScreenAdKind.None;
-        if (covered)
-        {
-            // Held every frame: the briefing closing under the ad sets the time scale back to 1.
-            _heldForAd = true;
-            Engine.Time.TimeScale = 0f;
-        }
-        else if (!covered && _heldForAd)
-        {
-            _heldForAd = false;
-            if (_pauseDialog is null) Engine.Time.TimeScale = 1f;
-        }
     }
 
     private void CacheCounters()
@@ -313,9 +323,23 @@ public sealed partial class UIGamePlay : Behaviour
         return true;
     }
 
-    private string LossReason() => countdownTime <= 0f ? "time" : countHeart < 1 ? "hearts" : "bomb";
+    /// <summary>Why the level is lost, when it is: the time, the hearts or a bomb, in that order.</summary>
+    public LossCause Loss => countdownTime <= 0f ? LossCause.Time : countHeart < 1 ? LossCause.Hearts : LossCause.Bomb;
 
-    private void HideHint() => _missonLayer?.SetActive(false);
+    private string LossReason() => Loss switch
+    {
+        LossCause.Time => "time",
+        LossCause.Hearts => "hearts",
+        _ => "bomb",
+    };
+
+    /// <summary>Each press shows the counters for five seconds of its own: only the last press's call hides them.</summary>
+    private void HideHint()
+    {
+        if (--_hintsShowing > 0) return;
+        _hintsShowing = 0;
+        _missonLayer?.SetActive(false);
+    }
 
     /// <summary>The world point under a HUD counter, where a counted item flies.</summary>
     private Vector3 CounterWorldPoint(MissionItem counter)

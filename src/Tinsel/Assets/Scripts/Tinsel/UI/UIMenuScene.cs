@@ -45,6 +45,15 @@ public sealed class UIMenuScene : Behaviour
         GuideDialog.Create().Show(canvas, 0);
     }
 
+    /// <summary>Opens the level map on the mode last played (normal after a launch).</summary>
+    public void OnClickLevels()
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        var map = LevelsDialog.Create();
+        map._memori = ServiceLocator.Resolve<DataManager>().IsMemoriMode;
+        map.Show(canvas, 0);
+    }
+
     /// <summary>Ends the run; the host then shuts the game down and every setting is already on disk.</summary>
     public void OnClickQuit()
     {
@@ -57,7 +66,10 @@ public sealed class UIMenuScene : Behaviour
     {
         ServiceLocator.Resolve<DataManager>().IsMemoriMode = memori;
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
-        var last = ServiceLocator.Resolve<LevelManager>().GetLastLevel();
+        var levels = ServiceLocator.Resolve<LevelManager>();
+        // The mode buttons go on from the stored progress, whatever the level map replayed.
+        if (levels is DefaultLevelManager replays) replays.EndReplay();
+        var last = levels.GetLastLevel();
         if (last >= limit)
         {
             EndGameDialog.Create().Show(canvas, 0);

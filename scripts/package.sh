@@ -1,0 +1,108 @@
+#!/usr/bin/env bash
+# Builds what players download, on Linux, into DIR:
+#   Tinsel-V-linux-x64.tar.gz        a self-contained folder, started by ./Tinsel
+#   Tinsel-V-linux-x64.AppImage      one file with a desktop entry and icons
+#   Tinsel-V-win-x64.zip             a portable folder with Tinsel.exe
+#   Tinsel-V-win-x64-Setup.exe       an installer: Start-menu and desktop shortcuts, an uninstall entry
+#   Tinsel-V-osx-arm64.zip           Tinsel.app for Apple silicon (unsigned)
+#
+#   scripts/package.sh --out DIR [--version V] [--only linux]
+#
+# V defaults to the solution's version (Directory.Build.props). --only linux builds the two Linux
+# artefacts alone (the packaging test uses it). Every build is self-contained and ReadyToRun; no
+# symbols or XML docs ship. Trimming stays off: the game binds methods by name at run time.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$(pwd)
+
+out=""
+version=""
+only=""
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --out) out=${2:?--out needs a folder}; shift 2 ;;
+    --version) version=${2:?--version needs a value}; shift 2 ;;
+    --only) only=${2:?--only needs a system}; shift 2 ;;
+    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    *) echo "package.sh: unknown argument '$1'. Try --help." >&2; exit 2 ;;
+  esac
+done
+[ -n "$out" ] || { echo "package.sh: --out DIR is required. Try --help." >&2; exit 2; }
+[ -z "$only" ] || [ "$only" = linux ] || { echo "package.sh: --only takes 'linux'." >&2; exit 2; }
+if [ -z "$version" ]; then
+  version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
+fi
+[[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+([-+][0-9A-Za-z.-]+)?$ ]] || {
+  echo "package.sh: '$version' is not a version such as 1.2.3 or 1.2.3-beta.1." >&2; exit 2; }
+
+for tool in zip tar gzip unsquashfs mksquashfs; do
+  command -v "$tool" >/dev/null 2>&1 || { echo "package.sh: '$tool' is missing (scripts/install-deps.sh installs it)." >&2; exit 1; }
+done
+
+mkdir -p "$out"
+out=$(cd "$out" && pwd)
+work=$(mktemp -d "${TMPDIR:-/tmp}/tinsel-package.XXXXXX")
+trap 'rm -rf "$work"' EXIT
+name="Tinsel-$version"
+icons="$root/src/Tinsel/Assets/Icons"
+
+dotnet tool restore >/dev/null
+
+# Its own artifacts folder keeps this build apart from the development build and the tests' outputs.
+publish() { # RID FOLDER
+  dotnet publish src/Tinsel -c Release -r "$1" --self-contained true -m:4 -nologo -v quiet \
+    --artifacts-path "$work/artifacts" -o "$2" \
+    -p:Version="$version" -p:PublishReadyToRun=true -p:PublishTrimmed=false \
+    -p:DebugType=None -p:DebugSymbols=false -p:GenerateDocumentationFile=false
+  find "$2" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.xml' \) -delete
+  # Only debuggers, crash dumps, event tracing and the optional standalone collectors load these;
+  # a player's run never does, and they are a tenth of the download.
+  find "$2" -maxdepth 1 \( -name 'createdump' -o -name 'createdump.exe' -o -name '*mscordaccore*' -o -name '*mscordbi*' \
+    -o -name '*clrgc.*' -o -name '*clrgcexp.*' -o -name 'libcoreclrtraceptprovider.so' -o -name 'Microsoft.DiaSymReader.Native.*' \) -delete
+  cp LICENSE THIRD-PARTY-NOTICES.md CHANGELOG.md "$2/"
+}
+
+# Zips FOLDER's contents under its own name, keeping Unix modes and symlinks.
+zipdir() { # PARENT FOLDERNAME ZIPFILE
+  rm -f "$3"
+  (cd "$1" && zip -q -y -r -X "$3" "$2")
+}
+
+# --- Linux x64 -------------------------------------------------------------------------------
+linux="$work/linux/$name-linux-x64"
+publish linux-x64 "$linux"
+tar -C "$work/linux" --owner=0 --group=0 --numeric-owner -cf - "$name-linux-x64" | gzip -9 >"$out/$name-linux-x64.tar.gz"
+
+# The window's class is its title, "Tinsel": the desktop entry names it so docks group the window with it.
+dotnet vpk pack --yes --skip-updates -x -r linux-x64 -u Tinsel -v "$version" -p "$linux" -e Tinsel --packTitle Tinsel \
+  --packAuthors "Tinsel developers" -i "$icons/Tinsel-512.png" --categories Game --delta None \
+  -o "$work/vpk-linux" >"$work/vpk-linux.log" 2>&1 || { cat "$work/vpk-linux.log" >&2; exit 1; }
+appimage=$(find "$work/vpk-linux" -maxdepth 1 -name '*.AppImage' | head -n 1)
+[ -n "$appimage" ] || { cat "$work/vpk-linux.log" >&2; echo "package.sh: vpk made no AppImage." >&2; exit 1; }
+"$root/scripts/appimage-icons.sh" "$appimage" "$out/$name-linux-x64.AppImage" "$icons"
+
+[ "$only" = linux ] && { ls -l "$out"; exit 0; }
+
+# --- Windows x64 -----------------------------------------------------------------------------
+windows="$work/win/Tinsel"
+publish win-x64 "$windows"
+zipdir "$work/win" Tinsel "$out/$name-win-x64.zip"
+# Installs for the user alone (no administrator) into %LocalAppData%\Tinsel; the saves live in
+# %APPDATA%\Tinsel, which neither the installer nor the uninstaller touches.
+dotnet vpk "[win]" pack --yes --skip-updates -x -r win-x64 -u Tinsel -v "$version" -p "$windows" -e Tinsel.exe --packTitle Tinsel \
+  --packAuthors "Tinsel developers" -i "$icons/Tinsel.ico" --delta None --shortcuts Desktop,StartMenuRoot \
+  -o "$work/vpk-win" >"$work/vpk-win.log" 2>&1 || { cat "$work/vpk-win.log" >&2; exit 1; }
+setup=$(find "$work/vpk-win" -maxdepth 1 -name '*Setup.exe' | head -n 1)
+[ -n "$setup" ] || { cat "$work/vpk-win.log" >&2; echo "package.sh: vpk made no Setup.exe." >&2; exit 1; }
+cp "$setup" "$out/$name-win-x64-Setup.exe"
+
+# --- macOS arm64 -----------------------------------------------------------------------------
+app="$work/mac/Tinsel.app"
+publish osx-arm64 "$app/Contents/MacOS"
+mkdir -p "$app/Contents/Resources"
+cp "$icons/Tinsel.icns" "$app/Contents/Resources/Tinsel.icns"
+sed -e "s/@VERSION@/$version/g" "$root/scripts/Info.plist.in" >"$app/Contents/Info.plist"
+printf 'APPL????' >"$app/Contents/PkgInfo"
+zipdir "$work/mac" Tinsel.app "$out/$name-osx-arm64.zip"
+
+ls -l "$out"

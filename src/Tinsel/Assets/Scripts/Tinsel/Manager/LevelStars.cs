@@ -1,0 +1,161 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Tinsel.Engine.Logging;
+
+namespace Tinsel.Manager;
+
+/// <summary>The best a level was won with in one mode: the most stars and the most seconds left (each kept on its own).</summary>
+public readonly record struct LevelBest(int Stars, float TimeLeft);
+
+/// <summary>What one win earned and how it stands against the level's best before it.</summary>
+public sealed record StarWin(int Stars, float TimeLeft, LevelBest Best, LevelBest? Previous)
+{
+    /// <summary>An earlier win was stored and this one did better in stars or in time left.</summary>
+    public bool BeatBest => Previous is { } before && (Stars > before.Stars || TimeLeft > before.TimeLeft);
+}
+
+/// <summary>
+/// Stars and best time left per level and mode, kept as one JSON value under "level_stars"
+/// (beside the level record, which stays as it is): <c>{"normal":{"2":{"stars":3,"time_left":41.2}},"memory":{}}</c>,
+/// levels 0-based as in the level manager. A store without the key has no stars yet; a damaged
+/// value is logged once, kept aside under "level_stars_unreadable", and what could be read of it is used.
+/// </summary>
+public sealed class LevelStars
+{
+    public const string Key = "level_stars";
+    public const string UnreadableKey = "level_stars_unreadable";
+
+    private const string Normal = "normal";
+    private const string Memory = "memory";
+
+    private static LevelStars? _current;
+
+    private readonly DataManager _data;
+    private readonly Dictionary<int, LevelBest> _normal = [];
+    private readonly Dictionary<int, LevelBest> _memory = [];
+
+    public LevelStars(DataManager data, EngineLog? log = null)
+    {
+        _data = data ?? throw new ArgumentNullException(nameof(data));
+        Load(log ?? Log.Current);
+    }
+
+    /// <summary>The stars of the registered data manager's store (read once per data manager).</summary>
+    public static LevelStars Current
+    {
+        get
+        {
+            var data = ServiceLocator.Resolve<DataManager>();
+            if (_current is null || !ReferenceEquals(_current._data, data)) _current = new LevelStars(data);
+            return _current;
+        }
+    }
+
+    /// <summary>The best win of <paramref name="level"/> (0-based) in a mode; null when it was never won there.</summary>
+    public LevelBest? Best(bool memori, int level) => Of(memori).TryGetValue(level, out var best) ? best : null;
+
+    /// <summary>
+    /// Records a win and saves at once. The stored stars and time left only ever go up: a worse
+    /// win leaves them as they were. Time left is kept to a tenth of a second, as it is shown.
+    /// </summary>
+    public StarWin RecordWin(bool memori, int level, int stars, float timeLeft)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(level);
+        stars = Math.Clamp(stars, 1, StarRule.MaxStars);
+        var time = Tenths(timeLeft);
+        var table = Of(memori);
+        LevelBest? previous = table.TryGetValue(level, out var before) ? before : null;
+        var best = previous is { } p ? new LevelBest(Math.Max(p.Stars, stars), Math.Max(p.TimeLeft, time)) : new LevelBest(stars, time);
+        if (previous != best)
+        {
+            table[level] = best;
+            Save();
+        }
+        return new StarWin(stars, time, best, previous);
+    }
+
+    private Dictionary<int, LevelBest> Of(bool memori) => memori ? _memory : _normal;
+
+    private static float Tenths(float seconds) =>
+        float.IsFinite(seconds) && seconds > 0f ? MathF.Floor(seconds * 10f + 1e-3f) / 10f : 0f;
+
+    private void Load(EngineLog log)
+    {
+        var text = _data.GetString(Key, "");
+        if (text.Length == 0) return;
+        var problems = new List<string>();
+        try
+        {
+            var root = JToken.Parse(text);
+            if (root is not JObject modes)
+            {
+                problems.Add("it is not a JSON object");
+            }
+            else
+            {
+                foreach (var (name, value) in modes)
+                {
+                    if (name is not (Normal or Memory)) problems.Add($"unknown mode \"{name}\"");
+                    else ReadMode(value, name == Memory ? _memory : _normal, name, problems);
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            problems.Add(e.Message);
+        }
+        if (problems.Count == 0) return;
+        _data.SetString(UnreadableKey, text);
+        log.Error($"LevelStars: the stars under \"{Key}\" could not all be read ({string.Join("; ", problems)}); the value was kept under \"{UnreadableKey}\" and {_normal.Count + _memory.Count} level results were kept.");
+    }
+
+    private static void ReadMode(JToken? value, Dictionary<int, LevelBest> table, string mode, List<string> problems)
+    {
+        if (value is not JObject levels)
+        {
+            problems.Add($"{mode} is not an object");
+            return;
+        }
+        foreach (var (name, entry) in levels)
+        {
+            if (!int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var level) ||
+                entry is not JObject fields ||
+                fields["stars"] is not { Type: JTokenType.Integer } starsToken ||
+                fields["time_left"] is not { Type: JTokenType.Float or JTokenType.Integer } timeToken)
+            {
+                problems.Add($"{mode} level \"{name}\" is not a result");
+                continue;
+            }
+            var stars = starsToken.Value<long>();
+            var time = timeToken.Value<double>();
+            if (stars is < 1 or > StarRule.MaxStars || !double.IsFinite(time) || time < 0 || time > 1e6)
+            {
+                problems.Add($"{mode} level {name} holds {stars} stars and {time.ToString(CultureInfo.InvariantCulture)} s");
+                continue;
+            }
+            table[level] = new LevelBest((int)stars, (float)time);
+        }
+    }
+
+    private void Save()
+    {
+        var root = new JObject { [Normal] = Write(_normal), [Memory] = Write(_memory) };
+        _data.SetString(Key, root.ToString(Formatting.None));
+    }
+
+    private static JObject Write(Dictionary<int, LevelBest> table)
+    {
+        var levels = new JObject();
+        foreach (var level in table.Keys.Order())
+        {
+            var best = table[level];
+            levels[level.ToString(CultureInfo.InvariantCulture)] = new JObject
+            {
+                ["stars"] = best.Stars,
+                ["time_left"] = Math.Round((double)best.TimeLeft, 1),
+            };
+        }
+        return levels;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Runtime.InteropServices;
+
+namespace Tinsel.Hosting;
+
+/// <summary>
+/// Tinsel.exe is a GUI program, so Windows gives it no console: started from a terminal, it joins
+/// that terminal's console, so --help, --version and the log's notices show there. Started from
+/// the Start menu there is none to join, and nothing changes.
+/// </summary>
+internal static class WindowsConsole
+{
+    private const int ParentProcess = -1;
+
+    public static void AttachToParent()
+    {
+        if (!OperatingSystem.IsWindows()) return;
+        // Before the first write: Console binds its streams to the handles it finds then.
+        AttachConsole(ParentProcess);
+    }
+
+    [DllImport("kernel32.dll")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.System32)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    private static extern bool AttachConsole(int processId);
+}
