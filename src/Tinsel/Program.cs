@@ -217,7 +217,8 @@ public static class Program
     /// <summary>A headless replay without --frames runs one second past the recording's last line.</summary>
     private static void RunPastReplay(HeadlessHost host, InputScript replay)
     {
-        const int Guard = 600_000;
+        // A recording's frames are bounded, so this guard is only against a start-up that never ends.
+        const int Guard = (int)InputScript.MaxFrame + 60 * 60;
         host.RunUntil(() => host.Engine.QuitRequested || host.Engine.InputFrame > replay.LastFrame + 60, Guard);
     }
 
