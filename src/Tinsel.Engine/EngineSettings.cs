@@ -24,4 +24,11 @@ public sealed record EngineSettings
 
     /// <summary>Longest frame the game sees; a longer stall counts as this much.</summary>
     public float MaximumFrameTime { get; init; } = 1f / 3f;
+
+    /// <summary>
+    /// Collect the garbage once a scene change has destroyed the old scene. A game allocates little
+    /// between loads, so without this the runtime may go an hour without a collection while the
+    /// process grows into fresh memory; the load's frame is the moment a pause costs nothing.
+    /// </summary>
+    public bool CollectOnSceneChange { get; init; }
 }

@@ -201,12 +201,13 @@ public static class Program
             Seed = options.Seed,
             SplashSeconds = options.NoSplash ? 0f : 1.5f,
             SplashImage = GameResources.Splash,
+            CollectOnSceneChange = true,
         };
         var buildList = GameScenes.CreateBuildList();
 
         if (options.Headless)
         {
-            using var host = new HeadlessHost(settings, buildList, log: log);
+            using var host = new HeadlessHost(settings, buildList, log: log, keepRecords: false);
             if (replay is not null) host.Replay(replay);
             if (recorder is not null) host.Engine.RecordInput(recorder);
             Sdks.DeliverEventsAtFrameBoundaries(host);
