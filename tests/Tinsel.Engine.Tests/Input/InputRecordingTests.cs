@@ -59,38 +59,26 @@ public sealed class InputRecordingTests
     [InlineData("{\"frame\":1,\"key\":\"Tab\"}\n\n", 3)] // after good lines and a blank one
     public void A_line_too_long_to_be_an_event_is_refused_where_it_is_met(string before, int line)
     {
-        var file = TempFile();
-        try
+        using var folder = new TempFolder();
+        var file = folder.File("run.jsonl");
+        using (var stream = File.Create(file))
         {
-            using (var stream = File.Create(file))
-            {
-                stream.Write(System.Text.Encoding.UTF8.GetBytes(before));
-                stream.Write(Enumerable.Repeat((byte)'x', 8 * 1024 * 1024).ToArray());
-            }
-            var error = Assert.Throws<InputScriptException>(() => InputScript.Load(file));
-            Assert.StartsWith($"{file}, line {line}: longer than {InputScript.MaxLineLength} characters", error.Message);
+            stream.Write(System.Text.Encoding.UTF8.GetBytes(before));
+            stream.Write(Enumerable.Repeat((byte)'x', 8 * 1024 * 1024).ToArray());
         }
-        finally
-        {
-            File.Delete(file);
-        }
+        var error = Assert.Throws<InputScriptException>(() => InputScript.Load(file));
+        Assert.StartsWith($"{file}, line {line}: longer than {InputScript.MaxLineLength} characters", error.Message);
     }
 
     [Fact]
     public void A_file_larger_than_a_recording_may_be_is_refused_before_it_is_read()
     {
-        var file = TempFile();
-        try
-        {
-            // Sparse: the size is there without the bytes being written.
-            using (var stream = File.Create(file)) stream.SetLength(InputScript.MaxFileBytes + 1);
-            var error = Assert.Throws<InputScriptException>(() => InputScript.Load(file));
-            Assert.StartsWith($"{file}: {InputScript.MaxFileBytes + 1} bytes, more than the 64 MiB", error.Message);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        using var folder = new TempFolder();
+        var file = folder.File("run.jsonl");
+        // Sparse: the size is there without the bytes being written.
+        using (var stream = File.Create(file)) stream.SetLength(InputScript.MaxFileBytes + 1);
+        var error = Assert.Throws<InputScriptException>(() => InputScript.Load(file));
+        Assert.StartsWith($"{file}: {InputScript.MaxFileBytes + 1} bytes, more than the 64 MiB", error.Message);
     }
 
     [Fact]
@@ -184,13 +172,6 @@ public sealed class InputRecordingTests
                 }
             }));
         return (host, clicks);
-    }
-
-    private static string TempFile()
-    {
-        var file = Path.Combine(Path.GetTempPath(), "tinsel-engine-tests", Guid.NewGuid().ToString("N") + ".jsonl");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        return file;
     }
 
     /// <summary>A pipe that never closes: blank lines, as many as are read.</summary>
