@@ -31,4 +31,12 @@ public sealed record EngineSettings
     /// process grows into fresh memory; the load's frame is the moment a pause costs nothing.
     /// </summary>
     public bool CollectOnSceneChange { get; init; }
+
+    /// <summary>
+    /// Between frames, collect the young garbage once the game has allocated this many bytes since the
+    /// last collection (0: leave it to the runtime). The runtime's own budget is sized to the
+    /// processor's cache, tens of megabytes that a game allocating a few kilobytes a second fills
+    /// only after an hour, growing all the while; a small young collection costs well under a millisecond.
+    /// </summary>
+    public long CollectAfterBytes { get; init; }
 }

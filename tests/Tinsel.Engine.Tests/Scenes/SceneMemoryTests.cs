@@ -34,6 +34,43 @@ public sealed class SceneMemoryTests
         Assert.Equal(before, GC.CollectionCount(GC.MaxGeneration));
     }
 
+    [Fact]
+    public void A_game_that_allocates_a_little_every_frame_is_collected_once_it_has_allocated_the_budget()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tinsel-engine-tests", Guid.NewGuid().ToString("N"));
+        var build = new SceneBuildList().Add("First", scene => scene.CreateObject("Spender").AddComponent<Spender>());
+        var settings = new EngineSettings
+        {
+            ResourceFolder = Path.Combine(folder, "Resources"),
+            DataFolder = Path.Combine(folder, "Data"),
+            SplashSeconds = 0,
+            Seed = 1,
+            CollectAfterBytes = 1024 * 1024,
+        };
+        using var host = new HeadlessHost(settings, build).Start();
+        host.RunFrames(2);
+        var watched = Spend(host);
+        // 64 KB a frame: past the budget after 16 frames, whatever the runtime's own budget is.
+        host.RunFrames(40);
+        Assert.False(watched.IsAlive, "garbage of the first frames was never collected");
+    }
+
+    /// <summary>Makes one frame's garbage and watches it, where no local of the test can keep it.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference Spend(HeadlessHost host)
+    {
+        var spender = host.Engine.Scenes.FindFirstActive<Spender>()!;
+        host.RunFrame();
+        return new WeakReference(spender.Last);
+    }
+
+    private sealed class Spender : Behaviour
+    {
+        public object? Last { get; private set; }
+
+        protected override void OnFrame() => Last = new byte[64 * 1024 - 64];
+    }
+
     private static HeadlessHost Start(bool collect)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tinsel-engine-tests", Guid.NewGuid().ToString("N"));
