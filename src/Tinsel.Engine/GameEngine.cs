@@ -190,6 +190,12 @@ public sealed class GameEngine
 
     public void AddPhysicsStage(IFrameStage stage) => _physicsStages.Add(stage);
 
+    /// <summary>
+    /// Set by a host whose native libraries keep freed memory (the C allocator's high-water mark):
+    /// called after the collection of a scene change, to give that memory back too.
+    /// </summary>
+    public Action? ReleaseNativeMemory { get; set; }
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Tells the engine that an enabled drawable now draws into another sorting layer.</summary>

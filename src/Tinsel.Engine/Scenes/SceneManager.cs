@@ -109,6 +109,7 @@ public sealed class SceneManager
         {
             // What the old scene held is garbage now: give its memory back before the new one is built.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            _engine.ReleaseNativeMemory?.Invoke();
         }
 
         var scene = new Scene(_engine, BuildList.NameAt(buildIndex), buildIndex) { IsLoaded = true };

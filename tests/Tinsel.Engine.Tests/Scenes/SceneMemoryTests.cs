@@ -16,12 +16,15 @@ public sealed class SceneMemoryTests
     public void A_scene_change_gives_back_everything_the_old_scene_held_and_nothing_of_the_engine_keeps_it()
     {
         using var host = Start(collect: true);
+        var released = 0;
+        host.Engine.ReleaseNativeMemory = () => released++;
         var old = BuildAndWatch(host);
         host.Invoke(() => host.Engine.Scenes.LoadSceneAsync("Next"));
         host.RunUntil(() => host.Engine.Scenes.ActiveScene?.Name == "Next", "the next scene");
 
-        // The test collects nothing itself: the engine did, at the change.
+        // The test collects nothing itself: the engine did, at the change, and asked the host to give back native memory.
         Assert.All(old, w => Assert.False(w.Reference.IsAlive, $"{w.What} of the old scene is still held"));
+        Assert.Equal(1, released);
     }
 
     [Fact]
