@@ -18,7 +18,13 @@ public sealed class HeadlessHost : IDisposable
     private double _exactTicks;
     private long _advancedTicks;
 
-    public HeadlessHost(EngineSettings settings, SceneBuildList buildList, float frameTime = 1f / 60f, FakeTimeProvider? clock = null, EngineLog? log = null)
+    /// <summary>
+    /// A host for <paramref name="settings"/> and <paramref name="buildList"/>. With
+    /// <paramref name="keepRecords"/> false (a run nobody reads back, the game's --headless) no log
+    /// line and no sound event is kept in memory, so a long run does not grow; <see cref="Log"/> and
+    /// the events of <see cref="Audio"/> then stay empty.
+    /// </summary>
+    public HeadlessHost(EngineSettings settings, SceneBuildList buildList, float frameTime = 1f / 60f, FakeTimeProvider? clock = null, EngineLog? log = null, bool keepRecords = true)
     {
         FrameTime = frameTime;
         // The machine's own time: whatever a run stores (fetch times, first-open times) must not look
@@ -26,13 +32,13 @@ public sealed class HeadlessHost : IDisposable
         Clock = clock ?? new FakeTimeProvider(TimeProvider.System.GetUtcNow());
         LogSink = new MemoryLogSink();
         var engineLog = log ?? new EngineLog(Clock);
-        engineLog.AddSink(LogSink);
+        if (keepRecords) engineLog.AddSink(LogSink);
         Engine = new GameEngine(settings, buildList, engineLog, Clock);
         Engine.ConnectPointer(Pointer);
         Engine.ConnectKeyboard(Keyboard);
         // Loads finish in a frame the run can predict, not whenever a worker thread gets to them.
         Engine.Resources.AsyncLoadContext = Engine.MainThread;
-        Audio = new RecordingAudioDevice(Engine.Time);
+        Audio = new RecordingAudioDevice(Engine.Time) { KeepsEvents = keepRecords };
         Engine.ConnectAudio(Audio);
     }
 

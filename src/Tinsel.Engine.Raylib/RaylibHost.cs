@@ -78,6 +78,7 @@ public static class RaylibHost
             var stats = options.FrameStats ? new FrameStats() : null;
             var stamped = stats is null ? null : new StampedRenderer(renderer);
             engine.ConnectRenderer(stamped ?? (IRenderer)renderer);
+            engine.ReleaseNativeMemory = NativeHeap.Trim;
             engine.MainThread.BindToCurrentThread();
             UpdateWindowFacts(engine);
             engine.Start();

@@ -24,4 +24,19 @@ public sealed record EngineSettings
 
     /// <summary>Longest frame the game sees; a longer stall counts as this much.</summary>
     public float MaximumFrameTime { get; init; } = 1f / 3f;
+
+    /// <summary>
+    /// Collect the garbage once a scene change has destroyed the old scene. A game allocates little
+    /// between loads, so without this the runtime may go an hour without a collection while the
+    /// process grows into fresh memory; the load's frame is the moment a pause costs nothing.
+    /// </summary>
+    public bool CollectOnSceneChange { get; init; }
+
+    /// <summary>
+    /// Between frames, collect the young garbage once the game has allocated this many bytes since the
+    /// last collection (0: leave it to the runtime). The runtime's own budget is sized to the
+    /// processor's cache, tens of megabytes that a game allocating a few kilobytes a second fills
+    /// only after an hour, growing all the while; a small young collection costs well under a millisecond.
+    /// </summary>
+    public long CollectAfterBytes { get; init; }
 }

@@ -25,7 +25,7 @@ namespace Tinsel.Engine;
 /// thread, 4. first-frame steps, 5. interface events (clicks, keys) and per-frame steps,
 /// 6. delayed calls and frame routines, 7. tweens, 8. physics, 9. end-of-frame destruction,
 /// 10. activation of a finished scene load, 11. audio (sounding sources follow their volume, mute
-/// and place on screen; ended sounds retire), 12. draw.
+/// and place on screen; ended sounds retire), 12. draw; then, when due, a young garbage collection.
 /// </remarks>
 public sealed class GameEngine
 {
@@ -44,6 +44,8 @@ public sealed class GameEngine
     private AudioSystem? _audio;
     private long? _inputOrigin;
     private InputRecorder? _inputRecorder;
+    private long _allocatedAtCollection;
+    private int _collectionsSeen;
 
     public GameEngine(EngineSettings settings, SceneBuildList buildList, EngineLog? log = null, TimeProvider? realTime = null)
     {
@@ -188,6 +190,12 @@ public sealed class GameEngine
 
     public void AddPhysicsStage(IFrameStage stage) => _physicsStages.Add(stage);
 
+    /// <summary>
+    /// Set by a host whose native libraries keep freed memory (the C allocator's high-water mark):
+    /// called after the collection of a scene change, to give that memory back too.
+    /// </summary>
+    public Action? ReleaseNativeMemory { get; set; }
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Tells the engine that an enabled drawable now draws into another sorting layer.</summary>
@@ -251,6 +259,7 @@ public sealed class GameEngine
             _audio?.Update();
             // 12. draw
             Draw();
+            CollectIfDue();
         }
         finally
         {
@@ -384,6 +393,26 @@ public sealed class GameEngine
 
     /// <summary>Removes one component at the end of this frame.</summary>
     public void Destroy(Component component) => Lifecycle.QueueDestroy(component);
+
+    /// <summary>After the frame: a young collection once <see cref="EngineSettings.CollectAfterBytes"/> have been allocated since the last one.</summary>
+    private void CollectIfDue()
+    {
+        var budget = Settings.CollectAfterBytes;
+        if (budget <= 0) return;
+        var allocated = GC.GetTotalAllocatedBytes(precise: false);
+        var collections = GC.CollectionCount(0);
+        if (collections != _collectionsSeen)
+        {
+            // The runtime collected by itself (or a scene change did): count from there.
+            _collectionsSeen = collections;
+            _allocatedAtCollection = allocated;
+            return;
+        }
+        if (allocated - _allocatedAtCollection < budget) return;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        _collectionsSeen = GC.CollectionCount(0);
+        _allocatedAtCollection = allocated;
+    }
 
     internal void DestroyAllOutside(Scene survivors)
     {

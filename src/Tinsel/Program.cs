@@ -59,8 +59,6 @@ public static class Program
             Console.Error.WriteLine("Tinsel: --autoplay plays by itself; it cannot also replay a recording. Try --help.");
             return 2;
         }
-        if (options.Autoplay && options.Headless) return AutoplayHeadless(options);
-
         // The level files come with the game: a bad one is this one line, before anything opens or is written.
         try
         {
@@ -72,13 +70,31 @@ public static class Program
             return 1;
         }
 
+        // What the bot wins must not become the player's progress: without --data-dir it plays in a
+        // folder of its own that goes when the run ends (and, after a kill, when the next one starts).
+        ScratchFolder? scratch = null;
         if (options.Autoplay && options.DataDir is null)
         {
-            // What the bot wins must not become the player's progress.
-            options = options with { DataDir = Path.Combine(Path.GetTempPath(), "tinsel-autoplay-" + Guid.NewGuid().ToString("N")) };
-            Console.WriteLine($"Autoplay keeps its progress in {options.DataDir}, apart from yours.");
+            try
+            {
+                scratch = ScratchFolder.Create(AutoplayScratchKind);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Tinsel cannot make a temporary folder for the autoplayer: {e.Message}");
+                return 1;
+            }
+            options = options with { DataDir = scratch.Path };
+            if (!options.Headless) Console.WriteLine($"Autoplay keeps its progress in {scratch.Path}, apart from yours, and removes it when it ends.");
         }
+        using (scratch) return Start(options, quiet: scratch is not null && options.Headless);
+    }
 
+    /// <summary>The kind of <see cref="ScratchFolder"/> the autoplayer plays in without --data-dir.</summary>
+    public const string AutoplayScratchKind = "tinsel-autoplay";
+
+    private static int Start(CommandLine options, bool quiet)
+    {
         // A recording to replay is checked before anything opens, so a bad file costs nothing.
         InputScript? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -158,12 +174,17 @@ public static class Program
         {
             log.Warning($"Tinsel could not lock its data folder ({lockProblem}); a second copy started on {dataFolder} would not be refused.");
         }
-        log.Notice(fileSink is null
-            ? $"Tinsel: progress and settings in {dataFolder}."
-            : $"Tinsel: progress and settings in {dataFolder}; the full log is {logFile}.");
+        // A headless autoplay in a folder that will be gone prints only how the level ended.
+        if (!quiet)
+        {
+            log.Notice(fileSink is null
+                ? $"Tinsel: progress and settings in {dataFolder}."
+                : $"Tinsel: progress and settings in {dataFolder}; the full log is {logFile}.");
+        }
 
         try
         {
+            if (options.Autoplay && options.Headless) return AutoplayHeadless(options, dataFolder, log);
             return Run(options, dataFolder, log, replay);
         }
         catch (Exception e)
@@ -217,12 +238,14 @@ public static class Program
             Seed = options.Seed,
             SplashSeconds = options.NoSplash ? 0f : 1.5f,
             SplashImage = GameResources.Splash,
+            CollectOnSceneChange = true,
+            CollectAfterBytes = 4L * 1024 * 1024,
         };
         var buildList = GameScenes.CreateBuildList();
 
         if (options.Headless)
         {
-            using var host = new HeadlessHost(settings, buildList, log: log);
+            using var host = new HeadlessHost(settings, buildList, log: log, keepRecords: false);
             if (replay is not null) host.Replay(replay);
             if (recorder is not null) host.Engine.RecordInput(recorder);
             Sdks.DeliverEventsAtFrameBoundaries(host);
@@ -255,7 +278,8 @@ public static class Program
     /// <summary>A headless replay without --frames runs one second past the recording's last line.</summary>
     private static void RunPastReplay(HeadlessHost host, InputScript replay)
     {
-        const int Guard = 600_000;
+        // A recording's frames are bounded, so this guard is only against a start-up that never ends.
+        const int Guard = (int)InputScript.MaxFrame + 60 * 60;
         host.RunUntil(() => host.Engine.QuitRequested || host.Engine.InputFrame > replay.LastFrame + 60, Guard);
     }
 
@@ -263,13 +287,13 @@ public static class Program
     /// The autoplayer plays one level without a window, as the level lab does, and says how it
     /// ended; with --record its input becomes a recording that --replay (with --ads-fill 0) plays back.
     /// </summary>
-    private static int AutoplayHeadless(CommandLine options)
+    private static int AutoplayHeadless(CommandLine options, string dataFolder, EngineLog log)
     {
         var job = new LabJob(options.Level ?? 1, options.MemoriMode, options.Skill, options.Seed ?? 0);
         LabResult result;
         try
         {
-            result = LabRunner.Run(job, recordPath: options.RecordPath);
+            result = LabRunner.Run(job, recordPath: options.RecordPath, dataFolder: dataFolder, log: log);
         }
         catch (LevelDataException e)
         {

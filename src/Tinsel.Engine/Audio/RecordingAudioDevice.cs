@@ -14,6 +14,9 @@ public sealed class RecordingAudioDevice(GameTime time) : IAudioDevice
 
     public IReadOnlyList<AudioEvent> Events => _events;
 
+    /// <summary>False to play along without writing anything down (the voices still end on time).</summary>
+    public bool KeepsEvents { get; init; } = true;
+
     /// <summary>The voices started, in order.</summary>
     public IEnumerable<AudioEvent> Plays => _events.Where(e => e.Kind == AudioEventKind.Play);
 
@@ -56,6 +59,8 @@ public sealed class RecordingAudioDevice(GameTime time) : IAudioDevice
         foreach (var id in _ended) _playing.Remove(id);
     }
 
-    private void Add(AudioEventKind kind, in AudioVoice voice) =>
-        _events.Add(new AudioEvent(kind, voice.Id, voice.Clip.Name, voice.Volume, voice.Pan, voice.Loop, time.UnscaledNow, time.FrameCount));
+    private void Add(AudioEventKind kind, in AudioVoice voice)
+    {
+        if (KeepsEvents) _events.Add(new AudioEvent(kind, voice.Id, voice.Clip.Name, voice.Volume, voice.Pan, voice.Loop, time.UnscaledNow, time.FrameCount));
+    }
 }

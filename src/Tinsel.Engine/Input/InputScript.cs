@@ -30,48 +30,148 @@ public sealed class InputScript
     /// <summary>The last frame with an event; -1 for an empty script.</summary>
     public long LastFrame => _events.Count == 0 ? -1 : _events[^1].Frame;
 
-    /// <summary>Reads and checks a script file.</summary>
+    /// <summary>The longest line read, in characters: a line is one short JSON object (about 50 characters).</summary>
+    public const int MaxLineLength = 1024;
+
+    /// <summary>The largest file read: 64 MiB, hours of a pointer that moves in every frame.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>The last frame a line may name: 24 hours at 60 frames a second.</summary>
+    public const long MaxFrame = 24L * 60 * 60 * 60;
+
+    // The names the recorder writes; "Shift" only ever goes with another key.
+    private static readonly Dictionary<string, Keys> KeyNames = new(StringComparer.Ordinal)
+    {
+        ["Escape"] = Keys.Escape, ["Enter"] = Keys.Enter, ["Space"] = Keys.Space, ["Tab"] = Keys.Tab,
+        ["Up"] = Keys.Up, ["Down"] = Keys.Down, ["Left"] = Keys.Left, ["Right"] = Keys.Right,
+        ["M"] = Keys.M, ["P"] = Keys.P, ["Shift"] = Keys.Shift,
+    };
+
+    /// <summary>
+    /// Reads and checks a script file line by line. A line longer than <see cref="MaxLineLength"/>
+    /// or a file larger than <see cref="MaxFileBytes"/> is refused as soon as it is met, so a huge
+    /// or endless file (a device, a pipe) costs neither memory nor time.
+    /// </summary>
     /// <exception cref="InputScriptException">The file cannot be read, or a line is not a valid event (the message names the file and the line).</exception>
     public static InputScript Load(string file)
     {
-        string[] lines;
+        FileStream stream;
         try
         {
-            lines = System.IO.File.ReadAllLines(file);
+            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new InputScriptException($"cannot read the input file {file}: {e.Message}");
         }
-        return Parse(file, lines);
+        using (stream)
+        {
+            if (stream.CanSeek && stream.Length > MaxFileBytes)
+            {
+                throw new InputScriptException($"{file}: {stream.Length} bytes, more than the {MaxFileBytes / (1024 * 1024)} MiB a recording may have.");
+            }
+            return Read(file, stream);
+        }
+    }
+
+    /// <summary>Reads lines from <paramref name="stream"/> (which may never end) as they would be read from <paramref name="file"/>.</summary>
+    internal static InputScript Read(string file, Stream stream)
+    {
+        var parser = new LineParser(file);
+        try
+        {
+            ReadLines(stream, file, parser);
+        }
+        catch (IOException e)
+        {
+            throw new InputScriptException($"cannot read the input file {file}: {e.Message}");
+        }
+        return new InputScript(file, parser.Events);
     }
 
     /// <summary>Checks lines as they would be read from <paramref name="file"/>.</summary>
     public static InputScript Parse(string file, IReadOnlyList<string> lines)
     {
-        var events = new List<InputEvent>();
-        for (var i = 0; i < lines.Count; i++)
+        var parser = new LineParser(file);
+        for (var i = 0; i < lines.Count; i++) parser.Add(i + 1, lines[i]);
+        return new InputScript(file, parser.Events);
+    }
+
+    private static void ReadLines(Stream stream, string file, LineParser parser)
+    {
+        var decoder = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetDecoder();
+        var bytes = new byte[64 * 1024];
+        var chars = new char[bytes.Length + 1];
+        var line = new char[MaxLineLength];
+        var length = 0;
+        var number = 1;
+        long total = 0;
+        var atStart = true;
+        int read;
+        while ((read = stream.Read(bytes, 0, bytes.Length)) > 0)
         {
-            if (string.IsNullOrWhiteSpace(lines[i])) continue;
+            total += read;
+            if (total > MaxFileBytes)
+            {
+                throw new InputScriptException($"{file}, line {number}: the file goes on past the {MaxFileBytes / (1024 * 1024)} MiB a recording may have.");
+            }
+            var count = decoder.GetChars(bytes, 0, read, chars, 0, flush: false);
+            for (var i = 0; i < count; i++)
+            {
+                var c = chars[i];
+                if (atStart)
+                {
+                    atStart = false;
+                    if (c == '\uFEFF') continue;
+                }
+                if (c == '\n')
+                {
+                    parser.Add(number++, new string(line, 0, length > 0 && line[length - 1] == '\r' ? length - 1 : length));
+                    length = 0;
+                    continue;
+                }
+                if (length == MaxLineLength)
+                {
+                    throw new InputScriptException($"{file}, line {number}: longer than {MaxLineLength} characters; a line is one short JSON object.");
+                }
+                line[length++] = c;
+            }
+        }
+        var rest = decoder.GetChars(bytes, 0, 0, chars, 0, flush: true);
+        for (var i = 0; i < rest; i++)
+        {
+            if (length == MaxLineLength) throw new InputScriptException($"{file}, line {number}: longer than {MaxLineLength} characters; a line is one short JSON object.");
+            line[length++] = chars[i];
+        }
+        if (length > 0) parser.Add(number, new string(line, 0, length > 0 && line[length - 1] == '\r' ? length - 1 : length));
+    }
+
+    /// <summary>Checks lines one at a time, in order, and keeps their events.</summary>
+    private sealed class LineParser(string file)
+    {
+        public List<InputEvent> Events { get; } = [];
+
+        public void Add(int number, string line)
+        {
+            if (string.IsNullOrWhiteSpace(line)) return;
             string? problem;
             InputEvent parsed;
             try
             {
-                problem = TryParseLine(lines[i], out parsed);
+                problem = TryParseLine(line, out parsed);
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
             {
                 problem = "not a JSON object of an input event (" + e.Message + ")";
                 parsed = default;
             }
-            if (problem is null && events.Count > 0 && parsed.Frame < events[^1].Frame)
+            if (problem is null && Events.Count > 0 && parsed.Frame < Events[^1].Frame)
             {
-                problem = $"frame {parsed.Frame} comes after frame {events[^1].Frame}; frames must not go back";
+                problem = $"frame {parsed.Frame} comes after frame {Events[^1].Frame}; frames must not go back";
             }
-            if (problem is not null) throw new InputScriptException($"{file}, line {i + 1}: {problem}.");
-            events.Add(parsed);
+            if (problem is not null) throw new InputScriptException($"{file}, line {number}: {problem}.");
+            Events.Add(parsed);
         }
-        return new InputScript(file, events);
     }
 
     private static string? TryParseLine(string line, out InputEvent parsed)
@@ -80,13 +180,31 @@ public sealed class InputScript
         using var json = JsonDocument.Parse(line);
         var root = json.RootElement;
         if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
-        if (!root.TryGetProperty("frame", out var frameValue) || frameValue.ValueKind != JsonValueKind.Number || !frameValue.TryGetInt64(out var frame) || frame < 0)
+        // Exactly one of the two forms: a name it does not have, or one given twice, is a mistake, not a comment.
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in root.EnumerateObject())
         {
-            return "\"frame\" must be a whole number, 0 or more";
+            if (!names.Add(property.Name)) return $"\"{property.Name}\" is given twice";
         }
-        if (root.TryGetProperty("key", out var keyValue))
+        var isKey = names.Contains("key");
+        string[] form = isKey ? ["frame", "key"] : ["frame", "x", "y", "down"];
+        foreach (var name in names)
         {
-            if (keyValue.ValueKind != JsonValueKind.String || !TryParseKeys(keyValue.GetString()!, out var keys)) return $"unknown key {keyValue}";
+            if (Array.IndexOf(form, name) < 0)
+            {
+                return isKey
+                    ? $"a key line has only \"frame\" and \"key\", not \"{name}\""
+                    : $"a pointer line has only \"frame\", \"x\", \"y\" and \"down\", not \"{name}\"";
+            }
+        }
+        if (!root.TryGetProperty("frame", out var frameValue) || frameValue.ValueKind != JsonValueKind.Number || !frameValue.TryGetInt64(out var frame) || frame < 0 || frame > MaxFrame)
+        {
+            return $"\"frame\" must be a whole number from 0 to {MaxFrame} (24 hours at 60 frames a second)";
+        }
+        if (isKey)
+        {
+            var keyValue = root.GetProperty("key");
+            if (keyValue.ValueKind != JsonValueKind.String || !TryParseKeys(keyValue.GetString()!, out var keys)) return $"unknown key {keyValue.GetRawText()}";
             parsed = InputEvent.Key(frame, keys);
             return null;
         }
@@ -102,16 +220,19 @@ public sealed class InputScript
         return null;
     }
 
-    /// <summary>Key names as the recorder writes them: one <see cref="Keys"/> name, or several joined by '+'.</summary>
+    /// <summary>
+    /// Key names as the recorder writes them: one of Escape, Enter, Space, Tab, Up, Down, Left,
+    /// Right, M and P, or several joined by '+' ("Shift+Tab"), each once, spelt exactly so.
+    /// </summary>
     public static bool TryParseKeys(string text, out Keys keys)
     {
         keys = Keys.None;
         foreach (var part in text.Split('+'))
         {
-            if (!Enum.TryParse<Keys>(part, ignoreCase: false, out var key) || key == Keys.None || !Enum.IsDefined(key)) return false;
+            if (!KeyNames.TryGetValue(part, out var key) || (keys & key) != 0) return false;
             keys |= key;
         }
-        return keys != Keys.None;
+        return keys != Keys.Shift;
     }
 
     /// <summary>The text a recording uses for <paramref name="keys"/>.</summary>

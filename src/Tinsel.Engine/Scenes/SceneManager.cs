@@ -102,6 +102,15 @@ public sealed class SceneManager
         foreach (var old in _loaded) old.IsLoaded = false;
         _engine.DestroyAllOutside(_survivors);
         _loaded.Clear();
+        // Timers and routines of the destroyed objects would hold them (and all they point to) until due.
+        _engine.DelayedCalls.DropDead();
+        _engine.Routines.DropFinished();
+        if (_engine.Settings.CollectOnSceneChange)
+        {
+            // What the old scene held is garbage now: give its memory back before the new one is built.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            _engine.ReleaseNativeMemory?.Invoke();
+        }
 
         var scene = new Scene(_engine, BuildList.NameAt(buildIndex), buildIndex) { IsLoaded = true };
         _loaded.Add(scene);

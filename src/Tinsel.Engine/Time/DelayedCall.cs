@@ -36,6 +36,9 @@ public sealed class DelayedCall
     /// <summary>True once the owner is destroyed or has come back from a pool in a later life.</summary>
     internal bool OwnerGone => Owner is { } owner && (owner.IsDestroyed || owner.Life != OwnerLife);
 
+    /// <summary>True once a destroy-after-delay's object is destroyed or in a later life: the request reaches nothing.</summary>
+    internal bool TargetGone => Target is { } target && (target.IsDestroyed || target.Life != TargetLife);
+
     public Component? Owner { get; }
 
     public string Name { get; }

@@ -81,6 +81,34 @@ internal sealed class DelayedCallScheduler
         foreach (var call in deferred) queue.Enqueue(call, (call.Due, call.Sequence));
     }
 
+    /// <summary>
+    /// Forgets the calls that can no longer fire (cancelled, or their owner or object gone), which
+    /// would otherwise hold what a destroyed scene made until their due time.
+    /// </summary>
+    public void DropDead()
+    {
+        DropDead(_queue);
+        DropDead(_unscaled);
+    }
+
+    private static void DropDead(PriorityQueue<DelayedCall, (double Due, long Sequence)> queue)
+    {
+        var dead = 0;
+        foreach (var (call, _) in queue.UnorderedItems)
+        {
+            if (call.IsCancelled || call.OwnerGone || call.TargetGone) dead++;
+        }
+        if (dead == 0) return;
+        var live = new List<(DelayedCall, (double, long))>(queue.Count - dead);
+        foreach (var item in queue.UnorderedItems)
+        {
+            var call = item.Element;
+            if (!call.IsCancelled && !call.OwnerGone && !call.TargetGone) live.Add(item);
+        }
+        queue.Clear();
+        queue.EnqueueRange(live);
+    }
+
     public void Cancel(Component owner, string? name)
     {
         foreach (var (call, _) in _queue.UnorderedItems)

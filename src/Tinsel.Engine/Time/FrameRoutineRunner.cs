@@ -61,6 +61,16 @@ internal sealed class FrameRoutineRunner
         if (anyFinished) _routines.RemoveAll(static r => r.IsFinished);
     }
 
+    /// <summary>Forgets the routines that have ended or whose owner is gone, at once rather than at the next step.</summary>
+    public void DropFinished()
+    {
+        foreach (var routine in _routines)
+        {
+            if (routine.Owner.IsDestroyed) routine.IsFinished = true;
+        }
+        _routines.RemoveAll(static r => r.IsFinished);
+    }
+
     public void StopAllOf(SceneObject obj)
     {
         foreach (var routine in _routines)

@@ -199,4 +199,19 @@ public sealed class AutoplayerTests
         rig.Game.RunUntilScene("LevelScene2", 60 * 10);
         rig.RunUntil(() => rig.Engine.Scenes.FindFirstActive<Tinsel.UI.UIGamePlay>() is { IsPlaying: true }, "the second level under way", 60 * 10);
     }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_the_last_level_it_closes_the_end_of_game_dialog_and_plays_again_from_the_first_level(bool memory)
+    {
+        using var rig = LevelRig.Start(BotLevels.Toys(amount: 1), level: 11, memory: memory);
+        var bot = new Autoplayer(rig.Engine, BotSkill.Expert, memoryMode: memory, seed: 4);
+        rig.Engine.ConnectPointer(bot);
+        rig.RunUntil(() => rig.Dialog<Tinsel.UI.EndGameDialog>() is not null, "the end-of-game dialog", 60 * 30);
+        rig.Game.RunUntilScene("MenuScene", 60 * 10);
+        // The first press on the menu shows once more that every level is done; the next starts over.
+        rig.Game.RunUntilScene("LevelScene1", 60 * 30);
+        rig.RunUntil(() => rig.Engine.Scenes.FindFirstActive<Tinsel.UI.UIGamePlay>() is { IsPlaying: true }, "level 1 under way", 60 * 10);
+        Assert.Equal(memory, Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.DataManager>().IsMemoriMode);
+    }
 }

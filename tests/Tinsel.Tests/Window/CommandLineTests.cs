@@ -87,6 +87,30 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_headless_autoplay_keeps_its_progress_and_its_log_in_the_folder_given()
+    {
+        var data = NewDataFolder();
+        var run = ChildProcess.RunGame("--headless", "--autoplay", "--level", "1", "--seed", "3", "--data-dir", data);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Autoplay casual, level 1 normal, seed 3: won with", run.StandardOutput);
+        Assert.Contains("Level 1 won", File.ReadAllText(Path.Combine(data, "tinsel.log")));
+        Assert.True(File.Exists(Path.Combine(data, "preferences.json")), "the store is not in the folder given");
+    }
+
+    [Fact]
+    public void A_headless_autoplay_without_a_folder_leaves_nothing_behind()
+    {
+        using var temp = new TempFolder();
+        var run = ChildProcess.Run(["dotnet", ChildProcess.GameDll, "--headless", "--autoplay", "--level", "1", "--seed", "3"],
+            environment: e => e["TMPDIR"] = temp.Path);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Autoplay casual, level 1 normal, seed 3: won with", run.StandardOutput);
+        var scratch = Path.Combine(temp.Path, "tinsel-autoplay-" + Environment.UserName);
+        Assert.True(Directory.Exists(scratch), "the run did not play in its own temporary folder");
+        Assert.Empty(Directory.GetFileSystemEntries(scratch));
+    }
+
+    [Fact]
     public void A_headless_run_with_the_cloud_unavailable_reaches_the_menu_with_one_error_line()
     {
         var data = NewDataFolder();

@@ -28,11 +28,16 @@ public static class LabRunner
     /// <summary>Keeps the presser's generator apart from the autoplayer's of the same job.</summary>
     private const int PresserSalt = 0x5EED1E;
 
+    /// <summary>The kind of <see cref="ScratchFolder"/> a run without a data folder of its own plays in.</summary>
+    public const string ScratchKind = "tinsel-lab";
+
     /// <summary>
     /// Runs <paramref name="job"/>. <paramref name="levelsFolder"/> replaces the shipped level files;
     /// <paramref name="recordPath"/> writes the bot's input as a recording that <c>--replay</c> plays back.
+    /// The run keeps its progress in <paramref name="dataFolder"/> and logs to <paramref name="log"/>;
+    /// without a folder it plays in a scratch folder that goes when it ends, and without a log it logs nowhere.
     /// </summary>
-    public static LabResult Run(LabJob job, string? levelsFolder = null, string? recordPath = null, SkillProfile? profile = null)
+    public static LabResult Run(LabJob job, string? levelsFolder = null, string? recordPath = null, SkillProfile? profile = null, string? dataFolder = null, EngineLog? log = null)
     {
         var clock = Stopwatch.StartNew();
         var folder = levelsFolder ?? LevelDataFile.DefaultFolder;
@@ -47,8 +52,8 @@ public static class LabRunner
         Sdks.Settings = new SdkSettings { AdsFillRate = 0, Seed = job.Seed };
         LauncherScene.LevelToTry = job.Level;
         LauncherScene.TryInMemoriMode = job.Memory;
-        var data = Path.Combine(Path.GetTempPath(), "tinsel-lab", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
+        using var scratch = dataFolder is null ? ScratchFolder.Create(ScratchKind) : null;
+        var data = dataFolder ?? scratch!.Path;
         var previousLog = Log.Current;
         try
         {
@@ -60,7 +65,7 @@ public static class LabRunner
                 Seed = job.Seed,
                 SplashSeconds = 0f,
             };
-            using var host = new HeadlessHost(settings, GameScenes.CreateBuildList(), log: new EngineLog());
+            using var host = new HeadlessHost(settings, GameScenes.CreateBuildList(), log: log ?? new EngineLog());
             PreferenceStore.Shared = PreferenceStore.Open(data, host.Engine.Log);
             var bot = new Autoplayer(host.Engine, job.Skill, job.Memory, BotSeed(job), profile);
             if (job.Driver == LabDriver.Presser)
@@ -85,7 +90,6 @@ public static class LabRunner
             LauncherScene.LevelToTry = null;
             LauncherScene.TryInMemoriMode = false;
             Log.Current = previousLog;
-            TryDelete(data);
         }
     }
 
@@ -134,19 +138,4 @@ public static class LabRunner
 
     private static LabResult Unfinished(LabJob job, long frames, Stopwatch clock, FairnessAuditor? auditor) =>
         new(job, "none", 0f, 0, auditor?.PlaySeconds ?? 0, frames, clock.Elapsed.TotalSeconds, auditor?.Breaches ?? []);
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temporary folder is harmless.
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
 }

@@ -100,6 +100,20 @@ public sealed class Autoplayer : IPointerSource
             else if (_view.OnwardButton is { } onward) GoOn(onward, dt);
             return;
         }
+        if ((_memory ? _view.MemoryButton : _view.NormalButton) is { } mode)
+        {
+            // On the menu (after the last level, or sent there): its mode starts the next level,
+            // or shows once more that every level is done, after which it starts from the first.
+            _tracker.Clear();
+            _target = null;
+            if (_down)
+            {
+                _down = false;
+                return;
+            }
+            GoOn(mode, dt);
+            return;
+        }
         if (_pressingHint)
         {
             // The hint button took the press; let go of it.
@@ -142,7 +156,10 @@ public sealed class Autoplayer : IPointerSource
         GoFor(play, dt, () => _briefingRead = true);
     }
 
-    /// <summary>After a result has been on screen a while, goes on to the next level or plays this one again (the demo never stops).</summary>
+    /// <summary>
+    /// After a result or the menu has been on screen a while, goes on: Next, Restart, Ok when every
+    /// level is done, or its mode's button on the menu, so a demo never stops.
+    /// </summary>
     private void GoOn(Vector2 button, float dt)
     {
         if (_resultSeenAt < 0) _resultSeenAt = _now;

@@ -47,8 +47,14 @@ public sealed class ScreenView
 
     public Vector2? HintButton { get; private set; }
 
-    /// <summary>The result dialog's way on: Next after a win, Restart after a loss.</summary>
+    /// <summary>A dialog's way on: Next after a win, Restart after a loss, Ok when every level is done.</summary>
     public Vector2? OnwardButton { get; private set; }
+
+    /// <summary>The menu's normal-mode button, when the menu shows.</summary>
+    public Vector2? NormalButton { get; private set; }
+
+    /// <summary>The menu's memory-mode button, when the menu shows.</summary>
+    public Vector2? MemoryButton { get; private set; }
 
     public void Read(DrawList list)
     {
@@ -139,6 +145,8 @@ public sealed class ScreenView
         PlayButton = null;
         HintButton = null;
         OnwardButton = null;
+        NormalButton = null;
+        MemoryButton = null;
     }
 
     private void ReadHud(in DrawCommand c)
@@ -157,6 +165,8 @@ public sealed class ScreenView
         if (path == "Images/UI/Hud/Heart") Hearts++;
         else if (ItemKindOf(path) is { } kind) _hudIcons.Add((kind, c.Center));
         else if (path.StartsWith(ButtonPrefix + "Hint", StringComparison.Ordinal)) HintButton = c.Center;
+        else if (path is ButtonPrefix + "Normal" or ButtonPrefix + "NormalPressed") NormalButton = c.Center;
+        else if (path is ButtonPrefix + "Memory" or ButtonPrefix + "MemoryPressed") MemoryButton = c.Center;
     }
 
     private void ReadDialog(in DrawCommand c)
@@ -170,7 +180,7 @@ public sealed class ScreenView
         var path = c.Texture.ResourcePath;
         if (ItemKindOf(path) is { } kind) _dialogIcons.Add((kind, c.Center));
         else if (path is ButtonPrefix + "Play" or ButtonPrefix + "PlayPressed") PlayButton = c.Center;
-        else if (path is ButtonPrefix + "Next" or ButtonPrefix + "Restart") OnwardButton = c.Center;
+        else if (path is ButtonPrefix + "Next" or ButtonPrefix + "Restart" or ButtonPrefix + "Ok") OnwardButton = c.Center;
     }
 
     /// <summary>An item whose broken-ice look is drawn over it has been sliced already.</summary>
