@@ -9,8 +9,10 @@ public sealed class AudioClip
 {
     private readonly Func<short[]>? _read;
     private short[]? _samples;
+    private readonly Logging.EngineLog? _log;
+    private Task<short[]>? _loading;
 
-    internal AudioClip(string resourcePath, string? file, WavHeader header, Func<short[]>? read, short[]? samples)
+    internal AudioClip(string resourcePath, string? file, WavHeader header, Func<short[]>? read, short[]? samples, bool loadsInBackground = false, Logging.EngineLog? log = null)
     {
         ResourcePath = resourcePath;
         File = file;
@@ -20,18 +22,24 @@ public sealed class AudioClip
         Length = (float)header.Length;
         _read = read;
         _samples = samples;
+        LoadsInBackground = loadsInBackground && samples is null;
+        _log = log;
     }
 
-    /// <summary>A clip from a WAV or Ogg Vorbis file (by its extension); only its header is read now.</summary>
+    /// <summary>
+    /// A clip from a WAV or Ogg Vorbis file (by its extension); only its header is read now. A later
+    /// failure to read the samples goes to <paramref name="log"/> (the process-wide log without one):
+    /// it may happen on a worker thread, long after the load.
+    /// </summary>
     /// <exception cref="InvalidDataException">The file is not mono or stereo 16-bit PCM WAV or Ogg Vorbis.</exception>
-    public static AudioClip FromFile(string resourcePath, string file)
+    public static AudioClip FromFile(string resourcePath, string file, Logging.EngineLog? log = null)
     {
         if (file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
         {
-            return new AudioClip(resourcePath, file, OggVorbisFile.ReadHeader(file), () => OggVorbisFile.ReadSamples(file), null);
+            return new AudioClip(resourcePath, file, OggVorbisFile.ReadHeader(file), () => OggVorbisFile.ReadSamples(file), null, loadsInBackground: true, log);
         }
         var header = WavHeader.Read(file);
-        return new AudioClip(resourcePath, file, header, () => header.ReadSamples(file), null);
+        return new AudioClip(resourcePath, file, header, () => header.ReadSamples(file), null, log: log);
     }
 
     /// <summary>A clip made in memory from interleaved 16-bit samples (generated sounds, tests).</summary>
@@ -68,10 +76,51 @@ public sealed class AudioClip
     public bool SamplesLoaded => Volatile.Read(ref _samples) is not null;
 
     /// <summary>
-    /// The interleaved samples, read from the file on first use (safe from any thread; a file
-    /// that cannot be read gives silence of the clip's length and is not retried).
+    /// True when the samples have to be decoded (Ogg Vorbis): for the music that takes far longer
+    /// than reading a WAV, so a mixing device has it done on a worker instead of holding up
+    /// start-up, and a voice on it starts once the samples are in.
     /// </summary>
-    internal short[] Samples => Volatile.Read(ref _samples) ?? LoadSamples();
+    public bool LoadsInBackground { get; }
+
+    /// <summary>
+    /// The interleaved samples, read from the file on first use (safe from any thread; a file
+    /// that cannot be read gives silence of the clip's length and is not retried). Waits for a
+    /// read already under way rather than starting a second one.
+    /// </summary>
+    internal short[] Samples
+    {
+        get
+        {
+            if (Volatile.Read(ref _samples) is { } samples) return samples;
+            var (loading, mine) = Loading();
+            if (mine) loading.RunSynchronously(TaskScheduler.Default);
+            return loading.GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>The samples if they are in memory, else null: never reads, never waits (the mixing thread asks).</summary>
+    internal short[]? LoadedSamples => Volatile.Read(ref _samples);
+
+    /// <summary>
+    /// Starts reading the samples on a worker thread (once, whoever asks); the task ends when they
+    /// are in memory, silence of the clip's length in their place if the file cannot be read.
+    /// </summary>
+    public Task LoadSamplesAsync()
+    {
+        if (SamplesLoaded) return Task.CompletedTask;
+        var (loading, mine) = Loading();
+        if (mine) loading.Start(TaskScheduler.Default);
+        return loading;
+    }
+
+    /// <summary>The one read of the samples, and whether the caller made it (and so must start it).</summary>
+    private (Task<short[]> Task, bool Mine) Loading()
+    {
+        if (Volatile.Read(ref _loading) is { } existing) return (existing, false);
+        var created = new Task<short[]>(LoadSamples);
+        var winner = Interlocked.CompareExchange(ref _loading, created, null);
+        return winner is null ? (created, true) : (winner, false);
+    }
 
     private short[] LoadSamples()
     {
@@ -82,7 +131,7 @@ public sealed class AudioClip
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Logging.Log.Error($"Cannot read the samples of '{ResourcePath}': {e.Message}");
+            (_log ?? Logging.Log.Current).Error($"Cannot read the samples of '{ResourcePath}': {e.Message}");
             samples = new short[FrameCount * Channels];
         }
         Interlocked.CompareExchange(ref _samples, samples, null);

@@ -59,15 +59,38 @@ public sealed class AudioMixer : IAudioDevice
         }
     }
 
-    public void Prepare(AudioClip clip) => _ = clip.Samples;
+    /// <summary>
+    /// Reads a WAV's samples now, so an effect plays the instant it is asked for; a clip that has
+    /// to be decoded (the music) is decoded on a worker, and the caller goes on at once.
+    /// </summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (clip.LoadsInBackground) _ = clip.LoadSamplesAsync();
+        else _ = clip.Samples;
+    }
 
+    /// <summary>
+    /// Starts a voice. On a clip still being decoded it waits, silent, and starts from the clip's
+    /// start in the first mix after the samples are in; the main thread never waits for a decode.
+    /// </summary>
     public void Play(in AudioVoice voice)
     {
-        var samples = voice.Clip.Samples;
+        var clip = voice.Clip;
+        short[]? samples;
+        if (clip.LoadsInBackground)
+        {
+            _ = clip.LoadSamplesAsync();
+            samples = clip.LoadedSamples;
+        }
+        else
+        {
+            samples = clip.Samples;
+        }
         var (left, right) = Gains(voice.Volume, voice.Pan);
         var mix = new MixVoice
         {
             Id = voice.Id,
+            Clip = clip,
             Samples = samples,
             Channels = voice.Clip.Channels,
             Frames = voice.Clip.FrameCount,
@@ -96,6 +119,8 @@ public sealed class AudioMixer : IAudioDevice
             _voices[i].TargetLeft = left;
             _voices[i].TargetRight = right;
             _voices[i].Loop = voice.Loop;
+            // Not heard yet: it starts at its latest gain, as any voice does, with nothing to glide from.
+            if (_voices[i].Samples is null) (_voices[i].Left, _voices[i].Right) = (left, right);
         }
     }
 
@@ -108,6 +133,8 @@ public sealed class AudioMixer : IAudioDevice
             _voices[i].Stopping = true;
             _voices[i].TargetLeft = 0f;
             _voices[i].TargetRight = 0f;
+            // Stopped before it was heard: it ends silent even if its samples come in before the next mix.
+            if (_voices[i].Samples is null) (_voices[i].Left, _voices[i].Right) = (0f, 0f);
         }
     }
 
@@ -181,6 +208,12 @@ public sealed class AudioMixer : IAudioDevice
     /// <summary>Adds one voice to the output; false once it has ended.</summary>
     private bool MixVoiceInto(ref MixVoice voice, Span<float> output, int frames)
     {
+        if (voice.Samples is null)
+        {
+            // Its clip is still being decoded: one read of a field, no lock and no wait here.
+            voice.Samples = voice.Clip.LoadedSamples;
+            if (voice.Samples is null) return !voice.Stopping;
+        }
         var samples = voice.Samples;
         var channels = voice.Channels;
         var total = voice.Frames;
@@ -242,7 +275,10 @@ public sealed class AudioMixer : IAudioDevice
     private struct MixVoice
     {
         public int Id;
-        public short[] Samples;
+        public AudioClip Clip;
+
+        /// <summary>Null until the clip's samples are in.</summary>
+        public short[]? Samples;
         public int Channels;
         public long Frames;
         public double Position;
