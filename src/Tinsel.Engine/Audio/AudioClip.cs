@@ -7,12 +7,14 @@ namespace Tinsel.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Func<short[]>? _read;
-    private short[]? _samples;
+    private readonly SampleReader? _read;
     private readonly Logging.EngineLog? _log;
+    private short[]? _samples;
+    private short[]? _buffer;
+    private long _readyFrames;
     private Task<short[]>? _loading;
 
-    internal AudioClip(string resourcePath, string? file, WavHeader header, Func<short[]>? read, short[]? samples, bool loadsInBackground = false, Logging.EngineLog? log = null)
+    internal AudioClip(string resourcePath, string? file, WavHeader header, SampleReader? read, short[]? samples, bool loadsInBackground = false, Logging.EngineLog? log = null)
     {
         ResourcePath = resourcePath;
         File = file;
@@ -21,7 +23,8 @@ public sealed class AudioClip
         FrameCount = header.FrameCount;
         Length = (float)header.Length;
         _read = read;
-        _samples = samples;
+        _samples = _buffer = samples;
+        if (samples is not null) _readyFrames = FrameCount;
         LoadsInBackground = loadsInBackground && samples is null;
         _log = log;
     }
@@ -36,10 +39,10 @@ public sealed class AudioClip
     {
         if (file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
         {
-            return new AudioClip(resourcePath, file, OggVorbisFile.ReadHeader(file), () => OggVorbisFile.ReadSamples(file), null, loadsInBackground: true, log);
+            return new AudioClip(resourcePath, file, OggVorbisFile.ReadHeader(file), decoded => OggVorbisFile.ReadSamples(file, decoded), null, loadsInBackground: true, log);
         }
         var header = WavHeader.Read(file);
-        return new AudioClip(resourcePath, file, header, () => header.ReadSamples(file), null, log: log);
+        return new AudioClip(resourcePath, file, header, _ => header.ReadSamples(file), null, log: log);
     }
 
     /// <summary>A clip made in memory from interleaved 16-bit samples (generated sounds, tests).</summary>
@@ -78,7 +81,8 @@ public sealed class AudioClip
     /// <summary>
     /// True when the samples have to be decoded (Ogg Vorbis): for the music that takes far longer
     /// than reading a WAV, so a mixing device has it done on a worker instead of holding up
-    /// start-up, and a voice on it starts once the samples are in.
+    /// start-up. The decoder hands on its samples part by part, so a voice on the clip starts as
+    /// soon as its first part is in.
     /// </summary>
     public bool LoadsInBackground { get; }
 
@@ -98,8 +102,16 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>The samples if they are in memory, else null: never reads, never waits (the mixing thread asks).</summary>
-    internal short[]? LoadedSamples => Volatile.Read(ref _samples);
+    /// <summary>
+    /// The samples as far as they are in: the buffer (null before the read has begun) and how many
+    /// of its frames are filled. Never reads, never waits: the mixing thread asks.
+    /// </summary>
+    internal short[]? SamplesSoFar(out long frames)
+    {
+        // The count first: a buffer is published before any count that covers it.
+        frames = Volatile.Read(ref _readyFrames);
+        return Volatile.Read(ref _buffer);
+    }
 
     /// <summary>
     /// Starts reading the samples on a worker thread (once, whoever asks); the task ends when they
@@ -127,16 +139,31 @@ public sealed class AudioClip
         short[] samples;
         try
         {
-            samples = _read!();
+            samples = _read!(Decoded);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             (_log ?? Logging.Log.Current).Error($"Cannot read the samples of '{ResourcePath}': {e.Message}");
-            samples = new short[FrameCount * Channels];
+            // What was decoded before the fault has been heard already; the rest is silence.
+            samples = Volatile.Read(ref _buffer) ?? new short[FrameCount * Channels];
         }
-        Interlocked.CompareExchange(ref _samples, samples, null);
-        return _samples!;
+        Decoded(samples, FrameCount);
+        Volatile.Write(ref _samples, samples);
+        return samples;
     }
+
+    /// <summary>The first <paramref name="frames"/> frames of <paramref name="buffer"/> are in (the reader's thread).</summary>
+    private void Decoded(short[] buffer, long frames)
+    {
+        Volatile.Write(ref _buffer, buffer);
+        Volatile.Write(ref _readyFrames, Math.Min(frames, FrameCount));
+    }
+
+    /// <summary>
+    /// Reads every sample of a clip. A decoder that fills its buffer part by part hands on each
+    /// part as it goes (the buffer and the frames filled so far), so a voice can start early.
+    /// </summary>
+    internal delegate short[] SampleReader(Action<short[], long> decoded);
 
     public override string ToString() => $"{ResourcePath} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
 }

@@ -70,21 +70,24 @@ public sealed class AudioMixer : IAudioDevice
     }
 
     /// <summary>
-    /// Starts a voice. On a clip still being decoded it waits, silent, and starts from the clip's
-    /// start in the first mix after the samples are in; the main thread never waits for a decode.
+    /// Starts a voice. On a clip still being decoded it plays what is in and waits, silent, for
+    /// the next part where the decoder has not got to yet (from the clip's start when nothing is
+    /// in); the main thread never waits for a decode.
     /// </summary>
     public void Play(in AudioVoice voice)
     {
         var clip = voice.Clip;
         short[]? samples;
+        long ready;
         if (clip.LoadsInBackground)
         {
             _ = clip.LoadSamplesAsync();
-            samples = clip.LoadedSamples;
+            samples = clip.SamplesSoFar(out ready);
         }
         else
         {
             samples = clip.Samples;
+            ready = clip.FrameCount;
         }
         var (left, right) = Gains(voice.Volume, voice.Pan);
         var mix = new MixVoice
@@ -92,6 +95,7 @@ public sealed class AudioMixer : IAudioDevice
             Id = voice.Id,
             Clip = clip,
             Samples = samples,
+            Ready = ready,
             Channels = voice.Clip.Channels,
             Frames = voice.Clip.FrameCount,
             Step = (double)voice.Clip.SampleRate / SampleRate,
@@ -120,7 +124,7 @@ public sealed class AudioMixer : IAudioDevice
             _voices[i].TargetRight = right;
             _voices[i].Loop = voice.Loop;
             // Not heard yet: it starts at its latest gain, as any voice does, with nothing to glide from.
-            if (_voices[i].Samples is null) (_voices[i].Left, _voices[i].Right) = (left, right);
+            if (_voices[i].Position == 0d) (_voices[i].Left, _voices[i].Right) = (left, right);
         }
     }
 
@@ -134,7 +138,7 @@ public sealed class AudioMixer : IAudioDevice
             _voices[i].TargetLeft = 0f;
             _voices[i].TargetRight = 0f;
             // Stopped before it was heard: it ends silent even if its samples come in before the next mix.
-            if (_voices[i].Samples is null) (_voices[i].Left, _voices[i].Right) = (0f, 0f);
+            if (_voices[i].Position == 0d) (_voices[i].Left, _voices[i].Right) = (0f, 0f);
         }
     }
 
@@ -208,15 +212,14 @@ public sealed class AudioMixer : IAudioDevice
     /// <summary>Adds one voice to the output; false once it has ended.</summary>
     private bool MixVoiceInto(ref MixVoice voice, Span<float> output, int frames)
     {
-        if (voice.Samples is null)
-        {
-            // Its clip is still being decoded: one read of a field, no lock and no wait here.
-            voice.Samples = voice.Clip.LoadedSamples;
-            if (voice.Samples is null) return !voice.Stopping;
-        }
-        var samples = voice.Samples;
-        var channels = voice.Channels;
         var total = voice.Frames;
+        // Its clip is still being decoded: two reads of fields, no lock and no wait here.
+        if (voice.Ready < total) voice.Samples = voice.Clip.SamplesSoFar(out voice.Ready);
+        // Null only while nothing is in, and then the voice holds before it reads a sample.
+        var samples = voice.Samples!;
+        var ready = voice.Ready;
+        var decoding = ready < total;
+        var channels = voice.Channels;
         const float scale = 1f / 32768f;
         for (var f = 0; f < frames; f++)
         {
@@ -230,6 +233,8 @@ public sealed class AudioMixer : IAudioDevice
             if (voice.Stopping && voice.Left == 0f && voice.Right == 0f) return false;
 
             var index = (long)voice.Position;
+            // The decoder has not got this far: it holds here, silent, and goes on once the next part is in.
+            if (decoding && index + 1 >= ready) return true;
             var fraction = (float)(voice.Position - index);
             var next = index + 1;
             if (next >= total) next = voice.Loop ? 0 : -1;
@@ -277,8 +282,9 @@ public sealed class AudioMixer : IAudioDevice
         public int Id;
         public AudioClip Clip;
 
-        /// <summary>Null until the clip's samples are in.</summary>
+        /// <summary>The clip's buffer (null until its read begins) and how many frames of it are in.</summary>
         public short[]? Samples;
+        public long Ready;
         public int Channels;
         public long Frames;
         public double Position;

@@ -20,7 +20,7 @@ public sealed class AudioDecodeTests
     {
         using var gate = new ManualResetEventSlim();
         var recorded = Ramp(Rate / 4);
-        var (clip, _) = GatedClip("Audio/Tune", recorded.Length, gate, () => recorded);
+        var (clip, _) = GatedClip("Audio/Tune", recorded.Length, gate, _ => recorded);
         var mixer = new AudioMixer(Rate);
         var (host, _) = AudioTestHost.Create();
         using var _ = host;
@@ -51,11 +51,49 @@ public sealed class AudioDecodeTests
     }
 
     [Fact]
+    public async Task A_voice_that_catches_up_with_the_decoder_waits_there_for_the_next_part_and_loses_no_frame()
+    {
+        using var gate = new ManualResetEventSlim();
+        using var rest = new ManualResetEventSlim();
+        var firstPartIn = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var recorded = Ramp(Rate / 4);
+        var half = recorded.Length / 2;
+        var (clip, _) = GatedClip("Audio/Tune", recorded.Length, gate, decoded =>
+        {
+            var buffer = new short[recorded.Length];
+            recorded.AsSpan(0, half).CopyTo(buffer);
+            decoded(buffer, half);
+            firstPartIn.SetResult();
+            if (!Opens(rest)) throw new TimeoutException("the rest was never let in");
+            recorded.AsSpan(half).CopyTo(buffer.AsSpan(half));
+            return buffer;
+        });
+        var mixer = new AudioMixer(Rate);
+        mixer.Prepare(clip);
+        mixer.Play(new AudioVoice(1, clip, 1f, 0f, Loop: false));
+
+        gate.Set();
+        await firstPartIn.Task;
+        var first = Mix(mixer, recorded.Length);
+        rest.Set();
+        await clip.LoadSamplesAsync();
+        var second = Mix(mixer, recorded.Length);
+
+        // It played what was in, then held silent where the decoder was (the last frame in waits for its neighbour).
+        Assert.Equal(recorded[half - 2] * Scale, first[2 * (half - 2)]);
+        Assert.All(first.Skip(2 * (half - 1)), sample => Assert.Equal(0f, sample));
+        // Every frame was heard once, in order: nothing skipped over the wait, nothing repeated.
+        var heard = first.Concat(second).Where((_, i) => i % 2 == 0).Where(sample => sample != 0f);
+        Assert.Equal(recorded.Select(sample => sample * Scale), heard);
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
+
+    [Fact]
     public async Task A_voice_stopped_before_its_clip_is_decoded_never_sounds()
     {
         using var gate = new ManualResetEventSlim();
         var recorded = Ramp(Rate / 4);
-        var (clip, _) = GatedClip("Audio/Tune", recorded.Length, gate, () => recorded);
+        var (clip, _) = GatedClip("Audio/Tune", recorded.Length, gate, _ => recorded);
         var mixer = new AudioMixer(Rate);
 
         mixer.Play(new AudioVoice(1, clip, 1f, 0f, Loop: true));
@@ -73,7 +111,7 @@ public sealed class AudioDecodeTests
     {
         using var gate = new ManualResetEventSlim();
         const int frames = Rate / 5;
-        var (clip, sink) = GatedClip("Audio/Damaged", frames, gate, () => throw new InvalidDataException("damaged Ogg Vorbis data"));
+        var (clip, sink) = GatedClip("Audio/Damaged", frames, gate, _ => throw new InvalidDataException("damaged Ogg Vorbis data"));
         var mixer = new AudioMixer(Rate);
         mixer.Prepare(clip);
         mixer.Play(new AudioVoice(1, clip, 1f, 0f, Loop: false));
@@ -94,15 +132,17 @@ public sealed class AudioDecodeTests
     /// A mono clip whose decode waits for <paramref name="gate"/>; a decode on the caller's thread
     /// gives up after a while, so a test of a broken build fails instead of hanging.
     /// </summary>
-    private static (AudioClip Clip, MemoryLogSink Sink) GatedClip(string path, int frames, ManualResetEventSlim gate, Func<short[]> decode)
+    private static (AudioClip Clip, MemoryLogSink Sink) GatedClip(string path, int frames, ManualResetEventSlim gate, AudioClip.SampleReader decode)
     {
         var sink = new MemoryLogSink();
         var log = new EngineLog();
         log.AddSink(sink);
-        short[] Read() => gate.Wait(TimeSpan.FromSeconds(10)) ? decode() : throw new TimeoutException("the decode was waited for before the gate opened");
+        short[] Read(Action<short[], long> decoded) => Opens(gate) ? decode(decoded) : throw new TimeoutException("the decode was waited for before the gate opened");
         var clip = new AudioClip(path, null, new WavHeader(Rate, 1, 16, 0, frames), Read, null, loadsInBackground: true, log);
         return (clip, sink);
     }
+
+    private static bool Opens(ManualResetEventSlim gate) => gate.Wait(TimeSpan.FromSeconds(10));
 
     /// <summary>Samples that differ from their neighbours, all above zero: a late or shifted start shows.</summary>
     private static short[] Ramp(int frames) => [.. Enumerable.Range(0, frames).Select(i => (short)(1 + i % 997))];
