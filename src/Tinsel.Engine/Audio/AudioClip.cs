@@ -7,10 +7,14 @@ namespace Tinsel.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Func<short[]>? _read;
+    private readonly SampleReader? _read;
+    private readonly Logging.EngineLog? _log;
     private short[]? _samples;
+    private short[]? _buffer;
+    private long _readyFrames;
+    private Task<short[]>? _loading;
 
-    internal AudioClip(string resourcePath, string? file, WavHeader header, Func<short[]>? read, short[]? samples)
+    internal AudioClip(string resourcePath, string? file, WavHeader header, SampleReader? read, short[]? samples, bool loadsInBackground = false, Logging.EngineLog? log = null)
     {
         ResourcePath = resourcePath;
         File = file;
@@ -19,19 +23,26 @@ public sealed class AudioClip
         FrameCount = header.FrameCount;
         Length = (float)header.Length;
         _read = read;
-        _samples = samples;
+        _samples = _buffer = samples;
+        if (samples is not null) _readyFrames = FrameCount;
+        LoadsInBackground = loadsInBackground && samples is null;
+        _log = log;
     }
 
-    /// <summary>A clip from a WAV or Ogg Vorbis file (by its extension); only its header is read now.</summary>
+    /// <summary>
+    /// A clip from a WAV or Ogg Vorbis file (by its extension); only its header is read now. A later
+    /// failure to read the samples goes to <paramref name="log"/> (the process-wide log without one):
+    /// it may happen on a worker thread, long after the load.
+    /// </summary>
     /// <exception cref="InvalidDataException">The file is not mono or stereo 16-bit PCM WAV or Ogg Vorbis.</exception>
-    public static AudioClip FromFile(string resourcePath, string file)
+    public static AudioClip FromFile(string resourcePath, string file, Logging.EngineLog? log = null)
     {
         if (file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
         {
-            return new AudioClip(resourcePath, file, OggVorbisFile.ReadHeader(file), () => OggVorbisFile.ReadSamples(file), null);
+            return new AudioClip(resourcePath, file, OggVorbisFile.ReadHeader(file), decoded => OggVorbisFile.ReadSamples(file, decoded), null, loadsInBackground: true, log);
         }
         var header = WavHeader.Read(file);
-        return new AudioClip(resourcePath, file, header, () => header.ReadSamples(file), null);
+        return new AudioClip(resourcePath, file, header, _ => header.ReadSamples(file), null, log: log);
     }
 
     /// <summary>A clip made in memory from interleaved 16-bit samples (generated sounds, tests).</summary>
@@ -68,26 +79,91 @@ public sealed class AudioClip
     public bool SamplesLoaded => Volatile.Read(ref _samples) is not null;
 
     /// <summary>
-    /// The interleaved samples, read from the file on first use (safe from any thread; a file
-    /// that cannot be read gives silence of the clip's length and is not retried).
+    /// True when the samples have to be decoded (Ogg Vorbis): for the music that takes far longer
+    /// than reading a WAV, so a mixing device has it done on a worker instead of holding up
+    /// start-up. The decoder hands on its samples part by part, so a voice on the clip starts as
+    /// soon as its first part is in.
     /// </summary>
-    internal short[] Samples => Volatile.Read(ref _samples) ?? LoadSamples();
+    public bool LoadsInBackground { get; }
+
+    /// <summary>
+    /// The interleaved samples, read from the file on first use (safe from any thread; a file
+    /// that cannot be read gives silence of the clip's length and is not retried). Waits for a
+    /// read already under way rather than starting a second one.
+    /// </summary>
+    internal short[] Samples
+    {
+        get
+        {
+            if (Volatile.Read(ref _samples) is { } samples) return samples;
+            var (loading, mine) = Loading();
+            if (mine) loading.RunSynchronously(TaskScheduler.Default);
+            return loading.GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>
+    /// The samples as far as they are in: the buffer (null before the read has begun) and how many
+    /// of its frames are filled. Never reads, never waits: the mixing thread asks.
+    /// </summary>
+    internal short[]? SamplesSoFar(out long frames)
+    {
+        // The count first: a buffer is published before any count that covers it.
+        frames = Volatile.Read(ref _readyFrames);
+        return Volatile.Read(ref _buffer);
+    }
+
+    /// <summary>
+    /// Starts reading the samples on a worker thread (once, whoever asks); the task ends when they
+    /// are in memory, silence of the clip's length in their place if the file cannot be read.
+    /// </summary>
+    public Task LoadSamplesAsync()
+    {
+        if (SamplesLoaded) return Task.CompletedTask;
+        var (loading, mine) = Loading();
+        if (mine) loading.Start(TaskScheduler.Default);
+        return loading;
+    }
+
+    /// <summary>The one read of the samples, and whether the caller made it (and so must start it).</summary>
+    private (Task<short[]> Task, bool Mine) Loading()
+    {
+        if (Volatile.Read(ref _loading) is { } existing) return (existing, false);
+        var created = new Task<short[]>(LoadSamples);
+        var winner = Interlocked.CompareExchange(ref _loading, created, null);
+        return winner is null ? (created, true) : (winner, false);
+    }
 
     private short[] LoadSamples()
     {
         short[] samples;
         try
         {
-            samples = _read!();
+            samples = _read!(Decoded);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Logging.Log.Error($"Cannot read the samples of '{ResourcePath}': {e.Message}");
-            samples = new short[FrameCount * Channels];
+            (_log ?? Logging.Log.Current).Error($"Cannot read the samples of '{ResourcePath}': {e.Message}");
+            // What was decoded before the fault has been heard already; the rest is silence.
+            samples = Volatile.Read(ref _buffer) ?? new short[FrameCount * Channels];
         }
-        Interlocked.CompareExchange(ref _samples, samples, null);
-        return _samples!;
+        Decoded(samples, FrameCount);
+        Volatile.Write(ref _samples, samples);
+        return samples;
     }
+
+    /// <summary>The first <paramref name="frames"/> frames of <paramref name="buffer"/> are in (the reader's thread).</summary>
+    private void Decoded(short[] buffer, long frames)
+    {
+        Volatile.Write(ref _buffer, buffer);
+        Volatile.Write(ref _readyFrames, Math.Min(frames, FrameCount));
+    }
+
+    /// <summary>
+    /// Reads every sample of a clip. A decoder that fills its buffer part by part hands on each
+    /// part as it goes (the buffer and the frames filled so far), so a voice can start early.
+    /// </summary>
+    internal delegate short[] SampleReader(Action<short[], long> decoded);
 
     public override string ToString() => $"{ResourcePath} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
 }

@@ -4,7 +4,7 @@ namespace Tinsel.Engine.Audio;
 
 /// <summary>
 /// Loads "Audio/…" WAV and Ogg Vorbis files as clips. A device that mixes samples gets each clip as it loads,
-/// so its data are in memory before anything plays it.
+/// so a WAV's data are in memory before anything plays it and an Ogg file's decode is under way.
 /// </summary>
 public sealed class AudioClipLoader(GameEngine engine) : IResourceLoader
 {
@@ -16,7 +16,7 @@ public sealed class AudioClipLoader(GameEngine engine) : IResourceLoader
 
     public object Load(string resourcePath, string file)
     {
-        var clip = AudioClip.FromFile(resourcePath, file);
+        var clip = AudioClip.FromFile(resourcePath, file, engine.Log);
         engine.AudioDevice.Prepare(clip);
         return clip;
     }

@@ -59,16 +59,43 @@ public sealed class AudioMixer : IAudioDevice
         }
     }
 
-    public void Prepare(AudioClip clip) => _ = clip.Samples;
+    /// <summary>
+    /// Reads a WAV's samples now, so an effect plays the instant it is asked for; a clip that has
+    /// to be decoded (the music) is decoded on a worker, and the caller goes on at once.
+    /// </summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (clip.LoadsInBackground) _ = clip.LoadSamplesAsync();
+        else _ = clip.Samples;
+    }
 
+    /// <summary>
+    /// Starts a voice. On a clip still being decoded it plays what is in and waits, silent, for
+    /// the next part where the decoder has not got to yet (from the clip's start when nothing is
+    /// in); the main thread never waits for a decode.
+    /// </summary>
     public void Play(in AudioVoice voice)
     {
-        var samples = voice.Clip.Samples;
+        var clip = voice.Clip;
+        short[]? samples;
+        long ready;
+        if (clip.LoadsInBackground)
+        {
+            _ = clip.LoadSamplesAsync();
+            samples = clip.SamplesSoFar(out ready);
+        }
+        else
+        {
+            samples = clip.Samples;
+            ready = clip.FrameCount;
+        }
         var (left, right) = Gains(voice.Volume, voice.Pan);
         var mix = new MixVoice
         {
             Id = voice.Id,
+            Clip = clip,
             Samples = samples,
+            Ready = ready,
             Channels = voice.Clip.Channels,
             Frames = voice.Clip.FrameCount,
             Step = (double)voice.Clip.SampleRate / SampleRate,
@@ -96,6 +123,8 @@ public sealed class AudioMixer : IAudioDevice
             _voices[i].TargetLeft = left;
             _voices[i].TargetRight = right;
             _voices[i].Loop = voice.Loop;
+            // Not heard yet: it starts at its latest gain, as any voice does, with nothing to glide from.
+            if (_voices[i].Position == 0d) (_voices[i].Left, _voices[i].Right) = (left, right);
         }
     }
 
@@ -108,6 +137,8 @@ public sealed class AudioMixer : IAudioDevice
             _voices[i].Stopping = true;
             _voices[i].TargetLeft = 0f;
             _voices[i].TargetRight = 0f;
+            // Stopped before it was heard: it ends silent even if its samples come in before the next mix.
+            if (_voices[i].Position == 0d) (_voices[i].Left, _voices[i].Right) = (0f, 0f);
         }
     }
 
@@ -181,9 +212,14 @@ public sealed class AudioMixer : IAudioDevice
     /// <summary>Adds one voice to the output; false once it has ended.</summary>
     private bool MixVoiceInto(ref MixVoice voice, Span<float> output, int frames)
     {
-        var samples = voice.Samples;
-        var channels = voice.Channels;
         var total = voice.Frames;
+        // Its clip is still being decoded: two reads of fields, no lock and no wait here.
+        if (voice.Ready < total) voice.Samples = voice.Clip.SamplesSoFar(out voice.Ready);
+        // Null only while nothing is in, and then the voice holds before it reads a sample.
+        var samples = voice.Samples!;
+        var ready = voice.Ready;
+        var decoding = ready < total;
+        var channels = voice.Channels;
         const float scale = 1f / 32768f;
         for (var f = 0; f < frames; f++)
         {
@@ -197,6 +233,8 @@ public sealed class AudioMixer : IAudioDevice
             if (voice.Stopping && voice.Left == 0f && voice.Right == 0f) return false;
 
             var index = (long)voice.Position;
+            // The decoder has not got this far: it holds here, silent, and goes on once the next part is in.
+            if (decoding && index + 1 >= ready) return true;
             var fraction = (float)(voice.Position - index);
             var next = index + 1;
             if (next >= total) next = voice.Loop ? 0 : -1;
@@ -242,7 +280,11 @@ public sealed class AudioMixer : IAudioDevice
     private struct MixVoice
     {
         public int Id;
-        public short[] Samples;
+        public AudioClip Clip;
+
+        /// <summary>The clip's buffer (null until its read begins) and how many frames of it are in.</summary>
+        public short[]? Samples;
+        public long Ready;
         public int Channels;
         public long Frames;
         public double Position;

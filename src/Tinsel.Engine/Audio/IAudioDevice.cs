@@ -7,7 +7,10 @@ namespace Tinsel.Engine.Audio;
 /// </summary>
 public interface IAudioDevice
 {
-    /// <summary>Gets a clip ready to play without waiting (called as it loads, from any thread).</summary>
+    /// <summary>
+    /// Gets a clip ready to play (called as it loads, from any thread); a long decode runs on a
+    /// worker rather than holding up the caller.
+    /// </summary>
     void Prepare(AudioClip clip);
 
     void Play(in AudioVoice voice);

@@ -5,7 +5,7 @@ namespace Tinsel.Engine.Audio;
 /// <summary>
 /// Reads Ogg Vorbis files (the music) into the same 16-bit interleaved samples a WAV gives, so the
 /// mixer's work per frame does not change with the file format: the whole clip is decoded once,
-/// when a device that mixes first asks for it.
+/// when a device that mixes first asks for it, into one buffer whose parts are handed on as they are done.
 /// </summary>
 public static class OggVorbisFile
 {
@@ -19,7 +19,13 @@ public static class OggVorbisFile
 
     /// <summary>Decodes every sample, interleaved by channel; exactly the frames the encoder was given.</summary>
     /// <exception cref="InvalidDataException">The file is damaged or shorter than its last page says.</exception>
-    public static short[] ReadSamples(string file)
+    public static short[] ReadSamples(string file) => ReadSamples(file, null);
+
+    /// <summary>
+    /// Decodes every sample, as <see cref="ReadSamples(string)"/>, telling <paramref name="decoded"/>
+    /// after each part how many frames of the buffer are filled.
+    /// </summary>
+    public static short[] ReadSamples(string file, Action<short[], long>? decoded)
     {
         using var reader = Open(file);
         var total = checked((int)(reader.TotalSamples * reader.Channels));
@@ -37,6 +43,7 @@ public static class OggVorbisFile
                     samples[filled + i] = (short)Math.Clamp(Math.Round(buffer[i] * 32767.0, MidpointRounding.ToEven), -32767, 32767);
                 }
                 filled += read;
+                decoded?.Invoke(samples, filled / reader.Channels);
             }
         }
         catch (Exception e) when (e is not InvalidDataException and not IOException)

@@ -27,7 +27,13 @@ internal static class Mixdown
             switch (e.Kind)
             {
                 case AudioEventKind.Play:
-                    if (!clips.TryGetValue(e.Clip, out var clip)) clips[e.Clip] = clip = resources.Load<AudioClip>("Audio/" + e.Clip) ?? throw new InvalidOperationException($"No clip {e.Clip}.");
+                    if (!clips.TryGetValue(e.Clip, out var clip))
+                    {
+                        clips[e.Clip] = clip = resources.Load<AudioClip>("Audio/" + e.Clip) ?? throw new InvalidOperationException($"No clip {e.Clip}.");
+                        // In the game the music is decoded at start-up, long before a level plays it.
+                        mixer.Prepare(clip);
+                        clip.LoadSamplesAsync().GetAwaiter().GetResult();
+                    }
                     mixer.Play(new AudioVoice(e.Voice, clip, e.Volume, e.Pan, e.Loop));
                     break;
                 case AudioEventKind.Change:

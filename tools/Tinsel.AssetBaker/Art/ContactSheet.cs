@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Tinsel.GamePlay;
 
 namespace Tinsel.AssetBaker.Art;
 
@@ -13,7 +14,6 @@ internal sealed class ContactSheet : IDisposable
     private const int KitHeight = 1440;
     private const float ItemSize = 120;
     private static readonly string[] Backgrounds = ["Village", "Forest", "Window"];
-    private static readonly string[] ItemNames = ["car", "chicken", "duck", "robot", "space ship", "shoe", "UFO", "dog", "plane", "turtle"];
     private static readonly SKColor Ink = SKColor.Parse("#2b1626");
     private static readonly SKColor Cream = SKColor.Parse("#fff8ec");
 
@@ -75,7 +75,7 @@ internal sealed class ContactSheet : IDisposable
         {
             var x = 60 + i * 184;
             Draw(canvas, $"Images/Item/Item{i}", x, 300, ItemSize, ItemSize);
-            Label(canvas, _text, ItemNames[i], 22, x + ItemSize / 2, 450, SKColors.White, Ink);
+            Label(canvas, _text, ItemNames.Name((ItemType)i), 22, x + ItemSize / 2, 450, SKColors.White, Ink);
         }
 
         // hazards, gifts, and an item frozen and then breaking free
@@ -126,13 +126,17 @@ internal sealed class ContactSheet : IDisposable
         slice.Draw(canvas, Image("Images/UI/Panel"), new SKRect(60, 110, 900, 700));
         Draw(canvas, "Images/UI/Ribbon", 120, 40, 720, 150);
         Label(canvas, _display, "Level 3", 72, 480, 130, Cream, Ink);
-        for (var i = 0; i < 3; i++)
+        var mission = new InfoConfig[3];
+        for (var i = 0; i < mission.Length; i++)
         {
+            mission[i] = new InfoConfig((ItemType)(i + 1), i + 2);
             var x = 150 + i * 240;
             Draw(canvas, $"Images/Item/Item{i + 1}", x, 250, 140, 140);
-            Label(canvas, _text, $"x{i + 2}", 56, x + 70, 450, Ink);
+            Label(canvas, _text, $"x{mission[i].amount}", 56, x + 70, 450, Ink);
         }
-        Label(canvas, _text, "Slice 3 chicken!", 40, 480, 530, Ink);
+        // The briefing's own sentence for these counters, as large as fits inside the panel.
+        var sentence = ItemNames.Sentence(mission);
+        Label(canvas, _text, sentence, FittedSize(_text, sentence, 40, 700), 480, 530, Ink);
         Draw(canvas, "Images/UI/Button/Home", 250, 580, 160, 160);
         Draw(canvas, "Images/UI/Button/Play", 550, 580, 160, 160);
 
@@ -161,7 +165,7 @@ internal sealed class ContactSheet : IDisposable
 
         // font samples
         Label(canvas, _display, "Lobster — Merry Christmas! Level 12 · You win!", 80, 960, 1180, Cream, Ink);
-        Label(canvas, _text, "Comfortaa Bold — 0123456789  x3  1:30  Slice 5 ducks!", 56, 960, 1290, Cream, Ink);
+        Label(canvas, _text, "Comfortaa Bold — 0123456789  x3  1:30  " + ItemNames.Sentence([new InfoConfig(ItemType.Item2, 5)]), 56, 960, 1290, Cream, Ink);
         Label(canvas, _text, "Music  Sound  Settings  How to play  Normal  Memory", 40, 960, 1380, Cream, Ink);
         canvas.Restore();
     }
@@ -180,6 +184,14 @@ internal sealed class ContactSheet : IDisposable
         var image = SKImage.FromBitmap(bitmap);
         _images.Add(resource, image);
         return image;
+    }
+
+    /// <summary>The size up to <paramref name="size"/> at which <paramref name="text"/> is at most <paramref name="width"/> wide.</summary>
+    private static float FittedSize(SKTypeface typeface, string text, float size, float width)
+    {
+        using var font = new SKFont(typeface, size);
+        var measured = font.MeasureText(text);
+        return measured <= width ? size : MathF.Floor(size * width / measured);
     }
 
     private static void Label(SKCanvas canvas, SKTypeface typeface, string text, float size, float centreX, float baseline, SKColor fill, SKColor? outline = null)
