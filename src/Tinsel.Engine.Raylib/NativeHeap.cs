@@ -7,9 +7,32 @@ namespace Tinsel.Engine.Raylib;
 /// (one per thread that ever allocated), so the process only ever grows to its busiest frame's
 /// mark; trimming hands the free pages back.
 /// </summary>
-internal static partial class NativeHeap
+public static partial class NativeHeap
 {
+    // mallopt's parameter for the most arenas the allocator may make.
+    private const int ArenaMax = -8;
+
     private static bool _unavailable;
+
+    /// <summary>
+    /// Lets the C allocator make at most two arenas (the main thread's and one shared by all
+    /// others) instead of up to eight per core. Each arena keeps its own free memory, so the
+    /// driver's renderer threads and the runtime's short-lived workers each left a few hundred KB
+    /// behind in steps; trimming cannot give back what is spread over many arenas. It only holds
+    /// for arenas made after it, so it is called first thing in Main.
+    /// </summary>
+    public static void LimitArenas()
+    {
+        if (_unavailable || !OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = mallopt(ArenaMax, 2);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+        }
+    }
 
     /// <summary>Returns the C allocator's free memory to the system; does nothing where there is no glibc.</summary>
     public static void Trim()
@@ -28,4 +51,7 @@ internal static partial class NativeHeap
 
     [LibraryImport("libc")]
     private static partial int malloc_trim(nuint pad);
+
+    [LibraryImport("libc")]
+    private static partial int mallopt(int param, int value);
 }
