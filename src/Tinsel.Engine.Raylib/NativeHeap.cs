@@ -4,7 +4,7 @@ namespace Tinsel.Engine.Raylib;
 
 /// <summary>
 /// The C allocator under Raylib and the graphics driver. glibc keeps what they free in its arenas
-/// (one per thread that ever allocated), so the process only ever grows to its busiest frame's
+/// (see LimitArenas), so the process only ever grows to its busiest frame's
 /// mark; trimming hands the free pages back.
 /// </summary>
 public static partial class NativeHeap
@@ -15,11 +15,12 @@ public static partial class NativeHeap
     private static bool _unavailable;
 
     /// <summary>
-    /// Lets the C allocator make at most two arenas (the main thread's and one shared by all
-    /// others) instead of up to eight per core. Each arena keeps its own free memory, so the
-    /// driver's renderer threads and the runtime's short-lived workers each left a few hundred KB
-    /// behind in steps; trimming cannot give back what is spread over many arenas. It only holds
-    /// for arenas made after it, so it is called first thing in Main.
+    /// Lets the C allocator make at most two arenas (the main thread's and one that all other
+    /// threads share) instead of up to eight per core. Free memory stays in the arena it was freed
+    /// into: with dozens of arenas (the driver's renderer threads, the audio thread, the runtime's
+    /// workers that come and go) a burst on one thread left megabytes in its own arena that no other
+    /// thread reused, and the resident set rose in steps. It holds only for arenas made after it, so
+    /// Main calls it first.
     /// </summary>
     public static void LimitArenas()
     {
