@@ -156,6 +156,8 @@ internal sealed class Lifecycle
             {
                 _log.Exception(e);
             }
+            // The base step ran: the type has no per-frame step, so the list lets it go at the end of the frame.
+            if ((component.Steps & StepMask.Frame) == 0) _perFrameHasDead = true;
         }
     }
 
@@ -184,7 +186,7 @@ internal sealed class Lifecycle
         _destroyQueue.Clear();
         if (_perFrameHasDead)
         {
-            _perFrame.RemoveAll(static c => c.State == LifecycleState.Destroyed);
+            _perFrame.RemoveAll(static c => c.State == LifecycleState.Destroyed || (c.Steps & StepMask.Frame) == 0);
             _perFrameHasDead = false;
         }
     }

@@ -8,10 +8,10 @@ using Tinsel.Engine.Tweening;
 
 namespace Tinsel.Engine.Tests.Pooling;
 
-public sealed class TemplatePoolTests
+public sealed partial class TemplatePoolTests
 {
     /// <summary>A piece as the game's items are: fields set by its recipe and its spawner, timers, a routine.</summary>
-    private sealed class Piece : Behaviour
+    private sealed partial class Piece : Behaviour
     {
         public int kind;
         private float _lifetime = 1f;
@@ -55,7 +55,7 @@ public sealed class TemplatePoolTests
         }
     }
 
-    private sealed class Extra : Component
+    private sealed partial class Extra : Component
     {
     }
 

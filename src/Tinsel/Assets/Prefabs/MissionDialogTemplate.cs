@@ -38,8 +38,8 @@ internal static class MissionDialogTemplate
             .Label("", ui.TextFont, 40f, DialogStyle.Ink).Widget<UILabel>();
         dialog._sentenceText.Wrap = true;
 
-        DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickMenu));
-        var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickPlay));
+        DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog.OnClickMenu);
+        var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog.OnClickPlay);
         DialogStyle.ScreenOf(panel).DefaultButton = play;
     }
 
