@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using System.Text.Json.Nodes;
 using Tinsel.Engine.Logging;
 using Tinsel.Engine.Storage;
 using Tinsel.GamePlay;
@@ -23,8 +23,8 @@ public sealed class WinRecordTests
 
         // What a quit, a closed window or a kill on the win dialog leaves behind.
         var saved = RecordOnDisk(rig);
-        Assert.Equal(3, saved["LastLevel_NormalMode"]!.Value<int>());
-        Assert.Equal(1, saved["Levels"]!["2"]!["LastDifficulty"]!.Value<int>());
+        Assert.Equal(3, saved["LastLevel_NormalMode"]!.GetValue<int>());
+        Assert.Equal(1, saved["Levels"]!["2"]!["LastDifficulty"]!.GetValue<int>());
 
         rig.Host.RunFrame();
         rig.Click("NextButton");
@@ -32,7 +32,7 @@ public sealed class WinRecordTests
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the next briefing");
         rig.Host.RunFrames(2);
         Assert.Equal("Level 4", rig.Dialog<MissionDialog>()!._levelText!.Text);
-        Assert.Equal(saved.ToString(), RecordOnDisk(rig).ToString());
+        Assert.Equal(saved.ToJsonString(), RecordOnDisk(rig).ToJsonString());
     }
 
     [Fact]
@@ -53,13 +53,13 @@ public sealed class WinRecordTests
         }
 
         var store = PreferenceStore.Open(data, new EngineLog());
-        Assert.Equal(1, JObject.Parse(store.GetString("level_manager", "{}"))["LastLevel_NormalMode"]?.Value<int>());
+        Assert.Equal(1, JsonNode.Parse(store.GetString("level_manager", "{}"))!["LastLevel_NormalMode"]?.GetValue<int>());
     }
 
     /// <summary>The level record as a fresh start would read it from the data folder.</summary>
-    private static JObject RecordOnDisk(LevelRig rig)
+    private static JsonNode RecordOnDisk(LevelRig rig)
     {
         var store = PreferenceStore.Open(rig.Game.DataFolder, new EngineLog());
-        return JObject.Parse(store.GetString("level_manager", "{}"));
+        return JsonNode.Parse(store.GetString("level_manager", "{}"))!;
     }
 }
