@@ -90,7 +90,7 @@ public sealed class LevelMapTests
         rig.RunUntilScene("LevelScene3");
         Assert.True(ServiceLocator.Resolve<DataManager>().IsMemoriMode);
         Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<MissionDialog>() is { _levelText.Text: "Level 3" }, 10));
-        Assert.Equal(before, Record(rig)); // choosing a level stores nothing
+        Assert.Equal(before.ToJsonString(), Record(rig).ToJsonString()); // choosing a level stores nothing
     }
 
     [Fact]
