@@ -30,14 +30,15 @@ internal sealed class BusiestLevel : IDisposable
 
     public UIGamePlay GamePlay { get; private set; } = null!;
 
-    public static BusiestLevel Start()
+    /// <param name="keepRecords">Keep the log lines and sound events in memory as the tests' host does (false: as the game's --headless run does, so only the game allocates).</param>
+    public static BusiestLevel Start(bool keepRecords = true)
     {
         ServiceLocator.ResetForTests();
         Sdks.Settings = new SdkSettings { AdsFillRate = 0 };
         LauncherScene.LevelToTry = Level;
         var settings = BenchSettings.Create() with { ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources") };
         Directory.CreateDirectory(settings.DataFolder);
-        var host = new HeadlessHost(settings, GameScenes.CreateBuildList());
+        var host = new HeadlessHost(settings, GameScenes.CreateBuildList(), keepRecords: keepRecords);
         PreferenceStore.Shared = PreferenceStore.Open(settings.DataFolder, host.Engine.Log);
         host.Start();
         var level = new BusiestLevel(host);

@@ -2,11 +2,14 @@ namespace Tinsel.UI;
 
 /// <summary>
 /// The countdown label, read as a clock: "m:ss" ("1:05" for 65 s, "0:09" for 9 s). Seconds round
-/// up, so the last second reads 0:01 and 0:00 shows only once the time is out. The text is built
-/// only when the shown minutes or seconds change, so a running countdown costs no string per frame.
+/// up, so the last second reads 0:01 and 0:00 shows only once the time is out. The texts of the
+/// first ten minutes are made once, so a running countdown allocates nothing.
 /// </summary>
 public sealed class CountdownText
 {
+    // A countdown is at most 2:00 (boosters stop there); ten minutes leave room for a longer level.
+    private static readonly string[] Texts = BuildTexts(10 * 60);
+
     private int _minutes = int.MinValue;
     private int _seconds = int.MinValue;
     private string _text = "";
@@ -43,6 +46,19 @@ public sealed class CountdownText
         return ((int)Math.Min(whole / 60, int.MaxValue), (int)(whole % 60));
     }
 
-    private static string Format(int minutes, int seconds) =>
+    private static string Format(int minutes, int seconds)
+    {
+        var index = (long)minutes * 60 + seconds;
+        return index < Texts.Length ? Texts[index] : Build(minutes, seconds);
+    }
+
+    private static string Build(int minutes, int seconds) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{minutes}:{seconds:00}");
+
+    private static string[] BuildTexts(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++) texts[i] = Build(i / 60, i % 60);
+        return texts;
+    }
 }
