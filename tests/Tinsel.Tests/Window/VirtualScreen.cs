@@ -86,20 +86,27 @@ internal sealed class VirtualScreen : IDisposable
         return (e[0], e[1], e[2], e[3]);
     }
 
-    /// <summary>Sets the mouse's button map, as xmodmap's "pointer = 3 2 1" does: map[i] is what physical button i + 1 means.</summary>
-    public void SetPointerMapping(params byte[] map)
+    /// <summary>Swaps what two physical buttons mean, as xmodmap's "pointer = 3 2 1" does for a left-handed mouse.</summary>
+    public void SwapButtons(int first, int second)
     {
         var display = XOpenDisplay(Display);
         Assert.True(display != 0, $"cannot open {Display}");
         try
         {
-            Assert.Equal(0, XSetPointerMapping(display, map, map.Length));
+            var map = new byte[256];
+            var count = XGetPointerMapping(display, map, map.Length);
+            Assert.True(count >= Math.Max(first, second), $"the pointer has {count} buttons");
+            (map[first - 1], map[second - 1]) = (map[second - 1], map[first - 1]);
+            Assert.Equal(0, XSetPointerMapping(display, map, count));
         }
         finally
         {
             XCloseDisplay(display);
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XGetPointerMapping(nint display, byte[] map, int count);
 
     [System.Runtime.InteropServices.DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(string name);
