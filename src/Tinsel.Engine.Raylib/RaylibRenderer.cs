@@ -250,6 +250,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             // a third less on software renderers.
             Raylib_cs.Raylib.GenTextureMipmaps(ref result);
             Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
+            // Raylib's default wrap repeats the image, so the filter would blend a sprite's last column
+            // into its first (a faint line beside a shoe that reaches its right edge); nothing tiles.
+            Raylib_cs.Raylib.SetTextureWrap(result, TextureWrap.Clamp);
             _textures.Add(result);
         }
         texture.Handle = result;
@@ -272,6 +275,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         else
         {
             Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            Raylib_cs.Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         }
         _fonts[(asset.File, size)] = font;
         return font;
