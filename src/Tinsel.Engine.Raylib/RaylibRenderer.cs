@@ -305,7 +305,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// The drawn frame at its real size. LoadImageFromScreen scales the window size by the desktop's
     /// DPI factor, so on a scaled desktop it would read past the frame into undefined pixels.
     /// </summary>
-    private static unsafe Image CaptureFrame()
+    internal static unsafe Image CaptureFrame()
     {
         var width = Raylib_cs.Raylib.GetRenderWidth();
         var height = Raylib_cs.Raylib.GetRenderHeight();
