@@ -142,6 +142,7 @@ public sealed class LevelMapTests
         Assert.Equal("New best! 60.0 s left (was 30.0 s)", better._bestText!.Text);
         Assert.Equal(new LevelBest(3, 60f), StoredStars(rig, 2));
 
+        Assert.True(rig.Game.Host.RunUntil(() => better.IsSettled, 300));
         rig.Click("NextButton");
         rig.RunUntilScene("LevelScene4"); // goes on to the level after the one replayed
         Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<MissionDialog>() is { _levelText.Text: "Level 4" }, 10));
@@ -156,6 +157,7 @@ public sealed class LevelMapTests
         Assert.Equal(1, worse.StarsShown);
         Assert.Equal("20.0 s left, best 60.0 s", worse._bestText!.Text);
         Assert.Equal(new LevelBest(3, 60f), StoredStars(rig, 2));
+        Assert.True(rig.Game.Host.RunUntil(() => worse.IsSettled, 300));
         rig.Click("NextButton");
         rig.RunUntilScene("LevelScene4");
         Assert.Equal(5, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
@@ -170,8 +172,8 @@ public sealed class LevelMapTests
     {
         using var rig = MenuRig.AtMenu(() => Progress(memori: false, finished: 2), NoAds);
         PlayFromMap(rig, 3);
-        Win(rig, hearts: 2, timeLeft: 10f);
-        rig.Game.Host.RunFrame();
+        var win = Win(rig, hearts: 2, timeLeft: 10f);
+        Assert.True(rig.Game.Host.RunUntil(() => win.IsSettled, 300));
         rig.Click("NextButton");
         rig.RunUntilScene("LevelScene4");
         Assert.Equal(3, Record(rig)["LastLevel_NormalMode"]!.Value<int>());

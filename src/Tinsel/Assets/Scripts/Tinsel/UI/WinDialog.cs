@@ -26,6 +26,9 @@ public sealed class WinDialog : Dialog<WinDialog>
     /// <summary>What this win earned; set by the controller between <c>Create()</c> and <c>Show</c> (none: no stars shown).</summary>
     public StarWin? _starWin;
 
+    /// <summary>The dialog's keyboard screen: it opens unsettled (set by the template) and settles once the stars have landed.</summary>
+    public UIScreen? _screen;
+
     public UIImage[] _stars = [];
     public UILabel? _bestText;
     public Sprite? _starSprite;
@@ -39,6 +42,14 @@ public sealed class WinDialog : Dialog<WinDialog>
     /// <summary>Stars landed so far.</summary>
     public int StarsShown => _shown;
 
+    /// <summary>The stars have landed: from now on Next takes a press or a key.</summary>
+    public bool IsSettled => _screen is null || _screen.Settled;
+
+    /// <summary>Seconds from opening until the last star of this win has landed and settled to its size.</summary>
+    internal float SettleSeconds => _starWin is { Stars: > 0 } win
+        ? FirstStarDelay + (Math.Min(win.Stars, Math.Max(1, _stars.Length)) - 1) * StarInterval + PopSeconds
+        : FirstStarDelay;
+
     protected override void OnFirstFrame()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Win, null);
@@ -49,8 +60,9 @@ public sealed class WinDialog : Dialog<WinDialog>
 
     protected override void OnFrame()
     {
-        if (_starWin is not { } win) return;
         _clock += Engine.Time.UnscaledDeltaTime;
+        if (_screen is { Settled: false } && _clock >= SettleSeconds) _screen.Settled = true;
+        if (_starWin is not { } win) return;
         while (_shown < win.Stars && _shown < _stars.Length && _clock >= FirstStarDelay + _shown * StarInterval)
         {
             _stars[_shown].Sprite = _starSprite;
