@@ -44,7 +44,7 @@ public sealed class LevelMapTests
         Assert.False(map.IsMemoriMode);
         Assert.Equal("RRRRRNLLLLL", Tiles(map));
         Assert.Equal([3, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0], map._tiles.Select(t => t.StarCount));
-        Assert.Equal("61.0 s", map._tiles[0].Time.Text);
+        Assert.Equal("1:02 left", map._tiles[0].Time.Text); // 61.04 s, as the clock showed it
         Assert.False(map._tiles[1].Time.SceneObject.ActiveSelf); // reached in order, never won: no time
         Assert.Equal("4 of 33", map._total!.Text);
         Assert.Equal("Level6", rig.Engine.UI.Focused!.Name); // the next level, as the Normal button would start it
@@ -139,7 +139,7 @@ public sealed class LevelMapTests
         var better = Win(rig, hearts: 2, timeLeft: 60f);
         Assert.True(rig.Game.Host.RunUntil(() => better.StarsShown == 3, 300));
         Assert.Equal(3, rig.Game.Host.Audio.Plays.Count(p => p.Clip == "SFX_Star"));
-        Assert.Equal("New best! 60.0 s left (was 30.0 s)", better._bestText!.Text);
+        Assert.Equal("New best: 3 stars and 1:00 left!\n(was 2 stars, 0:30)", better._bestText!.Text);
         Assert.Equal(new LevelBest(3, 60f), StoredStars(rig, 2));
 
         Assert.True(rig.Game.Host.RunUntil(() => better.IsSettled, 300));
@@ -155,7 +155,7 @@ public sealed class LevelMapTests
         Assert.True(rig.Game.Host.RunUntil(() => worse.StarsShown == 1, 300));
         rig.Game.Host.RunFrames(120);
         Assert.Equal(1, worse.StarsShown);
-        Assert.Equal("20.0 s left, best 60.0 s", worse._bestText!.Text);
+        Assert.Equal("0:20 left, best time 1:00", worse._bestText!.Text);
         Assert.Equal(new LevelBest(3, 60f), StoredStars(rig, 2));
         Assert.True(rig.Game.Host.RunUntil(() => worse.IsSettled, 300));
         rig.Click("NextButton");

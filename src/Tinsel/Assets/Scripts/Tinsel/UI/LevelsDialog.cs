@@ -110,7 +110,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         {
             var best = stars.Best(_memori, i);
             total += best?.Stars ?? 0;
-            var time = best is { } b ? string.Create(CultureInfo.InvariantCulture, $"{b.TimeLeft:0.0} s") : "";
+            var time = best is { } b ? TimeLeft.Left(b.TimeLeft) : "";
             _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White);
         }
         for (var i = 0; i < _bulbs.Count; i++)

@@ -94,15 +94,27 @@ public sealed class WinDialog : Dialog<WinDialog>
         Hide();
     }
 
-    /// <summary>The line under the stars: the time left, and what of the best it beat.</summary>
+    /// <summary>
+    /// The lines under the stars: the time left, and, when an earlier win was kept, which best this
+    /// one beat — the stars, the time, both or neither — each named, so a better star count never
+    /// reads as a better time. Times compare as they are shown.
+    /// </summary>
     internal static string BestLine(StarWin win)
     {
-        var time = win.TimeLeft.ToString("0.0", CultureInfo.InvariantCulture);
-        if (win.Previous is not { } before) return $"{time} s left";
-        if (!win.BeatBest) return $"{time} s left, best {win.Best.TimeLeft.ToString("0.0", CultureInfo.InvariantCulture)} s";
-        var beaten = win.TimeLeft > before.TimeLeft
-            ? $"was {before.TimeLeft.ToString("0.0", CultureInfo.InvariantCulture)} s"
-            : $"was {before.Stars.ToString(CultureInfo.InvariantCulture)} {(before.Stars == 1 ? "star" : "stars")}";
-        return $"New best! {time} s left ({beaten})";
+        var left = TimeLeft.Left(win.TimeLeft);
+        if (win.Previous is not { } before) return left;
+        var moreStars = win.Stars > before.Stars;
+        var moreTime = TimeLeft.ShownSeconds(win.TimeLeft) > TimeLeft.ShownSeconds(before.TimeLeft);
+        var was = TimeLeft.Format(before.TimeLeft);
+        return (moreStars, moreTime) switch
+        {
+            (true, true) => $"New best: {StarsText(win.Stars)} and {left}!\n(was {StarsText(before.Stars)}, {was})",
+            (true, false) => $"New best: {StarsText(win.Stars)} (was {StarsText(before.Stars)})!\n{left}, best time {TimeLeft.Format(win.Best.TimeLeft)}",
+            (false, true) => $"New best time: {left} (was {was})!",
+            _ => $"{left}, best time {TimeLeft.Format(win.Best.TimeLeft)}",
+        };
     }
+
+    private static string StarsText(int stars) =>
+        stars.ToString(CultureInfo.InvariantCulture) + (stars == 1 ? " star" : " stars");
 }
