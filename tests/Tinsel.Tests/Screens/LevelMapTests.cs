@@ -180,6 +180,52 @@ public sealed class LevelMapTests
         Assert.Equal(new LevelBest(2, 10f), StoredStars(rig, 2));
     }
 
+    // Three memory levels done, level 2 replayed from the map's Memory tab and ended one way or
+    // another, back on the menu: Memory goes on from the stored progress, level 4.
+    [Theory]
+    [InlineData("won, then Home on the next briefing")]
+    [InlineData("lost, then Home")]
+    [InlineData("Home on its briefing")]
+    public void A_memory_replay_from_the_map_ends_at_the_menu_and_Memory_goes_on_from_the_stored_progress(string ending)
+    {
+        using var rig = MenuRig.AtMenu(() => Progress(memori: true, finished: 3), NoAds);
+        rig.Click("LevelsButton");
+        rig.Click("MemoryTab");
+        rig.Click("Level2");
+        rig.RunUntilScene("LevelScene2");
+        Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<MissionDialog>() is { _levelText.Text: "Level 2" }, 10));
+        Assert.True(ServiceLocator.Resolve<DataManager>().IsMemoriMode);
+        rig.Game.Host.RunFrames(2);
+        if (ending.StartsWith("won", StringComparison.Ordinal))
+        {
+            rig.Click("PlayButton");
+            rig.Game.Host.RunFrame();
+            var win = Win(rig, hearts: 3, timeLeft: 30f);
+            Assert.True(rig.Game.Host.RunUntil(() => win.IsSettled, 300));
+            rig.Click("NextButton");
+            rig.RunUntilScene("LevelScene3"); // the replay goes on behind the stored progress
+            Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<MissionDialog>() is { _levelText.Text: "Level 3" }, 10));
+            rig.Game.Host.RunFrames(2);
+        }
+        else if (ending.StartsWith("lost", StringComparison.Ordinal))
+        {
+            rig.Click("PlayButton");
+            rig.Game.Host.RunFrame();
+            var game = rig.Engine.Scenes.FindFirstActive<UIGamePlay>()!;
+            rig.Game.Host.Invoke(() => game.CountHeart = 0);
+            Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<LoseDialog>() is { IsSettled: true }, 300));
+        }
+        rig.Click("HomeButton");
+        rig.RunUntilScene(GameScenes.Menu);
+        rig.Game.Host.RunFrames(2);
+        Assert.Equal(3, Record(rig)["LastLevel_MemoriMode"]!.Value<int>());
+
+        rig.Click("MemoryButton");
+        rig.RunUntilScene("LevelScene4");
+        Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<MissionDialog>() is { _levelText.Text: "Level 4" }, 10));
+        Assert.True(ServiceLocator.Resolve<DataManager>().IsMemoriMode);
+    }
+
     private static void PlayFromMap(MenuRig rig, int level)
     {
         rig.Click("LevelsButton");
