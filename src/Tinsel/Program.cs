@@ -263,6 +263,7 @@ public static class Program
         {
             Width = options.Width,
             Height = options.Height,
+            FitToScreen = !options.SizeGiven,
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
