@@ -95,6 +95,13 @@ public static class Program
 
     private static int Start(CommandLine options, bool quiet)
     {
+        // A recording target that can never work is refused before the log is rotated.
+        if (options.RecordPath is { } recordTarget && InputRecorder.Refusal(recordTarget) is { } refusal)
+        {
+            Console.Error.WriteLine($"Tinsel: {refusal}");
+            return 2;
+        }
+
         // A recording to replay is checked before anything opens, so a bad file costs nothing.
         InputScript? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -206,7 +213,7 @@ public static class Program
         {
             try
             {
-                recorder = InputRecorder.Create(recordPath);
+                recorder = InputRecorder.Create(recordPath, log);
             }
             catch (InputScriptException e)
             {
