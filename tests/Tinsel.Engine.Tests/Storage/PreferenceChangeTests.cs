@@ -166,6 +166,24 @@ public sealed class PreferenceChangeTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Fact]
+    public void A_key_that_is_not_UTF8_makes_the_file_unreadable_and_the_backup_is_used()
+    {
+        PreferenceStore.Open(_folder.Path, _log.Log).SetInt("music_enabled", 0);
+        File.Copy(MainFile, MainFile + ".bak");
+        var broken = Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"music_enabled\":{\"int\":1},\"K\":{\"int\":2}}}");
+        broken[broken.AsSpan().IndexOf("\"K\""u8) + 1] = 0xFF;
+        File.WriteAllBytes(MainFile, broken);
+
+        var store = PreferenceStore.Open(_folder.Path, _log.Log);
+
+        Assert.Equal(0, store.GetInt("music_enabled", 1));
+        var line = Assert.Single(_log.Errors);
+        Assert.Contains("not valid UTF-8", line);
+        Assert.Contains("loaded the backup", line);
+        Assert.Contains(_folder.Names(), n => n.StartsWith(PreferenceStore.FileName + ".unreadable-", StringComparison.Ordinal));
+    }
+
     /// <summary>The disk, counting the renames onto the main file and keeping what each carried; writes can be held.</summary>
     private sealed class CountingFileSystem : IPreferenceFileSystem
     {
