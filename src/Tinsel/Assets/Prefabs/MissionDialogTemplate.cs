@@ -27,7 +27,7 @@ internal static class MissionDialogTemplate
     private const float ButtonRoom = 110f;
 
     /// <summary>What a memory-mode briefing adds under the sentence.</summary>
-    public const string MemoryNote = "Memory mode: remember the list! The counters hide once you play; the eye button shows them for five seconds.";
+    public const string MemoryNote = "Memory mode: the counters hide once you play.\nRemember them! The eye shows them for five seconds.";
 
     public static void Build(SceneObject root, IReadOnlyList<InfoConfig> mission, bool memory = false)
     {
