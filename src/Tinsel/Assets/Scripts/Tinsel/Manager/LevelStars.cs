@@ -58,13 +58,14 @@ public sealed class LevelStars
 
     /// <summary>
     /// Records a win and saves at once. The stored stars and time left only ever go up: a worse
-    /// win leaves them as they were. Time left is kept to a tenth of a second, as it is shown.
+    /// win leaves them as they were. Time left is kept to a tenth of a second, rounded up as the
+    /// clock rounds (<see cref="TimeLeft.Tenths"/>), so the kept best shows what the clock showed.
     /// </summary>
     public StarWin RecordWin(bool memori, int level, int stars, float timeLeft)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(level);
         stars = Math.Clamp(stars, 1, StarRule.MaxStars);
-        var time = Tenths(timeLeft);
+        var time = TimeLeft.Tenths(timeLeft);
         var table = Of(memori);
         LevelBest? previous = table.TryGetValue(level, out var before) ? before : null;
         var best = previous is { } p ? new LevelBest(Math.Max(p.Stars, stars), Math.Max(p.TimeLeft, time)) : new LevelBest(stars, time);
@@ -77,9 +78,6 @@ public sealed class LevelStars
     }
 
     private Dictionary<int, LevelBest> Of(bool memori) => memori ? _memory : _normal;
-
-    private static float Tenths(float seconds) =>
-        float.IsFinite(seconds) && seconds > 0f ? MathF.Floor(seconds * 10f + 1e-3f) / 10f : 0f;
 
     private void Load(EngineLog log)
     {
@@ -130,9 +128,12 @@ public sealed class LevelStars
                 problems.Add($"{mode} level \"{name}\" is not a result");
                 continue;
             }
-            // A whole number past 64 bits, or a time past double's range, is out of range like any other.
-            var stars = starsValue.TryGetInt64(out var whole) ? whole : long.MaxValue;
-            var time = timeValue.TryGetDouble(out var seconds) ? seconds : double.PositiveInfinity;
+            // A number beyond 64 bits (or beyond a double's range) is as unreadable as any other wrong value.
+            if (!starsValue.TryGetInt64(out var stars) || !timeValue.TryGetDouble(out var time))
+            {
+                problems.Add($"{mode} level {name} holds a number too large to be a result");
+                continue;
+            }
             if (stars is < 1 or > StarRule.MaxStars || !double.IsFinite(time) || time < 0 || time > 1e6)
             {
                 problems.Add($"{mode} level {name} holds {starsValue.GetRawText()} stars and {timeValue.GetRawText()} s");
