@@ -56,12 +56,12 @@ public sealed class WinRecordTests
         Assert.Equal(1, JsonNode.Parse(store.GetString("level_manager", "{}"))!["LastLevel_NormalMode"]?.GetValue<int>());
         // The stars of that win came in the same write: neither the file nor the backup the write
         // replaced (the state just before it) ever held the win without its stars.
-        Assert.InRange(JsonNode.Parse(store.GetString("level_stars", "{}"))["normal"]?["0"]?["stars"]?.GetValue<int>() ?? 0, 1, 3);
+        Assert.InRange(JsonNode.Parse(store.GetString("level_stars", "{}"))!["normal"]?["0"]?["stars"]?.GetValue<int>() ?? 0, 1, 3);
         foreach (var file in new[] { PreferenceStore.FileName, PreferenceStore.FileName + ".bak" })
         {
-            var values = JsonNode.Parse(File.ReadAllText(Path.Combine(data, file)))["values"]!;
-            var won = values["level_manager"]?["text"] is { } record && JsonNode.Parse(record.GetValue<string>()!)["LastLevel_NormalMode"]?.GetValue<int>() == 1;
-            var starred = values["level_stars"]?["text"] is { } stars && JsonNode.Parse(stars.GetValue<string>()!)["normal"]?["0"] is not null;
+            var values = JsonNode.Parse(File.ReadAllText(Path.Combine(data, file)))!["values"]!;
+            var won = values["level_manager"]?["text"] is { } record && JsonNode.Parse(record.GetValue<string>()!)!["LastLevel_NormalMode"]?.GetValue<int>() == 1;
+            var starred = values["level_stars"]?["text"] is { } stars && JsonNode.Parse(stars.GetValue<string>()!)!["normal"]?["0"] is not null;
             Assert.True(won == starred, $"{file} holds the win {(won ? "without" : "only as")} its stars");
         }
     }

@@ -221,7 +221,7 @@ public sealed class LevelMapTests
         rig.Click("HomeButton");
         rig.RunUntilScene(GameScenes.Menu);
         rig.Game.Host.RunFrames(2);
-        Assert.Equal(3, Record(rig)["LastLevel_MemoriMode"]!.Value<int>());
+        Assert.Equal(3, Record(rig)["LastLevel_MemoriMode"]!.GetValue<int>());
 
         rig.Click("MemoryButton");
         rig.RunUntilScene("LevelScene4");
