@@ -18,6 +18,9 @@ internal sealed class Lifecycle
     private readonly Stack<List<SceneObject>> _spareObjectLists = new();
     private bool _perFrameHasDead;
 
+    /// <summary>Components in the per-frame list (those whose type has a per-frame step, once they have shown it).</summary>
+    internal int PerFrameCount => _perFrame.Count;
+
     public Lifecycle(EngineLog log)
     {
         _log = log;
