@@ -31,8 +31,6 @@ public sealed class PreferenceStore
     private const string BackupSuffix = ".bak";
     private const string TempSuffix = ".tmp";
 
-    private static PreferenceStore? _shared;
-
     private readonly Lock _lock = new();
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly IPreferenceFileSystem _files;
@@ -57,17 +55,6 @@ public sealed class PreferenceStore
         _log = log;
         _clock = clock;
         _values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-    }
-
-    /// <summary>
-    /// The store of the running game, set by the host at start-up.
-    /// </summary>
-    /// <exception cref="InvalidOperationException">Read before the host has set it.</exception>
-    public static PreferenceStore Shared
-    {
-        get => Volatile.Read(ref _shared) ?? throw new InvalidOperationException(
-            "The preference store is not open: the host must set PreferenceStore.Shared at start-up, before any service is created.");
-        set => Volatile.Write(ref _shared, value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>The data folder the store keeps its file in.</summary>

@@ -40,8 +40,8 @@ public static class GameScenes
         audioPlayer.AddComponent<AudioSource>();
         audioPlayer.AddComponent<AudioPlayer>();
         audioPlayer.AddComponent<MuteShortcut>();
-        DialogTemplates.RegisterAll(GameEngine.Current.Resources);
-        GameEngine.Current.UI.FocusGlow = GameEngine.Current.Resources.Load<Sprite>("Images/Effect/TrailDot");
+        DialogTemplates.RegisterAll(scene.Engine.Resources);
+        scene.Engine.UI.FocusGlow = scene.Engine.Resources.Load<Sprite>("Images/Effect/TrailDot");
         scene.CreateObject("Launcher").AddComponent<LauncherScene>();
         scene.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
         var adOverlay = scene.CreateObject("AdOverlay");
@@ -53,7 +53,7 @@ public static class GameScenes
     private static void BuildMenu(Scene scene)
     {
         AddCamera(scene, MenuBackground);
-        var resources = GameEngine.Current.Resources;
+        var resources = scene.Engine.Resources;
         DialogTemplates.RegisterAll(resources);
         var background = scene.CreateObject("Background").AddComponent<SpriteDisplay>();
         background.Sprite = resources.Load<Sprite>("Images/Background/Village");

@@ -9,6 +9,7 @@ using Tinsel.Engine.UI;
 using Tinsel.GamePlay;
 using Tinsel.Prefabs;
 using Tinsel.UI;
+using Tinsel.Hosting;
 
 namespace Tinsel.Scenes;
 
@@ -24,8 +25,8 @@ public static class LevelSceneBuilder
 
     public static void Build(Scene scene, int level)
     {
-        var data = LevelCatalog.Get(level);
-        var engine = GameEngine.Current;
+        var engine = scene.Engine;
+        var data = engine.Session().Levels.Get(level);
         var resources = engine.Resources;
         LevelDialogTemplates.RegisterAll(resources, data.Mission);
         DialogTemplates.RegisterAll(resources);

@@ -30,7 +30,7 @@ public sealed class DefaultAdsManager : AdsManager
     private readonly AdNetwork network;
 
     public DefaultAdsManager(ConfigManager configManager)
-        : this(configManager, Sdks.Ads)
+        : this(configManager, GameSession.Current.Sdks.Ads)
     {
     }
 

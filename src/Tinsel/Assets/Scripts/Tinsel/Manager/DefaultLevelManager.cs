@@ -1,7 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Tinsel.Engine.Logging;
-using Tinsel.Engine.Scenes;
+using Tinsel.Engine;
 
 namespace Tinsel.Manager;
 
@@ -41,7 +41,7 @@ public sealed partial class DefaultLevelManager : LevelManager
     private int? _replayMemori;
 
     public DefaultLevelManager(DataManager dataManager)
-        : this(dataManager, () => SceneBuildList.Shared.Count)
+        : this(dataManager, () => GameEngine.Current.Scenes.SceneCountInBuild)
     {
     }
 

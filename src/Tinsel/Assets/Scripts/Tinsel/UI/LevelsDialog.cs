@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.UI;
+using Tinsel.Hosting;
 using Tinsel.Manager;
 using Tinsel.Utils;
 
@@ -102,7 +103,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
     private void Refresh()
     {
         var levels = ServiceLocator.Resolve<LevelManager>();
-        var stars = LevelStars.Current;
+        var stars = this.Session().Stars;
         var stored = levels is DefaultLevelManager known ? known.StoredLastLevelOf(_memori) : 0;
         var states = States(_tiles.Count, stored, level => stars.Best(_memori, level) is not null);
         var total = 0;

@@ -212,7 +212,7 @@ public sealed partial class UIGamePlay : Behaviour
         // The scene says which level this is, whatever the level record has been told since.
         var level = Scenes.GameScenes.LevelNumberOf(scene) - 1;
         var stars = StarRule.Stars(countHeart, _startHearts, MathF.Max(0f, countdownTime), _config?.countdownTime ?? countdownTime);
-        _starWin = LevelStars.Current.RecordWin(ServiceLocator.Resolve<DataManager>().IsMemoriMode, level, stars, countdownTime);
+        _starWin = this.Session().Stars.RecordWin(ServiceLocator.Resolve<DataManager>().IsMemoriMode, level, stars, countdownTime);
     }
 
     /// <summary>Called by the pause dialog when it goes away.</summary>
