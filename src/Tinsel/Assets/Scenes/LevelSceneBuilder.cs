@@ -38,6 +38,7 @@ public static class LevelSceneBuilder
         gamePlayObject.AddComponent<LevelScene>();
         var gamePlay = gamePlayObject.AddComponent<UIGamePlay>();
         gamePlay.pointEffect = templates.PointEffect;
+        gamePlay.Level = level - 1;
         gamePlay.countHeart = data.Hearts;
 
         var config = scene.CreateObject("Mission").AddComponent<ConfigMissionItem>();

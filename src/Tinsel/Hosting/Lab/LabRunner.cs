@@ -99,7 +99,7 @@ public static class LabRunner
     private static LabResult Play(HeadlessHost host, LabJob job, Stopwatch clock)
     {
         var engine = host.Engine;
-        var scene = "LevelScene" + job.Level;
+        var scene = GameScenes.LevelScene(job.Level - 1);
         UIGamePlay? gamePlay = null;
         FairnessAuditor? auditor = null;
         var playFrames = (long)(PlayGuardSeconds / host.FrameTime);

@@ -40,14 +40,14 @@ public sealed class LauncherScene : Behaviour
             StartInLevel(level, launch.TryInMemoriMode);
             return;
         }
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIMenuScene>("MenuScene");
+        SceneRoutes.ToMenu();
     }
 
     private static void StartInLevel(int level, bool memori)
     {
         ServiceLocator.Resolve<DataManager>().IsMemoriMode = memori;
-        if (ServiceLocator.Resolve<LevelManager>() is DefaultLevelManager levels) levels.TryLevelForRun(level - 1);
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", level));
+        ServiceLocator.Resolve<LevelManager>().TryLevelForRun(level - 1);
+        SceneRoutes.ToLevel(level - 1);
     }
 
     /// <summary>

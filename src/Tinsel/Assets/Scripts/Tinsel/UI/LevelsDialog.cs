@@ -70,9 +70,9 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         }
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
         ServiceLocator.Resolve<DataManager>().IsMemoriMode = _memori;
-        if (ServiceLocator.Resolve<LevelManager>() is DefaultLevelManager levels) levels.ReplayLevel(level);
+        ServiceLocator.Resolve<LevelManager>().ReplayLevel(level);
         Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "LevelsDialog: level {0} {1}", level + 1, _memori ? "memory" : "normal"));
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", level + 1)).Forget();
+        SceneRoutes.ToLevel(level).Forget();
         Hide();
     }
 
@@ -104,7 +104,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
     {
         var levels = ServiceLocator.Resolve<LevelManager>();
         var stars = this.Session().Stars;
-        var stored = levels is DefaultLevelManager known ? known.StoredLastLevelOf(_memori) : 0;
+        var stored = levels.StoredLastLevelOf(_memori);
         var states = States(_tiles.Count, stored, level => stars.Best(_memori, level) is not null);
         var total = 0;
         for (var i = 0; i < _tiles.Count; i++)
