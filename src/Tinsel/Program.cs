@@ -96,6 +96,13 @@ public static class Program
 
     private static int Start(CommandLine options, LevelCatalog levels, bool quiet)
     {
+        // A recording target that can never work is refused before the log is rotated.
+        if (options.RecordPath is { } recordTarget && InputRecorder.Refusal(recordTarget) is { } refusal)
+        {
+            Console.Error.WriteLine($"Tinsel: {refusal}");
+            return 2;
+        }
+
         // A recording to replay is checked before anything opens, so a bad file costs nothing.
         InputScript? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -207,7 +214,7 @@ public static class Program
         {
             try
             {
-                recorder = InputRecorder.Create(recordPath);
+                recorder = InputRecorder.Create(recordPath, log);
             }
             catch (InputScriptException e)
             {
@@ -223,9 +230,12 @@ public static class Program
 
     private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder)
     {
-        var store = PreferenceStore.Open(dataFolder, log);
+        // Saves leave the frame; what waits is written before a scene ends and at exit.
+        var store = PreferenceStore.Open(dataFolder, log, writeBehind: true);
+        // A SIGTERM (a logout, a system shutdown) ends the process without returning from Main.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => store.Flush();
         var code = RunGame(options, levels, dataFolder, log, replay, recorder, store);
-        // Every change was written as it was made; this retries one that failed.
+        // What the writer has not reached yet goes to the disk now, and a failed write is tried again.
         store.Flush();
         return code;
     }
@@ -255,6 +265,7 @@ public static class Program
         {
             using var host = new HeadlessHost(settings, buildList, log: log, keepRecords: false);
             var session = new GameSession(host.Engine, store, launch, SdkSettingsFrom(options), levels);
+            host.Engine.Scenes.SceneEnding += () => store.Flush();
             if (replay is not null) host.Replay(replay);
             if (recorder is not null) host.Engine.RecordInput(recorder);
             session.Sdks.DeliverEventsAtFrameBoundaries(host);
@@ -267,12 +278,14 @@ public static class Program
 
         var engine = new GameEngine(settings, buildList, log);
         _ = new GameSession(engine, store, launch, SdkSettingsFrom(options), levels);
+        engine.Scenes.SceneEnding += () => store.Flush();
         if (recorder is not null) engine.RecordInput(recorder);
         var bot = options.Autoplay ? new Autoplayer(engine, options.Skill, options.MemoriMode, options.Seed ?? Environment.TickCount) : null;
         return RaylibHost.Run(engine, new RaylibHostOptions
         {
             Width = options.Width,
             Height = options.Height,
+            FitToScreen = !options.SizeGiven,
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,

@@ -26,7 +26,7 @@ public sealed class WinRecordTests
         Assert.Equal(3, saved["LastLevel_NormalMode"]!.Value<int>());
         Assert.Equal(1, saved["Levels"]!["2"]!["LastDifficulty"]!.Value<int>());
 
-        rig.Host.RunFrame();
+        rig.UntilResultSettled();
         rig.Click("NextButton");
         rig.Game.RunUntilScene("LevelScene4");
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the next briefing");

@@ -21,6 +21,8 @@ internal static class LoseDialogTemplate
         dialog._picture = DialogStyle.Picture(ui, panel, "Images/Barrier/Bomb", new Vector2(PanelSize.X / 2f, 470f), new Vector2(110f));
         DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog, nameof(LoseDialog.OnClickMenu));
         var restart = DialogStyle.RoundButton(ui, panel, "Restart", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog, nameof(LoseDialog.OnClickRestart));
-        DialogStyle.ScreenOf(panel).DefaultButton = restart;
+        dialog._screen = DialogStyle.ScreenOf(panel);
+        dialog._screen.DefaultButton = restart;
+        dialog._screen.Settled = false; // until the dialog has been seen a moment
     }
 }

@@ -12,7 +12,6 @@ internal static class LevelEnd
     /// <summary>Records <paramref name="result"/> of <paramref name="run"/> and shows it; what the win earned, or null for a loss.</summary>
     public static StarWin? Finish(UIGamePlay gamePlay, LevelRun run, LevelResult result)
     {
-        // Saved before the line that announces it: quitting or a crash on the win dialog keeps the win and its stars.
         var starWin = Record(gamePlay.Session(), run, result);
         gamePlay.Engine.Log.Notice(result.Won
             ? FormattableString.Invariant($"Level {run.Number} won")
@@ -38,8 +37,17 @@ internal static class LevelEnd
     private static StarWin? Record(GameSession session, LevelRun run, LevelResult result)
     {
         if (!result.Won) return null;
-        ServiceLocator.Resolve<LevelManager>().FinishLevel(run.Level, 0);
-        return session.Stars.RecordWin(run.Memori, run.Level, result.Stars, result.TimeLeft);
+        // One write, on the disk before the line that announces it: quitting or a crash on the win
+        // dialog keeps the win and its stars, and never one without the other.
+        var data = ServiceLocator.Resolve<DataManager>();
+        StarWin win;
+        using (data.BeginBatch())
+        {
+            ServiceLocator.Resolve<LevelManager>().FinishLevel(run.Level, 0);
+            win = session.Stars.RecordWin(run.Memori, run.Level, result.Stars, result.TimeLeft);
+        }
+        data.Flush();
+        return win;
     }
 
     private static string Reason(LossCause loss) => loss switch

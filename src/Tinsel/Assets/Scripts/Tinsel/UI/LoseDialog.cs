@@ -16,7 +16,19 @@ public sealed class LoseDialog : Dialog<LoseDialog>
     public UILabel? _advice;
     public UIImage? _picture;
 
+    /// <summary>The dialog's keyboard screen: it opens unsettled (set by the template) and settles after <see cref="SettleSeconds"/>.</summary>
+    public UIScreen? _screen;
+
+    // As long as the win dialog's first star takes to land: a hand still slicing when the level
+    // ended must not restart it or leave it by chance.
+    internal const float SettleSeconds = 0.5f;
+
+    private float _clock;
+
     public static LoseDialog Create() => Create(TemplatePath);
+
+    /// <summary>The dialog has been up long enough to take a press or a key.</summary>
+    public bool IsSettled => _screen is null || _screen.Settled;
 
     /// <summary>The headline now shown under the title.</summary>
     public string Headline => _headline?.Text ?? "";
@@ -39,6 +51,13 @@ public sealed class LoseDialog : Dialog<LoseDialog>
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Lose, null);
         _gamePlay.IsPause = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_screen is not { Settled: false }) return;
+        _clock += Engine.Time.UnscaledDeltaTime;
+        if (_clock >= SettleSeconds) _screen.Settled = true;
     }
 
     public void OnClickRestart()
