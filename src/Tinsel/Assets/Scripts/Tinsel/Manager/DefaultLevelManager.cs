@@ -16,7 +16,7 @@ public sealed partial class DefaultLevelManager : LevelManager
     internal const string OldNormalModeKey = "last_level_normalmode";
     internal const string OldMemoriModeKey = "last_level_memorimode";
 
-    // The launcher scene and "MenuScene" are not levels.
+    // The launcher scene and the menu scene are not levels.
     private const int NonLevelScenes = 2;
     private const string NoRecord = "{}";
 
