@@ -53,7 +53,7 @@ public sealed class GameEngine
     public GameEngine(EngineSettings settings, SceneBuildList buildList, EngineLog? log = null, TimeProvider? realTime = null)
     {
         Settings = settings;
-        Log = log ?? Logging.Log.Current;
+        Log = log ?? Logging.Log.ChosenOrNew();
         RealTime = realTime ?? TimeProvider.System;
         Time = new GameTime { MaximumFrameTime = settings.MaximumFrameTime };
         Random = new RandomSource(settings.Seed);

@@ -18,6 +18,9 @@ public static class Log
         set => Chosen.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>The log a host chose for this thread of control, else a new one (never the shared fallback, which keeps nothing).</summary>
+    internal static EngineLog ChosenOrNew() => Chosen.Value ?? new EngineLog();
+
     public static void Info(string message) => Current.Info(message);
 
     public static void Notice(string message) => Current.Notice(message);

@@ -13,13 +13,8 @@ namespace Tinsel.Sdk.Internal;
 internal sealed class EventScheduler
 {
     private static readonly WaitCallback DrainCallback = static state => ((EventScheduler)state!).Drain();
-    private static readonly ContextCallback RunAction = static state => ((Action)state!)();
 
     private readonly TimeProvider _time;
-
-    // Callbacks run in the context of the code that made the SDK: a process may hold several runs
-    // of the game (tests, the level lab), and each must see its own on the SDK's thread.
-    private readonly ExecutionContext? _context = ExecutionContext.Capture();
     private readonly SdkLog _log;
     private readonly long _epoch;
     private readonly ITimer? _timer;
@@ -160,8 +155,7 @@ internal sealed class EventScheduler
     {
         try
         {
-            if (_context is null) action();
-            else ExecutionContext.Run(_context, RunAction, action);
+            action();
         }
         catch (Exception ex)
         {
