@@ -134,6 +134,8 @@ public static class RaylibHost
             DrawStart = Stopwatch.GetTimestamp();
             inner.Render(frame);
         }
+
+        public void Release(Texture texture) => inner.Release(texture);
     }
 
     private static void HandleWindowKeys(RaylibInput input, WindowPlacement placement, ref bool altWasDown)
