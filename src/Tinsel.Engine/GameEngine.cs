@@ -83,11 +83,7 @@ public sealed class GameEngine
     /// The engine running on this thread of control: the one started or stepped last here, and
     /// the one whose work (awaits, timers, threads) this code was started from.
     /// </summary>
-    public static GameEngine Current
-    {
-        get => Running.Value ?? throw new InvalidOperationException("No engine is running.");
-        set => Running.Value = value;
-    }
+    public static GameEngine Current => Running.Value ?? throw new InvalidOperationException("No engine is running.");
 
     public static bool HasCurrent => Running.Value is not null;
 
