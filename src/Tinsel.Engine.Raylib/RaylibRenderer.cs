@@ -259,6 +259,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         return result;
     }
 
+    public void Release(Texture texture)
+    {
+        if (texture.Handle is not Texture2D loaded) return;
+        Raylib_cs.Raylib.UnloadTexture(loaded);
+        _textures.RemoveAll(t => t.Id == loaded.Id);
+        texture.Handle = null;
+    }
+
     private Font FontFor(FontAsset? asset, float pixelSize)
     {
         asset ??= DefaultFont();

@@ -113,6 +113,9 @@ public sealed class GameEngine
 
     public DrawList DrawList { get; } = new();
 
+    /// <summary>Large textures kept on the graphics device only while a live object shows them.</summary>
+    public TextureHolds HeldTextures { get; } = new();
+
     /// <summary>2D colliders, queries and bodies.</summary>
     public PhysicsWorld2D Physics { get; }
 
@@ -182,6 +185,8 @@ public sealed class GameEngine
     public void ConnectKeyboard(IKeyboardSource source) => _keyboardSource = source;
 
     public void ConnectRenderer(IRenderer renderer) => _renderer = renderer;
+
+    internal void ReleaseUnheldTextures() => HeldTextures.ReleaseUnheld(_renderer);
 
     /// <summary>Connects the sound output; connect it before the first scene starts playing anything.</summary>
     public void ConnectAudio(IAudioDevice device) => AudioDevice = device ?? throw new ArgumentNullException(nameof(device));

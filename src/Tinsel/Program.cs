@@ -19,6 +19,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        RuntimeDiagnostics.RemoveOwnEndpoints();
         // The installer starts the game with its own arguments to finish an install or an uninstall;
         // this answers them and exits, and does nothing on a normal start.
         Velopack.VelopackApp.Build().Run();
