@@ -125,8 +125,19 @@ public sealed class LevelStars
                 problems.Add($"{mode} level \"{name}\" is not a result");
                 continue;
             }
-            var stars = starsToken.Value<long>();
-            var time = timeToken.Value<double>();
+            long stars;
+            double time;
+            try
+            {
+                stars = starsToken.Value<long>();
+                time = timeToken.Value<double>();
+            }
+            catch (Exception e) when (e is OverflowException or InvalidCastException)
+            {
+                // A number beyond 64 bits is as unreadable as any other wrong value.
+                problems.Add($"{mode} level {name} holds a number too large to be a result");
+                continue;
+            }
             if (stars is < 1 or > StarRule.MaxStars || !double.IsFinite(time) || time < 0 || time > 1e6)
             {
                 problems.Add($"{mode} level {name} holds {stars} stars and {time.ToString(CultureInfo.InvariantCulture)} s");
