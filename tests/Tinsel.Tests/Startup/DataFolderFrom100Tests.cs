@@ -11,7 +11,6 @@ namespace Tinsel.Tests.Startup;
 /// sound and music off, the remote configuration fetched once, the first-open analytics line) is
 /// read as it was written and written back with the same keys and values.
 /// </summary>
-[Collection(MemoriModeCollection.Name)]
 public sealed class DataFolderFrom100Tests
 {
     private static readonly string Fixture = Path.Combine(AppContext.BaseDirectory, "Fixtures", "data-1.0.0");
@@ -42,9 +41,9 @@ public sealed class DataFolderFrom100Tests
         {
             store.IsMemoriMode = false;
         }
-        Assert.Equal(new LevelBest(3, 78.4f), LevelStars.Current.Best(memori: false, 0));
-        Assert.Equal(new LevelBest(3, 58.4f), LevelStars.Current.Best(memori: true, 1));
-        Assert.Null(LevelStars.Current.Best(memori: false, 1));
+        Assert.Equal(new LevelBest(3, 78.4f), game.Session.Stars.Best(memori: false, 0));
+        Assert.Equal(new LevelBest(3, 58.4f), game.Session.Stars.Best(memori: true, 1));
+        Assert.Null(game.Session.Stars.Best(memori: false, 1));
         Assert.False(audio.MusicEnabled);
         Assert.False(audio.SoundEnabled);
         Assert.Equal("ca-app-pub-1234567890123456/1234567890", ServiceLocator.Resolve<ConfigManager>().GetString("admob_interstitial_ad_id"));
@@ -55,6 +54,7 @@ public sealed class DataFolderFrom100Tests
         audio.SoundEnabled = true;
         audio.MusicEnabled = false;
         audio.SoundEnabled = false;
+        Assert.True(game.Store.Flush());
         Assert.Equal(File.ReadAllText(Path.Combine(Fixture, PreferenceStore.FileName)), File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)));
 
         // The failed fetch is noted in the cache; the fetched and active values stay as they were.
