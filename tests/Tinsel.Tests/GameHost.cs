@@ -12,9 +12,11 @@ namespace Tinsel.Tests;
 internal sealed class GameHost : IDisposable
 {
     private readonly bool _ownsFolder;
+    private readonly PreferenceStore _store;
 
-    private GameHost(HeadlessHost host, string folder, bool ownsFolder)
+    private GameHost(HeadlessHost host, string folder, bool ownsFolder, PreferenceStore store)
     {
+        _store = store;
         Host = host;
         Folder = folder;
         _ownsFolder = ownsFolder;
@@ -49,9 +51,13 @@ internal sealed class GameHost : IDisposable
         };
         var host = new HeadlessHost(settings, GameScenes.CreateBuildList());
         Sdks.DeliverEventsAtFrameBoundaries(host);
-        PreferenceStore.Shared = PreferenceStore.Open(data, host.Engine.Log);
+        // As the game saves: behind the frame, flushed before a scene ends; a test that reads the
+        // file itself first waits for the writer (Flush).
+        var store = PreferenceStore.Open(data, host.Engine.Log, writeBehind: true);
+        PreferenceStore.Shared = store;
+        host.Engine.Scenes.SceneEnding += () => store.Flush();
         host.Start();
-        return new GameHost(host, folder, owns);
+        return new GameHost(host, folder, owns, store);
     }
 
     /// <summary>
@@ -67,6 +73,8 @@ internal sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        // What waits is on the disk before a test (or the next start on this folder) reads it.
+        _store.Flush();
         Host.Dispose();
         ServiceLocator.ResetForTests();
         if (_ownsFolder)

@@ -105,12 +105,14 @@ public sealed class MenuTests
     public void Opening_the_settings_or_the_guide_changes_neither_the_mode_nor_the_progress()
     {
         using var rig = MenuRig.AtMenu();
+        PreferenceStore.Shared.Flush(); // the game saves behind the frame: wait for the writer
         var before = File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName));
         rig.Click("GuideButton");
         rig.Press(Keys.Escape);
         rig.Click("SettingsButton");
         rig.Press(Keys.Escape);
         Assert.False(ServiceLocator.Resolve<DataManager>().IsMemoriMode);
+        PreferenceStore.Shared.Flush();
         Assert.Equal(before, File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName)));
     }
 
@@ -129,6 +131,7 @@ public sealed class MenuTests
 
     private static int Stored(string dataFolder, string key)
     {
+        PreferenceStore.Shared.Flush(); // the game saves behind the frame: wait for the writer
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, PreferenceStore.FileName)));
         return json.RootElement.GetProperty("values").GetProperty(key).GetProperty("int").GetInt32();
     }

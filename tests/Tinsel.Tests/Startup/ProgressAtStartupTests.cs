@@ -52,12 +52,14 @@ public sealed class ProgressAtStartupTests
             first.RunUntilScene(GameScenes.Menu);
             Assert.Equal(Migrated3, PreferenceStore.Shared.GetString("level_manager", ""));
             Assert.Equal(3, ServiceLocator.Resolve<LevelManager>().GetLastLevel());
+            PreferenceStore.Shared.Flush(); // the game saves behind the frame: wait for the writer
             written = File.ReadAllText(PreferenceStore.Shared.FilePath);
             backup = File.ReadAllText(PreferenceStore.Shared.FilePath + ".bak");
         }
 
         using var second = GameHost.Start(folder: folder);
         second.RunUntilScene(GameScenes.Menu);
+        PreferenceStore.Shared.Flush();
         Assert.Equal(written, File.ReadAllText(PreferenceStore.Shared.FilePath));
         // Any write of the second start would have rotated the backup. (The first start writes more
         // than the migration: the analytics service stores the first-open time.)
