@@ -132,6 +132,8 @@ public static class RaylibHost
             DrawStart = Stopwatch.GetTimestamp();
             inner.Render(frame);
         }
+
+        public void Release(Texture texture) => inner.Release(texture);
     }
 
     private static bool _altWasDown;

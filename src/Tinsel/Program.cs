@@ -140,7 +140,13 @@ public static class Program
         using var folderLock = DataFolderLock.Take(dataFolder);
         if (folderLock.HeldElsewhere)
         {
-            Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage(dataFolder));
+            var message = DataFolderLock.AlreadyRunningMessage(dataFolder);
+            Console.Error.WriteLine(message);
+            // Started from a desktop icon or a file manager, nobody reads that console: say it in a window.
+            if (!options.Headless && !WindowsConsole.HasTerminal())
+            {
+                MessageWindow.Show("Tinsel", message, Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", GameResources.TextFont + ".ttf"), options.Frames, options.ScreenshotPath);
+            }
             return DataFolderLock.AlreadyRunningExitCode;
         }
 

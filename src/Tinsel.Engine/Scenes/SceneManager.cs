@@ -125,6 +125,7 @@ public sealed class SceneManager
             return s.scene;
         });
         _engine.Log.Info($"Scene {scene.Name} loaded");
+        _engine.ReleaseUnheldTextures();
         if (buildIndex > 0) _engine.MarkInputOrigin();
         return scene;
     }
