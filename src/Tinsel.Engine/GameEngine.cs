@@ -437,7 +437,7 @@ public sealed class GameEngine
         var camera = MainCamera;
         list.ClearColor = camera?.BackgroundColor ?? Color.Black;
         Renderables.DrawAll(list, camera);
-        if (!Splash.IsFinished) DrawSplash(list);
+        if (Splash.IsShown) DrawSplash(list);
         list.Sort();
         _renderer?.Render(list);
     }
@@ -454,7 +454,8 @@ public sealed class GameEngine
             Color = new Color(10, 18, 40),
         });
         var image = Settings.SplashImage is { } path ? Resources.Load<Texture>(path) : null;
-        var fade = MathF.Min(1f, MathF.Min(Splash.Progress * 4f, (1f - Splash.Progress) * 4f));
+        // Held, it stays at full strength until the first screen replaces it.
+        var fade = MathF.Min(1f, MathF.Min(Splash.Progress * 4f, Splash.IsHeld ? 1f : (1f - Splash.Progress) * 4f));
         if (image is not null)
         {
             list.Add(new DrawCommand

@@ -19,6 +19,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        RuntimeDiagnostics.RemoveOwnEndpoints();
         // The installer starts the game with its own arguments to finish an install or an uninstall;
         // this answers them and exits, and does nothing on a normal start.
         Velopack.VelopackApp.Build().Run();
@@ -139,7 +140,13 @@ public static class Program
         using var folderLock = DataFolderLock.Take(dataFolder);
         if (folderLock.HeldElsewhere)
         {
-            Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage(dataFolder));
+            var message = DataFolderLock.AlreadyRunningMessage(dataFolder);
+            Console.Error.WriteLine(message);
+            // Started from a desktop icon or a file manager, nobody reads that console: say it in a window.
+            if (!options.Headless && !WindowsConsole.HasTerminal())
+            {
+                MessageWindow.Show("Tinsel", message, Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", GameResources.TextFont + ".ttf"), options.Frames, options.ScreenshotPath);
+            }
             return DataFolderLock.AlreadyRunningExitCode;
         }
 

@@ -94,8 +94,8 @@ public sealed class UISystem
             _pressed = null;
         }
         pointer.Resolve(taken);
-        UpdateLooks(pointer, hit);
         UpdateFocus(keyboard);
+        UpdateLooks(pointer, hit);
     }
 
     /// <summary>Step 5, before the per-frame steps: the clicks and Esc decided at the input step.</summary>
@@ -143,7 +143,10 @@ public sealed class UISystem
         }
         _hovered.Clear();
         // A held press shows only on the button it began on; hover never shows while another press is held.
-        _hover = hit is { Interactable: true } && (!pointer.RawIsHeld || ReferenceEquals(hit, _pressed)) ? hit : null;
+        // While the keyboard drives, the focused button alone is lifted, so a Tab visibly leaves the
+        // button the mouse happens to rest on.
+        _hover = ShowsFocus && Focused is { Interactable: true } ? Focused
+            : hit is { Interactable: true } && (!pointer.RawIsHeld || ReferenceEquals(hit, _pressed)) ? hit : null;
         if (_hover is not null)
         {
             _hover.IsHovered = true;

@@ -98,7 +98,9 @@ public sealed class LevelMapTests
     {
         using var rig = MenuRig.AtMenu(() => Progress(memori: false, finished: 2));
         var ui = rig.Engine.UI;
-        rig.Press(Keys.Left); // from Normal back round the ring to the last button
+        rig.Press(Keys.Left); // from Normal back round the ring to the last button, Quit
+        Assert.Equal("QuitButton", ui.Focused!.Name);
+        rig.Press(Keys.Left);
         Assert.Equal("LevelsButton", ui.Focused!.Name);
         rig.Press(Keys.Enter);
         Assert.NotNull(rig.Dialog<LevelsDialog>());
@@ -115,6 +117,7 @@ public sealed class LevelMapTests
         Assert.Equal("NormalButton", ui.Focused!.Name);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
 
+        rig.Press(Keys.Left);
         rig.Press(Keys.Left);
         rig.Press(Keys.Enter);
         rig.Press(Keys.Left);

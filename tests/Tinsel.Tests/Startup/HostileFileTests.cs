@@ -126,6 +126,22 @@ public sealed class HostileFileTests : IDisposable
         Assert.Contains(stars == "3" ? time : stars, data.GetString(LevelStars.UnreadableKey, ""));
     }
 
+    [Fact]
+    public void A_game_killed_with_sigkill_leaves_no_runtime_diagnostic_files_in_the_temp_folder()
+    {
+        var temp = Path.Combine(_folder.Path, "tmp");
+        Directory.CreateDirectory(temp);
+        using (var game = new RunningProcess(["dotnet", ChildProcess.GameDll, "--headless", "--no-splash", "--frames", "100000000", "--data-dir", Data],
+            environment: e => e["TMPDIR"] = temp))
+        {
+            game.WaitForLine(l => l.Contains("progress and settings in", StringComparison.Ordinal), awaited: "the start-up line");
+            game.Kill(); // SIGKILL: nothing of the process runs after it
+        }
+
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(temp).Select(Path.GetFileName),
+            n => n!.StartsWith("dotnet-diagnostic-", StringComparison.Ordinal) || n.StartsWith("clr-debug-pipe-", StringComparison.Ordinal));
+    }
+
     private static void MakeFifo(string path)
     {
         var made = ChildProcess.Run(["mkfifo", path], TimeSpan.FromSeconds(30));

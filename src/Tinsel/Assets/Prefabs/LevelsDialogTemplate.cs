@@ -41,7 +41,7 @@ internal static class LevelsDialogTemplate
     private static readonly Color[] BulbColors = [new(238, 60, 72), new(255, 206, 64), new(70, 200, 110), new(80, 160, 255)];
     private static readonly Color TimeInk = new(255, 248, 236);
     private static readonly Color NextHalo = new(255, 214, 110, 230);
-    private static readonly Color FocusRing = new(190, 236, 255);
+    private static readonly Color FocusRing = Color.White;
 
     /// <summary>Where each level sits (design pixels): three rows that turn at the ends, like a road up a hill.</summary>
     internal static readonly Vector2[] Spots =

@@ -161,7 +161,10 @@ public static class LevelSceneBuilder
 
         for (var i = 0; i < Hud.HeartSlots; i++)
         {
-            ui.Add(hud, "HeartSlot" + i).At(Hud.HeartCenter(i), Hud.HeartSize).Image("Images/UI/Hud/HeartEmpty");
+            // A slot the level starts with shows a lost heart once it is empty; one above the starting
+            // count is room that only a heart booster fills, and looks it.
+            var slot = i < gamePlay.countHeart ? "Images/UI/Hud/HeartEmpty" : "Images/UI/Hud/HeartRoom";
+            ui.Add(hud, "HeartSlot" + i).At(Hud.HeartCenter(i), Hud.HeartSize).Image(slot);
             gamePlay._heart.Add(ui.Add(hud, "Heart" + i).At(Hud.HeartCenter(i), Hud.HeartSize).Image("Images/UI/Hud/Heart").Object);
         }
 

@@ -36,11 +36,12 @@ public sealed class LoseDialog : Dialog<LoseDialog>
     /// <summary>Says what ended the level: a headline, a line of advice and its picture.</summary>
     public void Explain(LossCause cause)
     {
+        // Each piece of advice is two short phrases, one a line, so no line breaks inside a phrase.
         var (headline, advice, picture) = cause switch
         {
-            LossCause.Time => ("Time's up!", "The sleigh bells rang before the list was done. Catch a clock for more time!", "Images/Booster/Time"),
-            LossCause.Hearts => ("Out of hearts!", "Every toy that is not on the list costs a heart: slice only what Santa asked for.", "Images/Booster/Heart"),
-            _ => ("Kaboom!", "A bomb went off under your blade. Keep away from the bombs!", "Images/Barrier/Bomb"),
+            LossCause.Time => ("Time's up!", "The sleigh bells rang too soon.\nCatch a clock for more time!", "Images/Booster/Time"),
+            LossCause.Hearts => ("Out of hearts!", "A toy not on the list costs a heart.\nSlice only what Santa asked for!", "Images/Booster/Heart"),
+            _ => ("Kaboom!", "A bomb went off under your blade.\nKeep away from the bombs!", "Images/Barrier/Bomb"),
         };
         if (_headline is not null) _headline.Text = headline;
         if (_advice is not null) _advice.Text = advice;
