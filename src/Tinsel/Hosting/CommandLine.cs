@@ -83,7 +83,7 @@ public sealed record CommandLine
           --verbose          show every log line on the console, not only warnings and errors
           --ads-fill R       share of ad requests the offline ad network fills, 0 to 1 (default 1)
           --cloud unavailable  make the offline cloud services fail their check, to try the offline paths
-          --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
+          --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 0: at once)
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
           --trace-pointer    log what the mouse does, in design space, and the keys pressed (for scripted checks)
           --level N          start straight in level N (1 to 11), to try it; pair it with --data-dir
