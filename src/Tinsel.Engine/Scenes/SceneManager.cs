@@ -33,6 +33,9 @@ public sealed class SceneManager
 
     public bool IsLoading => _pending.Count > 0;
 
+    /// <summary>Raised on the main thread when a scene has been built and activated, before that frame is drawn.</summary>
+    public event Action<Scene>? Activated;
+
     /// <summary>
     /// Starts loading <paramref name="sceneName"/>. The new scene becomes active at the end of a
     /// later frame, never the frame of the request.
@@ -122,6 +125,7 @@ public sealed class SceneManager
         });
         _engine.Log.Info($"Scene {scene.Name} loaded");
         if (buildIndex > 0) _engine.MarkInputOrigin();
+        Activated?.Invoke(scene);
         return scene;
     }
 }

@@ -22,6 +22,9 @@ public sealed record CommandLine
 
     public string? DataDir { get; init; }
 
+    /// <summary>Quit (exit code 0) once the menu's first frame is drawn (--quit-at-menu), to time start-up.</summary>
+    public bool QuitAtMenu { get; init; }
+
     /// <summary>With --frames, save a PNG of the last frame here.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -78,6 +81,7 @@ public sealed record CommandLine
           --seed N           seed the random generator, for a repeatable run
           --headless         run without a window or sound (with --frames; default 300 frames)
           --frames N         quit after N frames with exit code 0
+          --quit-at-menu     quit with exit code 0 once the menu's first frame is drawn (to time start-up)
           --data-dir DIR     keep progress and the log in DIR (also TINSEL_DATA_DIR)
           --screenshot FILE  with --frames, save the last frame as a PNG (needs the window)
           --verbose          show every log line on the console, not only warnings and errors
@@ -146,6 +150,9 @@ public sealed record CommandLine
                     break;
                 case "--frames":
                     result = result with { Frames = ParseInt(Value(args, ref i, arg), arg, 0) };
+                    break;
+                case "--quit-at-menu":
+                    result = result with { QuitAtMenu = true };
                     break;
                 case "--data-dir":
                     // An empty folder name would quietly fall back to the player's real data folder.
