@@ -68,7 +68,7 @@ public static class ServiceLocator
         await WhenAllWithAllFailures(
             InitializeService("InitializeTimeManager", services.TimeManager.Initialize),
             InitializeService("InitializeAudioManager", services.AudioManager.Initialize),
-            InitializeService("InitializeLevelManager", services.LevelManager.Initialize),
+            InitializeService("InitializeLevelManager", () => AfterCloudChainStarts(services.LevelManager.Initialize)),
             InitializeService("InitializeSceneLoader", services.SceneLoader.Initialize),
             InitializeCloudChain(services));
 
@@ -86,6 +86,17 @@ public static class ServiceLocator
         Register<SceneLoader>(services.SceneLoader);
 
         End("Initialize Services", start);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> from the next drain of the main thread. Reading the saved
+    /// progress takes a while on a cold start, and done at once it held back the cloud chain, the
+    /// longest path of start-up; from the next frame on it runs while that chain waits.
+    /// </summary>
+    private static async Task AfterCloudChainStarts(Func<Task> action)
+    {
+        await Task.Yield();
+        await action();
     }
 
     /// <summary>The cloud bootstrap, then analytics, configuration and logging together, then ads.</summary>
