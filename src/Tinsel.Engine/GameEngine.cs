@@ -113,6 +113,9 @@ public sealed class GameEngine
 
     public DrawList DrawList { get; } = new();
 
+    /// <summary>Large textures kept on the graphics device only while a live object shows them.</summary>
+    public TextureHolds HeldTextures { get; } = new();
+
     /// <summary>2D colliders, queries and bodies.</summary>
     public PhysicsWorld2D Physics { get; }
 
@@ -182,6 +185,8 @@ public sealed class GameEngine
     public void ConnectKeyboard(IKeyboardSource source) => _keyboardSource = source;
 
     public void ConnectRenderer(IRenderer renderer) => _renderer = renderer;
+
+    internal void ReleaseUnheldTextures() => HeldTextures.ReleaseUnheld(_renderer);
 
     /// <summary>Connects the sound output; connect it before the first scene starts playing anything.</summary>
     public void ConnectAudio(IAudioDevice device) => AudioDevice = device ?? throw new ArgumentNullException(nameof(device));
@@ -432,7 +437,7 @@ public sealed class GameEngine
         var camera = MainCamera;
         list.ClearColor = camera?.BackgroundColor ?? Color.Black;
         Renderables.DrawAll(list, camera);
-        if (!Splash.IsFinished) DrawSplash(list);
+        if (Splash.IsShown) DrawSplash(list);
         list.Sort();
         _renderer?.Render(list);
     }
@@ -449,7 +454,8 @@ public sealed class GameEngine
             Color = new Color(10, 18, 40),
         });
         var image = Settings.SplashImage is { } path ? Resources.Load<Texture>(path) : null;
-        var fade = MathF.Min(1f, MathF.Min(Splash.Progress * 4f, (1f - Splash.Progress) * 4f));
+        // Held, it stays at full strength until the first screen replaces it.
+        var fade = MathF.Min(1f, MathF.Min(Splash.Progress * 4f, Splash.IsHeld ? 1f : (1f - Splash.Progress) * 4f));
         if (image is not null)
         {
             list.Add(new DrawCommand

@@ -19,6 +19,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        RuntimeDiagnostics.RemoveOwnEndpoints();
         // The installer starts the game with its own arguments to finish an install or an uninstall;
         // this answers them and exits, and does nothing on a normal start.
         Velopack.VelopackApp.Build().Run();
@@ -95,6 +96,13 @@ public static class Program
 
     private static int Start(CommandLine options, bool quiet)
     {
+        // A recording target that can never work is refused before the log is rotated.
+        if (options.RecordPath is { } recordTarget && InputRecorder.Refusal(recordTarget) is { } refusal)
+        {
+            Console.Error.WriteLine($"Tinsel: {refusal}");
+            return 2;
+        }
+
         // A recording to replay is checked before anything opens, so a bad file costs nothing.
         InputScript? replay = null;
         if (options.ReplayPath is { } replayPath)
@@ -132,7 +140,13 @@ public static class Program
         using var folderLock = DataFolderLock.Take(dataFolder);
         if (folderLock.HeldElsewhere)
         {
-            Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage(dataFolder));
+            var message = DataFolderLock.AlreadyRunningMessage(dataFolder);
+            Console.Error.WriteLine(message);
+            // Started from a desktop icon or a file manager, nobody reads that console: say it in a window.
+            if (!options.Headless && !WindowsConsole.HasTerminal())
+            {
+                MessageWindow.Show("Tinsel", message, Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", GameResources.TextFont + ".ttf"), options.Frames, options.ScreenshotPath);
+            }
             return DataFolderLock.AlreadyRunningExitCode;
         }
 
@@ -206,7 +220,7 @@ public static class Program
         {
             try
             {
-                recorder = InputRecorder.Create(recordPath);
+                recorder = InputRecorder.Create(recordPath, log);
             }
             catch (InputScriptException e)
             {
@@ -217,7 +231,7 @@ public static class Program
         using (recorder)
         {
             var code = RunGame(options, dataFolder, log, replay, recorder);
-            // Every change was written as it was made; this retries one that failed.
+            // What the writer has not reached yet goes to the disk now, and a failed write is tried again.
             PreferenceStore.Shared.Flush();
             return code;
         }
@@ -225,7 +239,11 @@ public static class Program
 
     private static int RunGame(CommandLine options, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder)
     {
-        PreferenceStore.Shared = PreferenceStore.Open(dataFolder, log);
+        // Saves leave the frame; what waits is written before a scene ends and at exit.
+        PreferenceStore.Shared = PreferenceStore.Open(dataFolder, log, writeBehind: true);
+        var store = PreferenceStore.Shared;
+        // A SIGTERM (a logout, a system shutdown) ends the process without returning from Main.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => store.Flush();
         Sdks.Settings = SdkSettingsFrom(options);
         AdPreview.Kind = options.ShowAd;
         PointerTrace.Requested = options.TracePointer;
@@ -246,6 +264,7 @@ public static class Program
         if (options.Headless)
         {
             using var host = new HeadlessHost(settings, buildList, log: log, keepRecords: false);
+            host.Engine.Scenes.SceneEnding += () => PreferenceStore.Shared.Flush();
             if (replay is not null) host.Replay(replay);
             if (recorder is not null) host.Engine.RecordInput(recorder);
             Sdks.DeliverEventsAtFrameBoundaries(host);
@@ -259,6 +278,7 @@ public static class Program
         }
 
         var engine = new GameEngine(settings, buildList, log);
+        engine.Scenes.SceneEnding += () => PreferenceStore.Shared.Flush();
         if (options.QuitAtMenu) QuitAtMenu(engine);
         if (recorder is not null) engine.RecordInput(recorder);
         var bot = options.Autoplay ? new Autoplayer(engine, options.Skill, options.MemoriMode, options.Seed ?? Environment.TickCount) : null;
@@ -266,6 +286,7 @@ public static class Program
         {
             Width = options.Width,
             Height = options.Height,
+            FitToScreen = !options.SizeGiven,
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,

@@ -58,7 +58,8 @@ public sealed class InputScript
         FileStream stream;
         try
         {
-            stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+            // Only a plain file: a FIFO would wait for a writer before the game ever started.
+            stream = Tinsel.IO.RegularFile.OpenRead(file, bufferSize: 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -70,7 +70,8 @@ public sealed class UIButtonTests
         var commands = test.Host.Engine.DrawList.Commands.ToArray().Where(c => c.Layer == DrawLayer.Hud).ToArray();
         Assert.Equal(2, commands.Length);
         Assert.True(commands[0].Size.X > 160f); // the glow, larger, first
-        Assert.Equal(("Images/Normal", 160f), (commands[1].Texture!.ResourcePath, commands[1].Size.X));
+        Assert.Equal("Images/Normal", commands[1].Texture!.ResourcePath);
+        Assert.Equal(160f * button.HoverScale, commands[1].Size.X, 3); // the keyboard's choice is lifted, as the mouse's would be
 
         test.Host.PressAt(At);
         test.Host.RunFrame();

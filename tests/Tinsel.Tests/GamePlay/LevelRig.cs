@@ -122,6 +122,10 @@ internal sealed class LevelRig : IDisposable
         if (!Host.RunUntil(condition, maxFrames)) throw new TimeoutException($"Waited {maxFrames} frames for {what}. Log:\n{string.Join('\n', Log.TakeLast(30))}");
     }
 
+    /// <summary>Runs until the win or lose dialog on screen takes presses (a win's stars have landed).</summary>
+    public void UntilResultSettled() =>
+        RunUntil(() => Dialog<WinDialog>() is { IsSettled: true } || Dialog<LoseDialog>() is { IsSettled: true }, "the result dialog to settle", 300);
+
     public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds / Host.FrameTime));
 
     /// <summary>Visible objects of a kind the spawners made.</summary>

@@ -50,6 +50,9 @@ public static class GameScenes
         scene.CreateObject("PointerTrace").AddComponent<PointerTrace>();
     }
 
+    // The plates of Levels and Quit: their 560×170 art at two thirds.
+    private static readonly Vector2 MenuButtonSize = new(380f, 115f);
+
     private static void BuildMenu(Scene scene)
     {
         AddCamera(scene, MenuBackground);
@@ -73,13 +76,14 @@ public static class GameScenes
             .Image("Images/UI/Button/Memory").Button(menu, nameof(UIMenuScene.OnClickMemoriMode), "Images/UI/Button/MemoryPressed");
         DialogStyle.RoundButton(ui, screenObject, "Settings", new Vector2(130f, 960f), menu, nameof(UIMenuScene.OnClickSetting), 140f);
         DialogStyle.RoundButton(ui, screenObject, "Guide", new Vector2(300f, 960f), menu, nameof(UIMenuScene.OnClickGuide), 140f);
-        var quit = ui.Add(screenObject, "QuitButton").At(new Vector2(1750f, 965f), new Vector2(300f, 91f))
-            .Image("Images/UI/Button/Wide").Button(menu, nameof(UIMenuScene.OnClickQuit), "Images/UI/Button/WidePressed").Object;
-        ui.Add(quit, "Label").Place(new Vector2(0.5f, 0.5f), new Vector2(260f, 80f), new Vector2(0f, -4f))
-            .Label("Quit", ui.TitleFont, 54f, Color.White).Outline(new Color(20, 60, 30), 3f);
-        // Last in the keyboard ring, so the menu's other buttons keep their order.
-        ui.Add(screenObject, "LevelsButton").At(new Vector2(960f, 962f), new Vector2(380f, 115f))
+        // The keyboard ring runs in screen order: the bottom row left to right, Levels before Quit.
+        ui.Add(screenObject, "LevelsButton").At(new Vector2(960f, 962f), MenuButtonSize)
             .Image("Images/UI/Button/Levels").Button(menu, nameof(UIMenuScene.OnClickLevels), "Images/UI/Button/LevelsPressed");
+        // Quit reads like the other buttons: the same plate, size and lettering as Levels.
+        var quit = ui.Add(screenObject, "QuitButton").At(new Vector2(1700f, 962f), MenuButtonSize)
+            .Image("Images/UI/Button/Wide").Button(menu, nameof(UIMenuScene.OnClickQuit), "Images/UI/Button/WidePressed").Object;
+        ui.Add(quit, "Label").Place(new Vector2(0.5f, 0.5f), new Vector2(MenuButtonSize.X - 40f, 80f), new Vector2(0f, -4f))
+            .Label("Quit", ui.TextFont, 68f * MenuButtonSize.Y / 170f, Color.White).Outline(new Color(43, 22, 38), 4f);
 
         var dialogCanvas = scene.CreateObject("DialogCanvas").AddComponent<Canvas>();
         dialogCanvas.Layer = DrawLayer.Dialogs;

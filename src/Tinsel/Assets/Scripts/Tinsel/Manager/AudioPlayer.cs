@@ -132,8 +132,11 @@ public sealed class AudioPlayer : Behaviour
     public void Reset()
     {
         var audio = ServiceLocator.Resolve<AudioManager>();
-        audio.MusicEnabled = true;
-        audio.SoundEnabled = true;
+        using (ServiceLocator.Resolve<DataManager>().BeginBatch())
+        {
+            audio.MusicEnabled = true;
+            audio.SoundEnabled = true;
+        }
     }
 
     protected override void OnCreate()

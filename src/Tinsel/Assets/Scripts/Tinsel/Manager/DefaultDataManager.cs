@@ -34,4 +34,8 @@ public sealed class DefaultDataManager : DataManager
     public override void SetFloat(string key, float value) => storage.SetFloat(key, value);
 
     public override void SetString(string key, string value) => storage.SetString(key, value);
+
+    public override IDisposable BeginBatch() => storage.BeginBatch();
+
+    public override void Flush() => storage.Flush();
 }

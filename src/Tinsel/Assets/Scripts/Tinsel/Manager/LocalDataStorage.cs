@@ -2,7 +2,7 @@ using Tinsel.Engine.Storage;
 
 namespace Tinsel.Manager;
 
-/// <summary>Keeps the values in the device preference store, which saves every change before it returns.</summary>
+/// <summary>Keeps the values in the device preference store, which saves every change (or every batch) as one write.</summary>
 public sealed class LocalDataStorage : IDataStorage
 {
     private readonly PreferenceStore _store;
@@ -29,4 +29,8 @@ public sealed class LocalDataStorage : IDataStorage
     public void SetFloat(string key, float value) => _store.SetFloat(key, value);
 
     public void SetString(string key, string value) => _store.SetString(key, value);
+
+    public IDisposable BeginBatch() => _store.BeginBatch();
+
+    public void Flush() => _store.Flush();
 }

@@ -25,7 +25,11 @@ public sealed class LauncherScene : Behaviour
         Log.Info("LauncherScene: Awake");
         Engine.Device.TargetFrameRate = 60;
         Engine.Device.MultiTouchEnabled = false;
+        // Start-up takes a second or more after the splash's time: the splash stays until the first screen comes.
+        Engine.Splash.Hold();
     }
+
+    protected override void OnDestroy() => Engine.Splash.Release();
 
     protected override void OnFrame()
     {
@@ -62,6 +66,7 @@ public sealed class LauncherScene : Behaviour
     {
         if (_faultReported) return;
         _faultReported = true;
+        Engine.Splash.Release();
         Log.Info(string.Format("{0}", startup.Exception));
         try
         {

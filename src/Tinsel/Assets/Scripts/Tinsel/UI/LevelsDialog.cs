@@ -19,6 +19,11 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
 
     private const float ShakeSeconds = 0.45f;
 
+    /// <summary>One swell of the next level's face, as a heartbeat at rest.</summary>
+    internal const float PulseSeconds = 1.6f;
+
+    private float _clock;
+
     /// <summary>The mode shown; set by the caller between <c>Create()</c> and <c>Show</c>.</summary>
     public bool _memori;
 
@@ -38,8 +43,15 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
     protected override void OnFrame()
     {
         var dt = Engine.Time.UnscaledDeltaTime;
+        _clock = (_clock + dt) % PulseSeconds;
+        var swell = 1f + Prefabs.LevelsDialogTemplate.NextPulse * 0.5f * (1f - MathF.Cos(_clock / PulseSeconds * 2f * MathF.PI));
         foreach (var tile in _tiles)
         {
+            if (tile.Button.GetComponent<UIRect>() is { } face)
+            {
+                face.Size = new Vector2(Prefabs.LevelsDialogTemplate.TileSize * (tile.State == LevelTileState.Next && !tile.Button.IsHovered ? swell : 1f));
+            }
+
             if (tile.Shake <= 0f) continue;
             tile.Shake = MathF.Max(0f, tile.Shake - dt);
             var swing = tile.Shake <= 0f ? 0f : MathF.Sin(tile.Shake * 48f) * 16f * tile.Shake / ShakeSeconds;
@@ -110,7 +122,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         {
             var best = stars.Best(_memori, i);
             total += best?.Stars ?? 0;
-            var time = best is { } b ? string.Create(CultureInfo.InvariantCulture, $"{b.TimeLeft:0.0} s") : "";
+            var time = best is { } b ? TimeLeft.Left(b.TimeLeft) : "";
             _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White);
         }
         for (var i = 0; i < _bulbs.Count; i++)

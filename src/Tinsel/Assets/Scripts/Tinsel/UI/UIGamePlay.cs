@@ -182,10 +182,16 @@ public sealed partial class UIGamePlay : Behaviour
         var number = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (_isWin)
         {
-            // Saved before the line that announces it: quitting or a crash on the win dialog keeps the win and its stars.
-            levels.FinishLevel(level, 0);
-            _wonLevel = level;
-            RecordStars();
+            // One write, on the disk before the line that announces it: quitting or a crash on the win
+            // dialog keeps the win and its stars, and never one without the other.
+            var data = ServiceLocator.Resolve<DataManager>();
+            using (data.BeginBatch())
+            {
+                levels.FinishLevel(level, 0);
+                _wonLevel = level;
+                RecordStars();
+            }
+            data.Flush();
         }
         Engine.Log.Notice(_isWin ? $"Level {number} won" : $"Level {number} lost: {LossReason()}");
         if (_isWin)
