@@ -272,8 +272,11 @@ public sealed class LevelMapTests
     private static string Tiles(LevelsDialog map) =>
         new([.. map._tiles.Select(t => t.State switch { LevelTileState.Next => 'N', LevelTileState.Reached => 'R', _ => 'L' })]);
 
-    private static JsonNode Values(MenuRig rig) =>
-        JsonNode.Parse(File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName)))!["values"]!;
+    private static JsonNode Values(MenuRig rig)
+    {
+        rig.Game.Store.Flush(); // the game saves behind the frame: wait for the writer
+        return JsonNode.Parse(File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName)))!["values"]!;
+    }
 
     private static JsonNode Record(MenuRig rig) => JsonNode.Parse(Values(rig)["level_manager"]?["text"]?.GetValue<string>() ?? "{}")!;
 
