@@ -9,8 +9,9 @@
 #   scripts/package.sh --out DIR [--version V] [--only linux]
 #
 # V defaults to the solution's version (Directory.Build.props). --only linux builds the two Linux
-# artefacts alone (the packaging test uses it). Every build is self-contained and ReadyToRun; no
-# symbols or XML docs ship. Trimming stays off: the game binds methods by name at run time.
+# artefacts alone (the packaging test uses it). Every build is self-contained and trimmed (the game's
+# project turns trimming on and makes a trim warning an error): Linux compiled ahead of time, Windows
+# and macOS ReadyToRun; no symbols or XML docs ship.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
@@ -23,7 +24,7 @@ while [ $# -gt 0 ]; do
     --out) out=${2:?--out needs a folder}; shift 2 ;;
     --version) version=${2:?--version needs a value}; shift 2 ;;
     --only) only=${2:?--only needs a system}; shift 2 ;;
-    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown argument '$1'. Try --help." >&2; exit 2 ;;
   esac
 done
@@ -35,7 +36,7 @@ fi
 [[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+([-+][0-9A-Za-z.-]+)?$ ]] || {
   echo "package.sh: '$version' is not a version such as 1.2.3 or 1.2.3-beta.1." >&2; exit 2; }
 
-for tool in zip tar gzip unsquashfs mksquashfs; do
+for tool in zip tar gzip unsquashfs mksquashfs gcc; do
   command -v "$tool" >/dev/null 2>&1 || { echo "package.sh: '$tool' is missing (scripts/install-deps.sh installs it)." >&2; exit 1; }
 done
 
@@ -49,10 +50,16 @@ icons="$root/src/Tinsel/Assets/Icons"
 dotnet tool restore >/dev/null
 
 # Its own artifacts folder keeps this build apart from the development build and the tests' outputs.
-publish() { # RID FOLDER
+# With "aot" the folder gets one native executable compiled ahead of time (no JIT, no framework files):
+# the Linux downloads are built so, since against the trimmed ReadyToRun build they start faster, hold
+# less memory and are half the size (docs/trimming.md). Windows and macOS executables cannot be compiled
+# ahead of time on Linux, so those downloads are the trimmed ReadyToRun build.
+publish() { # RID FOLDER [aot]
+  local mode=(-p:PublishReadyToRun=true)
+  if [ "${3:-}" = aot ]; then mode=(-p:PublishAot=true -p:CppCompilerAndLinker=gcc -p:StripSymbols=true); fi
   dotnet publish src/Tinsel -c Release -r "$1" --self-contained true -m:4 -nologo -v quiet \
     --artifacts-path "$work/artifacts" -o "$2" \
-    -p:Version="$version" -p:PublishReadyToRun=true -p:PublishTrimmed=false \
+    -p:Version="$version" "${mode[@]}" \
     -p:DebugType=None -p:DebugSymbols=false -p:GenerateDocumentationFile=false
   find "$2" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.xml' \) -delete
   # Only debuggers, crash dumps, event tracing and the optional standalone collectors load these;
@@ -70,7 +77,7 @@ zipdir() { # PARENT FOLDERNAME ZIPFILE
 
 # --- Linux x64 -------------------------------------------------------------------------------
 linux="$work/linux/$name-linux-x64"
-publish linux-x64 "$linux"
+publish linux-x64 "$linux" aot
 tar -C "$work/linux" --owner=0 --group=0 --numeric-owner -cf - "$name-linux-x64" | gzip -9 >"$out/$name-linux-x64.tar.gz"
 
 # The window's class is its title, "Tinsel": the desktop entry names it so docks group the window with it.

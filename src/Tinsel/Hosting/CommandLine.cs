@@ -110,9 +110,7 @@ public sealed record CommandLine
         """;
 
     /// <summary>The version every project of the solution is built with (Directory.Build.props, or the package script's).</summary>
-    public static string Version { get; } =
-        typeof(CommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "unknown";
+    public static string Version => BuildInfo.Version;
 
     /// <summary>Parses the arguments; a bad argument throws <see cref="CommandLineException"/> with a message for the player.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)

@@ -255,6 +255,17 @@ public sealed class ServiceLocatorTests
     }
 
     [Fact]
+    public void Every_contract_is_named_as_its_attribute_says_without_attributes_being_read_at_run_time()
+    {
+        var contracts = typeof(RegisterService).Assembly.GetTypes()
+            .Select(t => (Type: t, Attribute: t.GetCustomAttributes(typeof(RegisterService), inherit: false).OfType<RegisterService>().SingleOrDefault()))
+            .Where(c => c.Attribute is not null)
+            .ToList();
+        Assert.Equal(10, contracts.Count);
+        foreach (var (type, attribute) in contracts) Assert.Equal(attribute!.Name, RegisterService.GetServiceName(type));
+    }
+
+    [Fact]
     public void Registering_under_an_existing_name_replaces_the_first()
     {
         using var game = GameHost.Start();
