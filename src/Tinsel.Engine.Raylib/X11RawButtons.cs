@@ -10,7 +10,7 @@ namespace Tinsel.Engine.Raylib;
 /// click from nothing. Raw events are device events: they come whichever window is under the
 /// pointer, so the caller counts them only while the window has the focus.
 /// </summary>
-internal sealed unsafe class X11RawButtons : IDisposable
+internal sealed unsafe class X11RawButtons : IButtonCounter
 {
     private const int GenericEvent = 35;
     private const int XIAllMasterDevices = 1;
