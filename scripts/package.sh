@@ -13,7 +13,7 @@
 # artefacts alone. --setup-without-shortcuts also builds the Windows installer with no shortcuts
 # into DIR2, for the tests only: Wine 8 cannot make shortcuts, and the shipped installer keeps them.
 # Every build is self-contained, ReadyToRun and one file (the .NET runtime inside the launcher,
-# the native libraries beside it); no symbols or XML docs ship.
+# Raylib beside it; on Windows unpacked on the first start); no symbols or XML docs ship.
 # Trimming stays off: the game binds methods by name at run time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -55,8 +55,8 @@ icons="$root/src/Tinsel/Assets/Icons"
 dotnet tool restore >/dev/null
 
 # Its own artifacts folder keeps this build apart from the development build and the tests' outputs.
-publish() { # RID FOLDER
-  dotnet publish src/Tinsel -c Release -r "$1" --self-contained true -m:4 -nologo -v quiet \
+publish() { # RID FOLDER [MORE PROPERTIES]
+  dotnet publish src/Tinsel -c Release -r "$1" --self-contained true -m:4 -nologo -v quiet "${@:3}" \
     --artifacts-path "$work/artifacts" -o "$2" \
     -p:Version="$version" -p:PublishReadyToRun=true -p:PublishTrimmed=false -p:PublishSingleFile=true \
     -p:DebugType=None -p:DebugSymbols=false -p:GenerateDocumentationFile=false
@@ -98,7 +98,9 @@ checksums() {
 
 # --- Windows x64 -----------------------------------------------------------------------------
 windows="$work/win/Tinsel"
-publish win-x64 "$windows"
+# Unpacked into %TEMP%\.net on the first start: Wine (which the tests run it under) cannot load
+# a .NET runtime from inside the executable, as the Linux and macOS launchers do.
+publish win-x64 "$windows" -p:IncludeAllContentForSelfExtract=true
 zipdir "$work/win" Tinsel "$out/$name-win-x64.zip"
 # Installs for the user alone (no administrator) into %LocalAppData%\Tinsel; the saves live in
 # %APPDATA%\Tinsel, which neither the installer nor the uninstaller touches.

@@ -26,6 +26,15 @@ public sealed class InstallFolderTests : IDisposable
         Assert.Equal(At(expected), Path.TrimEndingDirectorySeparator(InstallFolder.Find(At(executable) + Path.DirectorySeparatorChar)));
     }
 
+    [Fact]
+    public void A_launcher_that_unpacked_its_runtime_elsewhere_finds_the_assets_beside_itself()
+    {
+        Directory.CreateDirectory(At("Temp/.net/Tinsel/abc"));
+        Directory.CreateDirectory(At("Tinsel/Assets"));
+
+        Assert.Equal(At("Tinsel"), InstallFolder.Find(At("Temp/.net/Tinsel/abc"), At("Tinsel")));
+    }
+
     private string At(string relative) => Path.Combine(_root, relative.Replace('/', Path.DirectorySeparatorChar));
 
     public void Dispose()
