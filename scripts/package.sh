@@ -55,10 +55,12 @@ icons="$root/src/Tinsel/Assets/Icons"
 dotnet tool restore >/dev/null
 
 # Its own artifacts folder keeps this build apart from the development build and the tests' outputs.
+# One file would otherwise compile the whole runtime again into one composite image, used or not
+# (a quarter more to download); the runtime's own precompiled libraries serve as they are.
 publish() { # RID FOLDER [MORE PROPERTIES]
   dotnet publish src/Tinsel -c Release -r "$1" --self-contained true -m:4 -nologo -v quiet "${@:3}" \
     --artifacts-path "$work/artifacts" -o "$2" \
-    -p:Version="$version" -p:PublishReadyToRun=true -p:PublishTrimmed=false -p:PublishSingleFile=true \
+    -p:Version="$version" -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=false -p:PublishTrimmed=false -p:PublishSingleFile=true \
     -p:DebugType=None -p:DebugSymbols=false -p:GenerateDocumentationFile=false
   find "$2" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.xml' \) -delete
   # Only debuggers, crash dumps, event tracing and the optional standalone collectors load these;

@@ -21,7 +21,7 @@ public sealed class LinuxDownloadTests(PackagedBuilds builds)
 
         var folder = Path.GetDirectoryName(builds.TarGame)!;
         Assert.True(File.GetUnixFileMode(builds.TarGame).HasFlag(UnixFileMode.UserExecute), "./Tinsel is not executable");
-        foreach (var file in new[] { "libcoreclr.so", "libraylib.so", "LICENSE", "THIRD-PARTY-NOTICES.md", "CHANGELOG.md", "Assets/Resources/Audio/SFX_MusicMenu.ogg" })
+        foreach (var file in new[] { "libraylib.so", "LICENSE", "THIRD-PARTY-NOTICES.md", "CHANGELOG.md", "README.txt", "Assets/Resources/Audio/SFX_MusicMenu.ogg" })
             Assert.True(File.Exists(Path.Combine(folder, file)), $"{file} is missing from the .tar.gz");
         var extras = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
             .Where(f => f.EndsWith(".pdb", StringComparison.Ordinal) || f.EndsWith(".xml", StringComparison.Ordinal))
