@@ -90,8 +90,9 @@ public sealed class PackagedBuilds : IDisposable
         }
         using var process = Process.Start(start)!;
         var output = new System.Text.StringBuilder();
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        using var outputEnded = new CountdownEvent(2);
+        process.OutputDataReceived += (_, e) => Collect(e.Data);
+        process.ErrorDataReceived += (_, e) => Collect(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         if (!process.WaitForExit(timeout))
@@ -99,8 +100,16 @@ public sealed class PackagedBuilds : IDisposable
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"{string.Join(' ', command)} did not end within {timeout}:\n{output}");
         }
-        process.WaitForExit();
+        // A server the command started (Wine's) may keep its output open long after it ended:
+        // what the command wrote has arrived by then, so the wait for the streams is short.
+        outputEnded.Wait(TimeSpan.FromSeconds(5));
         lock (output) return new Result(process.ExitCode, output.ToString());
+
+        void Collect(string? line)
+        {
+            if (line is null) outputEnded.Signal();
+            else lock (output) output.AppendLine(line);
+        }
     }
 
     public void Dispose()

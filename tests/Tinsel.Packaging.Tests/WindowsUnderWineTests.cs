@@ -78,6 +78,29 @@ public sealed class WindowsUnderWineTests(PackagedBuilds builds)
     }
 
     [Fact]
+    public void On_a_150_percent_display_the_window_is_sized_in_the_desktops_units_and_drawn_in_its_pixels()
+    {
+        var wine = builds.Wine;
+        var shot = Path.Combine(builds.NewDataFolder(), "menu-150.png");
+        // Windows keeps the display's scale as its dots per inch: 144 is 150 %.
+        wine.SetRegistry(@"HKCU\Control Panel\Desktop", "LogPixels", "REG_DWORD", "144");
+        try
+        {
+            using var screen = XServer.Start(2560, 1440);
+            var run = wine.Wine(wine.Portable, ["--no-splash", "--size", "1280x720", "--frames", "120", "--screenshot", WineMachine.WindowsPath(shot), "--data-dir", WineMachine.WindowsPath(builds.NewDataFolder())],
+                new Dictionary<string, string?> { ["DISPLAY"] = screen.Display });
+            Assert.True(run.ExitCode == 0, run.Output);
+        }
+        finally
+        {
+            wine.SetRegistry(@"HKCU\Control Panel\Desktop", "LogPixels", "REG_DWORD", "96");
+        }
+        using var picture = SKBitmap.Decode(shot);
+        Assert.NotNull(picture);
+        Assert.Equal((1920, 1080), (picture.Width, picture.Height));
+    }
+
+    [Fact]
     public void Every_click_shorter_than_a_frame_reaches_the_game()
     {
         const int Clicks = 40;

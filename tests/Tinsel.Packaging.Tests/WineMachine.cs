@@ -69,8 +69,9 @@ public sealed class WineMachine : IDisposable
         // The first start of a prefix offers to install Mono and Gecko in dialogs: mscoree and mshtml off for it.
         var boot = machine.Run(["wineboot", "--init"], Patience, new Dictionary<string, string?> { ["WINEDLLOVERRIDES"] = "mscoree,mshtml=;winedbg.exe,winemenubuilder.exe=d" });
         if (boot.ExitCode != 0) throw new InvalidOperationException($"wineboot --init failed ({boot.ExitCode}):\n{boot.Output}");
-        // A server kept up for the whole category spares every run its start.
-        var server = machine.Run(["wineserver", "--persistent"], Patience);
+        // The server, kept up for the whole category, spares every run its start; asked apart, its
+        // output going nowhere, as a server a run starts would hold that run's output open.
+        var server = machine.Run(["sh", "-c", "wineserver --persistent </dev/null >/dev/null 2>&1"], Patience);
         if (server.ExitCode != 0) throw new InvalidOperationException($"wineserver --persistent failed ({server.ExitCode}):\n{server.Output}");
         ZipFile.ExtractToDirectory(portableZip, Path.Combine(folder, "portable"));
         return machine;
