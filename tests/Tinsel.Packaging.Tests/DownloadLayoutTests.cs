@@ -21,7 +21,7 @@ public sealed class DownloadLayoutTests(PackagedBuilds builds)
     public void The_unpacked_folder_holds_the_launcher_its_libraries_assets_and_documents_alone(string download, params string[] code)
     {
         var top = download.EndsWith(".zip", StringComparison.Ordinal) ? ZipTop(builds.Artefact(download)) : TarTop(Path.GetDirectoryName(builds.TarGame)!);
-        Assert.Equal([.. code, "Assets/", .. Documents], top.Order(StringComparer.Ordinal).ToArray(), StringComparer.Ordinal);
+        Assert.Equal(((string[])[.. code, "Assets/", .. Documents]).Order(StringComparer.Ordinal), top.Order(StringComparer.Ordinal), StringComparer.Ordinal);
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public sealed class DownloadLayoutTests(PackagedBuilds builds)
         var resources = Top(zip.Entries.Select(e => e.FullName), "Tinsel.app/Contents/Resources/");
         Assert.All(macOs, name => Assert.True(name == "Tinsel" || name.EndsWith(".dylib", StringComparison.Ordinal), $"{name} is not code, yet sits in Contents/MacOS"));
         Assert.Contains("Tinsel", macOs);
-        Assert.Equal(["Assets/", .. Documents, "Tinsel.icns"], resources.Order(StringComparer.Ordinal).ToArray(), StringComparer.Ordinal);
+        Assert.Equal(((string[])["Assets/", .. Documents, "Tinsel.icns"]).Order(StringComparer.Ordinal), resources.Order(StringComparer.Ordinal), StringComparer.Ordinal);
         Assert.NotNull(zip.GetEntry("Tinsel.app/Contents/Resources/Assets/Scenes/Levels/LevelScene1.json"));
     }
 

@@ -46,5 +46,8 @@ internal sealed record MachOFile(bool Is64Bit, uint CpuType, uint FileType, bool
     /// <summary>A Mach-O version packs X.Y.Z as xxxx.yy.zz in nibbles.</summary>
     public static Version Decode(uint packed) => new((int)(packed >> 16), (int)((packed >> 8) & 0xFF), (int)(packed & 0xFF));
 
+    /// <summary>The version as X.Y.Z, so that 15.0 and 15.0.0 compare equal.</summary>
+    public static Version Normal(Version v) => new(v.Major, v.Minor, Math.Max(v.Build, 0));
+
     private static Version Max(Version? a, Version b) => a is null || b > a ? b : a;
 }

@@ -77,8 +77,9 @@ public sealed class WindowsAndMacDownloadTests(PackagedBuilds builds)
 
         var natives = zip.Entries.Where(e => e.FullName.StartsWith("Tinsel.app/Contents/MacOS/", StringComparison.Ordinal) && e.Length > 4)
             .Select(e => (e.FullName, Bytes: Bytes(zip, e.FullName))).Where(e => MachOFile.Looks(e.Bytes)).ToList();
+        // The runtime is inside the one-file executable; Raylib sits beside it.
         Assert.Contains(natives, e => e.FullName.EndsWith("/libraylib.dylib", StringComparison.Ordinal));
-        Assert.Contains(natives, e => e.FullName.EndsWith("/libcoreclr.dylib", StringComparison.Ordinal));
+        Assert.Contains(natives, e => e.FullName == executable.FullName);
         foreach (var (name, bytes) in natives)
         {
             var file = MachOFile.Read(bytes);
@@ -92,7 +93,7 @@ public sealed class WindowsAndMacDownloadTests(PackagedBuilds builds)
     public void No_binary_in_the_app_bundle_needs_a_newer_macos_than_info_plist_promises()
     {
         using var zip = ZipFile.OpenRead(builds.Artefact("osx-arm64.zip"));
-        var promised = Version.Parse(Plist(Bytes(zip, "Tinsel.app/Contents/Info.plist"))["LSMinimumSystemVersion"]);
+        var promised = MachOFile.Normal(Version.Parse(Plist(Bytes(zip, "Tinsel.app/Contents/Info.plist"))["LSMinimumSystemVersion"]));
         var binaries = zip.Entries.Where(e => e.FullName.StartsWith("Tinsel.app/", StringComparison.Ordinal) && e.Length > 4)
             .Select(e => (e.FullName, Bytes: Bytes(zip, e.FullName))).Where(e => MachOFile.Looks(e.Bytes)).ToList();
         Assert.NotEmpty(binaries);

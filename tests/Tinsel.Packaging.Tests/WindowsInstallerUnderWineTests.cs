@@ -40,10 +40,11 @@ public sealed class WindowsInstallerUnderWineTests(PackagedBuilds builds)
         var game = Path.Combine(wine.InstallFolder, "current", "Tinsel.exe");
         Assert.True(File.Exists(game), $"no {game} after the install");
         var win = wine.Wine(game, ["--headless", "--autoplay", "--level", "1", "--seed", "3", "--data-dir", WineMachine.WindowsPath(wine.SaveFolder)]);
-        Assert.True(win.ExitCode == 0, win.Output);
+        Assert.True(win.ExitCode == 0 && win.Output.Contains("level 1 normal, seed 3: won with", StringComparison.Ordinal), win.Output);
+        // Started as a player starts it, it finds that folder by itself.
         var menu = wine.Wine(game, ["--headless", "--frames", "300"]);
         Assert.True(menu.ExitCode == 0, menu.Output);
-        Assert.Contains("Level 1 won", File.ReadAllText(Path.Combine(wine.SaveFolder, "tinsel.log")));
+        Assert.Contains("Scene MenuScene loaded", File.ReadAllText(Path.Combine(wine.SaveFolder, "tinsel.log")));
         var progress = Snapshot(wine.SaveFolder);
         Assert.Contains(progress.Keys, name => name.StartsWith("preferences", StringComparison.Ordinal));
 

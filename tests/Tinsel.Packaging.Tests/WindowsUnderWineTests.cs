@@ -15,6 +15,11 @@ public sealed class WindowsUnderWineTests(PackagedBuilds builds)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
 
+    // Every window under Wine gets a screen of this size: Wine's server, shared by the tests,
+    // keeps the monitor it saw first.
+    private const int ScreenWidth = 1920;
+    private const int ScreenHeight = 1080;
+
     [Theory]
     [InlineData("--version", 0, "Tinsel " + PackagedBuilds.Version)]
     [InlineData("--no-such-option", 2, "Tinsel: unknown option '--no-such-option'. Try --help.")]
@@ -56,7 +61,7 @@ public sealed class WindowsUnderWineTests(PackagedBuilds builds)
         var windowsShot = Path.Combine(folder, "windows.png");
         string[] arguments = ["--no-splash", "--size", "1280x720", "--frames", "300"];
 
-        using (var screen = XServer.Start(1920, 1080))
+        using (var screen = XServer.Start(ScreenWidth, ScreenHeight))
         {
             var linux = PackagedBuilds.Run([builds.TarGame, .. arguments, "--screenshot", linuxShot, "--data-dir", builds.NewDataFolder()], Patience,
                 environment: new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null });
@@ -74,11 +79,19 @@ public sealed class WindowsUnderWineTests(PackagedBuilds builds)
         for (var y = 0; y < expected.Height; y++)
             for (var x = 0; x < expected.Width; x++)
                 if (Distance(expected.GetPixel(x, y), actual.GetPixel(x, y)) > 8) differing++;
-        Assert.True(differing <= expected.Width * expected.Height / 1000, $"{differing} pixels of {expected.Width * expected.Height} differ from the Linux build's picture");
+        if (differing > expected.Width * expected.Height / 1000)
+        {
+            // Kept for a look: the test folder goes with the run.
+            var kept = Path.Combine(Path.GetTempPath(), "tinsel-wine-picture-" + Guid.NewGuid().ToString("N")[..8]);
+            Directory.CreateDirectory(kept);
+            File.Copy(linuxShot, Path.Combine(kept, "linux.png"));
+            File.Copy(windowsShot, Path.Combine(kept, "windows.png"));
+            Assert.Fail($"{differing} pixels of {expected.Width * expected.Height} differ from the Linux build's picture (both in {kept})");
+        }
     }
 
     [Fact]
-    public void On_a_150_percent_display_the_window_is_sized_in_the_desktops_units_and_drawn_in_its_pixels()
+    public void On_a_150_percent_display_a_1024x576_window_is_1536x864_pixels_drawn_at_full_resolution()
     {
         var wine = builds.Wine;
         var shot = Path.Combine(builds.NewDataFolder(), "menu-150.png");
@@ -86,8 +99,8 @@ public sealed class WindowsUnderWineTests(PackagedBuilds builds)
         wine.SetRegistry(@"HKCU\Control Panel\Desktop", "LogPixels", "REG_DWORD", "144");
         try
         {
-            using var screen = XServer.Start(2560, 1440);
-            var run = wine.Wine(wine.Portable, ["--no-splash", "--size", "1280x720", "--frames", "120", "--screenshot", WineMachine.WindowsPath(shot), "--data-dir", WineMachine.WindowsPath(builds.NewDataFolder())],
+            using var screen = XServer.Start(ScreenWidth, ScreenHeight);
+            var run = wine.Wine(wine.Portable, ["--no-splash", "--size", "1024x576", "--frames", "120", "--screenshot", WineMachine.WindowsPath(shot), "--data-dir", WineMachine.WindowsPath(builds.NewDataFolder())],
                 new Dictionary<string, string?> { ["DISPLAY"] = screen.Display });
             Assert.True(run.ExitCode == 0, run.Output);
         }
@@ -97,15 +110,15 @@ public sealed class WindowsUnderWineTests(PackagedBuilds builds)
         }
         using var picture = SKBitmap.Decode(shot);
         Assert.NotNull(picture);
-        Assert.Equal((1920, 1080), (picture.Width, picture.Height));
+        Assert.Equal((1536, 864), (picture.Width, picture.Height));
     }
 
     [Fact]
     public void Every_click_shorter_than_a_frame_reaches_the_game()
     {
         const int Clicks = 40;
-        using var screen = XServer.Start(1280, 720);
-        screen.XdoTool("mousemove", "1279", "719");
+        using var screen = XServer.Start(ScreenWidth, ScreenHeight);
+        screen.XdoTool("mousemove", "0", "0");
         var data = builds.NewDataFolder();
         using var game = new RunningProcess(
             ["wine", builds.Wine.Portable, "--verbose", "--data-dir", WineMachine.WindowsPath(data), "--no-splash", "--size", "1280x720", "--trace-pointer", "--frames", "36000"],

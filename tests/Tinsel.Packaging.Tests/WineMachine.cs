@@ -71,7 +71,8 @@ public sealed class WineMachine : IDisposable
         if (boot.ExitCode != 0) throw new InvalidOperationException($"wineboot --init failed ({boot.ExitCode}):\n{boot.Output}");
         // The server, kept up for the whole category, spares every run its start; asked apart, its
         // output going nowhere, as a server a run starts would hold that run's output open.
-        var server = machine.Run(["sh", "-c", "wineserver --persistent </dev/null >/dev/null 2>&1"], Patience);
+        // wineboot's own server first goes (a second one cannot start beside it).
+        var server = machine.Run(["sh", "-c", "wineserver --wait && wineserver --persistent </dev/null >/dev/null 2>&1"], Patience);
         if (server.ExitCode != 0) throw new InvalidOperationException($"wineserver --persistent failed ({server.ExitCode}):\n{server.Output}");
         ZipFile.ExtractToDirectory(portableZip, Path.Combine(folder, "portable"));
         return machine;
