@@ -79,7 +79,9 @@ public sealed class WindowsUnderWineTests(PackagedBuilds builds)
         for (var y = 0; y < expected.Height; y++)
             for (var x = 0; x < expected.Width; x++)
                 if (Distance(expected.GetPixel(x, y), actual.GetPixel(x, y)) > 8) differing++;
-        if (differing > expected.Width * expected.Height / 1000)
+        // The highlighted Normal button breathes with real time, which the two runs do not share: its
+        // few percent of the picture may differ; a picture drawn wrong, moved or scaled differs in most of it.
+        if (differing > expected.Width * expected.Height / 20)
         {
             // Kept for a look: the test folder goes with the run.
             var kept = Path.Combine(Path.GetTempPath(), "tinsel-wine-picture-" + Guid.NewGuid().ToString("N")[..8]);
