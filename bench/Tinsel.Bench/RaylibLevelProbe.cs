@@ -30,7 +30,8 @@ internal static class RaylibLevelProbe
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;
         }
-        var background = Load("Background/VillagePlain");
+        var background = Load("Background/Level11");
+        var snowfall = Load("Background/SnowGentle");
         var items = Enumerable.Range(0, 10).Select(i => Load("Item/Item" + i)).ToArray();
         var ice = Load("Item/Ice");
         var freeze = Load("Item/Freeze");
@@ -57,7 +58,9 @@ internal static class RaylibLevelProbe
             var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
-            Draw(background, new Vector2(960, 540), 1f, 0f, 255);
+            // The level pictures are baked at two thirds of the design size and drawn to fill it.
+            Draw(background, new Vector2(960, 540), 1920f / background.Width, 0f, 255);
+            Draw(snowfall, new Vector2(960, 540), 1920f / snowfall.Width, 0f, 255);
             for (var i = 0; i < toys.Length; i++)
             {
                 var at = toys[i];

@@ -50,7 +50,8 @@ public static class RaylibHost
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: every sprite, the trail and the text already have soft edges in their
         // alpha, and on a software renderer 4x MSAA more than doubled the cores a busy level keeps busy.
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has its size and place, so it never shows larger than the screen first.
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         X11Display.Release();
         if (!Raylib_cs.Raylib.IsWindowReady())
@@ -58,7 +59,10 @@ public static class RaylibHost
             errors.WriteLine(NoDisplayMessage("the display refused it"));
             return NoDisplayExitCode;
         }
-        Win32Scale.SizeWindow(options.Width, options.Height);
+        var placement = new WindowPlacement(engine.Log);
+        if (options.FitToScreen) placement.FitToScreen(options.Title);
+        else Win32Scale.SizeWindow(options.Width, options.Height);
+        Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         // Without raw events a click shorter than a frame is lost, as Raylib alone loses it; the game still plays.
         IButtonCounter? raw;
@@ -75,7 +79,7 @@ public static class RaylibHost
             Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
             Raylib_cs.Raylib.SetWindowMinSize(320, 180);
             SetIcon(engine, options.IconPath);
-            if (options.Fullscreen) ToggleFullscreen();
+            if (options.Fullscreen) placement.ToggleFullscreen();
 
             engine.ConnectPointer((IPointerSource?)options.Replay ?? options.Pointer ?? input);
             engine.ConnectKeyboard(options.Replay is null ? input : options.Replay);
@@ -89,6 +93,8 @@ public static class RaylibHost
 
             var targetFps = -1;
             long frames = 0;
+            // Alt down at the last poll: a quick Alt+Enter may let Alt go in the poll that sees the Enter.
+            var altWasDown = false;
             // Measured, the frame cap is waited for here rather than inside EndDrawing (see FrameStats).
             if (stats is not null) Raylib_cs.Raylib.SetTargetFPS(0);
             var frameStart = Stopwatch.GetTimestamp();
@@ -99,7 +105,8 @@ public static class RaylibHost
                     targetFps = engine.Device.TargetFrameRate;
                     if (stats is null) Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, targetFps));
                 }
-                HandleWindowKeys(input);
+                HandleWindowKeys(input, placement, ref altWasDown);
+                placement.Frame();
                 UpdateWindowFacts(engine);
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
@@ -131,33 +138,25 @@ public static class RaylibHost
             DrawStart = Stopwatch.GetTimestamp();
             inner.Render(frame);
         }
+
+        public void Release(Texture texture) => inner.Release(texture);
     }
 
-    private static void HandleWindowKeys(RaylibInput input)
+    private static void HandleWindowKeys(RaylibInput input, WindowPlacement placement, ref bool altWasDown)
     {
         input.Swallowed = Keys.None;
-        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var enter = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.KpEnter);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleFullscreen();
-        }
-        else if (alt && (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
-        {
-            ToggleFullscreen();
-        }
+        input.PollPressedKeys();
+        var pressed = input.Pressed;
+        // A quick chord (xdotool's, or a fast hand) may press Alt in one poll and let it go in the
+        // next, together with the Enter: Alt down at the last poll still counts.
+        var altDown = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = (pressed & Keys.Alt) != 0 || altDown || altWasDown;
+        altWasDown = altDown;
+        var enter = (pressed & Keys.Enter) != 0;
+        if ((pressed & Keys.F11) != 0 || (alt && enter)) placement.ToggleFullscreen();
         // The Enter of Alt+Enter belongs to the window, not to the game.
-        if (alt && enter) input.Swallowed = Keys.Enter;
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (!Raylib_cs.Raylib.IsWindowFullscreen())
-        {
-            var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-            Raylib_cs.Raylib.SetWindowSize(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
-        }
-        Raylib_cs.Raylib.ToggleFullscreen();
+        var enterDown = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        if (alt && (enter || enterDown)) input.Swallowed = Keys.Enter;
     }
 
     private static void UpdateWindowFacts(GameEngine engine)

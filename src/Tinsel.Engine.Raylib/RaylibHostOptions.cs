@@ -9,6 +9,9 @@ public sealed record RaylibHostOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>Open at the largest 16:9 size, up to <see cref="Width"/>×<see cref="Height"/>, that the screen's work area has room for.</summary>
+    public bool FitToScreen { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>Quit after this many frames (exit code 0); null to run until the window closes.</summary>

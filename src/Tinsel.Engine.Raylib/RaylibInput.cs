@@ -103,7 +103,17 @@ internal sealed class RaylibInput : IPointerSource, IKeyboardSource, IDisposable
     }
 
     /// <summary>Every key pressed in the last poll, from Raylib's queue, even one that is up again.</summary>
-    Keys IKeyboardSource.PressedSinceLastSample()
+    Keys IKeyboardSource.PressedSinceLastSample() => Pressed & ~Swallowed;
+
+    /// <summary>The keys pressed since the last poll (see <see cref="PollPressedKeys"/>), the window's own among them.</summary>
+    public Keys Pressed { get; private set; }
+
+    /// <summary>
+    /// Empties Raylib's queue of key presses once a frame, before anyone asks: a tap whose press and
+    /// release reach one poll is there and nowhere else (IsKeyPressed misses it), and the window's
+    /// own keys need it as much as the game's.
+    /// </summary>
+    public void PollPressedKeys()
     {
         var keys = Keys.None;
         for (var key = Raylib_cs.Raylib.GetKeyPressed(); key != 0; key = Raylib_cs.Raylib.GetKeyPressed())
@@ -126,7 +136,7 @@ internal sealed class RaylibInput : IPointerSource, IKeyboardSource, IDisposable
                 _ => Keys.None,
             };
         }
-        return keys & ~Swallowed;
+        Pressed = keys;
     }
 
     public void Dispose() => _raw?.Dispose();

@@ -250,10 +250,21 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             // a third less on software renderers.
             Raylib_cs.Raylib.GenTextureMipmaps(ref result);
             Raylib_cs.Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
+            // Raylib's default wrap repeats the image, so the filter would blend a sprite's last column
+            // into its first (a faint line beside a shoe that reaches its right edge); nothing tiles.
+            Raylib_cs.Raylib.SetTextureWrap(result, TextureWrap.Clamp);
             _textures.Add(result);
         }
         texture.Handle = result;
         return result;
+    }
+
+    public void Release(Texture texture)
+    {
+        if (texture.Handle is not Texture2D loaded) return;
+        Raylib_cs.Raylib.UnloadTexture(loaded);
+        _textures.RemoveAll(t => t.Id == loaded.Id);
+        texture.Handle = null;
     }
 
     private Font FontFor(FontAsset? asset, float pixelSize)
@@ -272,6 +283,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         else
         {
             Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            Raylib_cs.Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         }
         _fonts[(asset.File, size)] = font;
         return font;
@@ -301,7 +313,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// The drawn frame at its real size. LoadImageFromScreen scales the window size by the desktop's
     /// DPI factor, so on a scaled desktop it would read past the frame into undefined pixels.
     /// </summary>
-    private static unsafe Image CaptureFrame()
+    internal static unsafe Image CaptureFrame()
     {
         var width = Raylib_cs.Raylib.GetRenderWidth();
         var height = Raylib_cs.Raylib.GetRenderHeight();

@@ -8,11 +8,13 @@ namespace Tinsel.Engine.Raylib;
 /// </summary>
 internal static class Win32Scale
 {
-    /// <summary>Grows the new window by its monitor's scale, never past the monitor.</summary>
+    /// <summary>The desktop's scale on Windows (1.5 at 150 %); 1 elsewhere, where sizes are already in its units.</summary>
+    public static float Factor() => OperatingSystem.IsWindows() && Raylib_cs.Raylib.GetWindowScaleDPI().X is > 1f and var scale ? scale : 1f;
+
+    /// <summary>Grows the new window (asked for at a size of its own) by its monitor's scale, never past the monitor.</summary>
     public static void SizeWindow(int width, int height)
     {
-        if (!OperatingSystem.IsWindows()) return;
-        var scale = Raylib_cs.Raylib.GetWindowScaleDPI().X;
+        var scale = Factor();
         if (!(scale > 1.01f)) return;
         var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         var fit = MathF.Min(Raylib_cs.Raylib.GetMonitorWidth(monitor) / (float)width, Raylib_cs.Raylib.GetMonitorHeight(monitor) / (float)height);

@@ -8,11 +8,14 @@ namespace Tinsel.Engine.Raylib;
 /// is down after each poll, so a press and release that reach one poll together (a touchpad tap,
 /// a quick click) leave no trace there; these counts let <see cref="RaylibInput"/> tell such a
 /// click from nothing. Raw events are device events: they come whichever window is under the
-/// pointer, so the caller counts them only while the window has the focus.
+/// pointer, so the caller counts them only while the window has the focus. They are also counted
+/// before the user's button map (a left-handed mouse swaps 1 and 3), so each physical button is
+/// read through the map, as the window's own events are.
 /// </summary>
 internal sealed unsafe class X11RawButtons : IButtonCounter
 {
     private const int GenericEvent = 35;
+    private const int MappingNotify = 34;
     private const int XIAllMasterDevices = 1;
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
@@ -25,6 +28,9 @@ internal sealed unsafe class X11RawButtons : IButtonCounter
     private readonly delegate* unmanaged[Cdecl]<nint, XGenericEventCookie*, int> _getEventData;
     private readonly delegate* unmanaged[Cdecl]<nint, XGenericEventCookie*, void> _freeEventData;
     private readonly delegate* unmanaged[Cdecl]<nint, int> _close;
+    private readonly delegate* unmanaged[Cdecl]<nint, byte*, int, int> _getPointerMapping;
+    private readonly byte[] _map = new byte[256];
+    private int _mapLength;
 
     private X11RawButtons(nint display, int opcode, nint x11)
     {
@@ -35,6 +41,16 @@ internal sealed unsafe class X11RawButtons : IButtonCounter
         _getEventData = (delegate* unmanaged[Cdecl]<nint, XGenericEventCookie*, int>)NativeLibrary.GetExport(x11, "XGetEventData");
         _freeEventData = (delegate* unmanaged[Cdecl]<nint, XGenericEventCookie*, void>)NativeLibrary.GetExport(x11, "XFreeEventData");
         _close = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        _getPointerMapping = (delegate* unmanaged[Cdecl]<nint, byte*, int, int>)NativeLibrary.GetExport(x11, "XGetPointerMapping");
+        ReadButtonMap();
+    }
+
+    /// <summary>The logical button a physical one is, by the map as it stands now.</summary>
+    public int Logical(int physical) => physical >= 1 && physical <= _mapLength ? _map[physical - 1] : physical;
+
+    private void ReadButtonMap()
+    {
+        fixed (byte* map = _map) _mapLength = _getPointerMapping(_display, map, _map.Length);
     }
 
     /// <summary>Opens the raw button events of the display named by DISPLAY; null (and why) when there are none to have.</summary>
@@ -96,7 +112,7 @@ internal sealed unsafe class X11RawButtons : IButtonCounter
         return new X11RawButtons(display, opcode, x11);
     }
 
-    /// <summary>Reads every event that has come since the last call: the left button's presses and releases.</summary>
+    /// <summary>Reads every event that has come since the last call: the logical left button's presses and releases.</summary>
     public (int Presses, int Releases) Drain()
     {
         int presses = 0, releases = 0;
@@ -105,12 +121,18 @@ internal sealed unsafe class X11RawButtons : IButtonCounter
         {
             _nextEvent(_display, buffer);
             var cookie = (XGenericEventCookie*)buffer;
+            // Sent to every client when the map changes (xmodmap, a desktop's left-handed switch).
+            if (cookie->Header.Type == MappingNotify)
+            {
+                ReadButtonMap();
+                continue;
+            }
             if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != _opcode) continue;
             if (_getEventData(_display, cookie) == 0) continue;
             try
             {
                 var type = cookie->Header.EventType;
-                if (type is XIRawButtonPress or XIRawButtonRelease && ((XIRawEvent*)cookie->Data)->Detail == LeftButton)
+                if (type is XIRawButtonPress or XIRawButtonRelease && Logical(((XIRawEvent*)cookie->Data)->Detail) == LeftButton)
                 {
                     if (type == XIRawButtonPress) presses++;
                     else releases++;

@@ -14,8 +14,11 @@ namespace Tinsel.Engine.Audio;
 /// piling up over the music would otherwise clip. Below <see cref="LimiterKnee"/> it does
 /// nothing, so the music alone or a lone effect comes out exactly as recorded; above it the gain
 /// follows the louder channel's peak at once (no look-ahead, nothing to wait for) and bends it
-/// softly towards <see cref="LimiterCeiling"/>, which it never passes, then recovers over
-/// <see cref="LimiterReleaseSeconds"/>. Both channels share one gain, so the image does not move.
+/// softly towards <see cref="LimiterCeiling"/>, which it never passes, holds that gain for
+/// <see cref="LimiterHoldSeconds"/> after the last peak that reached it, then recovers over
+/// <see cref="LimiterReleaseSeconds"/>. The hold spans the gap between the crests of any tone
+/// the game plays, so a sustained loud tone is scaled by one steady gain instead of being bent
+/// between its crests. Both channels share one gain, so the image does not move.
 /// </para>
 /// </remarks>
 public sealed class AudioMixer : IAudioDevice
@@ -32,10 +35,17 @@ public sealed class AudioMixer : IAudioDevice
     /// <summary>Time constant of the limiter's recovery after a peak: slow enough not to distort, quick enough not to be heard ducking.</summary>
     public const float LimiterReleaseSeconds = 0.15f;
 
+    /// <summary>Seconds the limiter keeps its gain after a peak before it starts to recover: longer than half a cycle of a 25 Hz tone.</summary>
+    public const float LimiterHoldSeconds = 0.02f;
+
     private readonly Lock _lock = new();
     private readonly float _glideStep;
     private readonly float _release;
+    private readonly int _holdFrames;
     private float _envelope;
+    private float _windowPeak;
+    private float _lastWindowPeak;
+    private int _windowFrames;
     private MixVoice[] _voices = new MixVoice[16];
     private int _count;
 
@@ -45,6 +55,7 @@ public sealed class AudioMixer : IAudioDevice
         SampleRate = sampleRate;
         _glideStep = 1f / Math.Max(1f, GlideSeconds * sampleRate);
         _release = MathF.Exp(-1f / (LimiterReleaseSeconds * sampleRate));
+        _holdFrames = (int)MathF.Ceiling(LimiterHoldSeconds * sampleRate);
     }
 
     /// <summary>Output frames per second.</summary>
@@ -185,20 +196,37 @@ public sealed class AudioMixer : IAudioDevice
     private void Limit(Span<float> output)
     {
         var envelope = _envelope;
+        var windowPeak = _windowPeak;
+        var lastWindowPeak = _lastWindowPeak;
+        var windowFrames = _windowFrames;
         for (var i = 0; i + 1 < output.Length; i += 2)
         {
             var peak = MathF.Max(MathF.Abs(output[i]), MathF.Abs(output[i + 1]));
-            // Up at once to a new peak, so nothing gets past; down gently, so the music does not pump.
-            // Below the knee the gain is 1 whatever the envelope, so it simply follows the peak there
-            // (and never decays into the slow denormal range during silence).
-            if (peak >= envelope || envelope <= LimiterKnee) envelope = peak;
-            else envelope = MathF.Max(peak, envelope * _release);
+            // The loudest frame of the last hold time or a little more (two windows back to back), so a
+            // steady tone's every crest is in view and its gain stays put between them.
+            windowPeak = MathF.Max(windowPeak, peak);
+            var recent = MathF.Max(windowPeak, lastWindowPeak);
+            if (++windowFrames >= _holdFrames)
+            {
+                lastWindowPeak = windowPeak;
+                windowPeak = 0f;
+                windowFrames = 0;
+            }
+            // Up at once to a new peak, so nothing gets past; down gently once the peak has left the
+            // hold window, so the music does not pump. Below the knee the gain is 1 whatever the
+            // envelope, so it simply follows the peak there (and never decays into the slow denormal
+            // range during silence).
+            if (recent >= envelope || envelope <= LimiterKnee) envelope = recent;
+            else envelope = MathF.Max(recent, envelope * _release);
             if (envelope <= LimiterKnee) continue;
             var gain = LimitedPeak(envelope) / envelope;
             output[i] *= gain;
             output[i + 1] *= gain;
         }
         _envelope = envelope;
+        _windowPeak = windowPeak;
+        _lastWindowPeak = lastWindowPeak;
+        _windowFrames = windowFrames;
     }
 
     /// <summary>Left and right gains of a voice: balance panning, centre at full gain.</summary>

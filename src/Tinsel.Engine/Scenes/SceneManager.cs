@@ -33,6 +33,9 @@ public sealed class SceneManager
 
     public bool IsLoading => _pending.Count > 0;
 
+    /// <summary>Raised at the frame boundary where a load replaces the loaded scenes, before any of their objects goes.</summary>
+    public event Action? SceneEnding;
+
     /// <summary>
     /// Starts loading <paramref name="sceneName"/>. The new scene becomes active at the end of a
     /// later frame, never the frame of the request.
@@ -99,6 +102,7 @@ public sealed class SceneManager
 
     private Scene Activate(int buildIndex)
     {
+        if (_loaded.Count > 0) SceneEnding?.Invoke();
         foreach (var old in _loaded) old.IsLoaded = false;
         _engine.DestroyAllOutside(_survivors);
         _loaded.Clear();
@@ -121,6 +125,7 @@ public sealed class SceneManager
             return s.scene;
         });
         _engine.Log.Info($"Scene {scene.Name} loaded");
+        _engine.ReleaseUnheldTextures();
         if (buildIndex > 0) _engine.MarkInputOrigin();
         return scene;
     }

@@ -55,7 +55,8 @@ internal sealed class DiskPreferenceFileSystem : IPreferenceFileSystem
 
     public bool TryReadFile(string path, int maxBytes, out byte[] content)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        // A FIFO or a device in the file's place is refused at once, never waited on.
+        using var stream = Tinsel.IO.RegularFile.OpenRead(path);
         if (stream.Length > maxBytes)
         {
             content = [];

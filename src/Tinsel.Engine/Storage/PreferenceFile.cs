@@ -96,10 +96,18 @@ internal static class PreferenceFile
             {
                 throw new PreferenceFormatException($"its \"values\" member is a JSON {Describe(entries.ValueKind)} instead of an object");
             }
-            foreach (var entry in entries.EnumerateObject())
+            try
             {
-                if (TryReadValue(entry.Value, out var value)) values[entry.Name] = value;
-                else rejected.Add(entry.Name);
+                foreach (var entry in entries.EnumerateObject())
+                {
+                    if (TryReadValue(entry.Value, out var value)) values[entry.Name] = value;
+                    else rejected.Add(entry.Name);
+                }
+            }
+            catch (InvalidOperationException e)
+            {
+                // A key that is not UTF-8 has no name to keep a value under or to report: the file is unreadable.
+                throw new PreferenceFormatException("a key in it is not valid UTF-8 text", e);
             }
             return values;
         }

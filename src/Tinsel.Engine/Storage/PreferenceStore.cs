@@ -8,17 +8,28 @@ namespace Tinsel.Engine.Storage;
 /// kept in one human-readable file (<see cref="FileName"/>) in the user's data folder.
 /// </summary>
 /// <remarks>
-/// <para>Every <c>Set…</c> writes through before it returns: the whole file is written to a temporary
-/// file in the same folder, flushed to the disk and renamed over the old one, so a crash or a kill at
-/// any moment leaves the old file or the new one, never a broken one. The file it replaces is kept as
-/// <c>preferences.json.bak</c>.</para>
+/// <para>One change is one write of the whole file: a <c>Set…</c> on its own, or every <c>Set…</c> made
+/// inside one <see cref="BeginBatch"/> scope (a win with its stars, both sound switches), so the file
+/// never holds half of a change. A write goes to a temporary file in the same folder, is flushed to the
+/// disk and renamed over the old one, so a crash or a kill at any moment leaves the old file or the new
+/// one, never a broken one. The file it replaces is kept as <c>preferences.json.bak</c>.</para>
+/// <para>Opened with <c>writeBehind</c>, the writing leaves the caller's thread: a worker writes the
+/// newest state, in order, skipping states that a later change made stale before their turn came.
+/// <see cref="Flush"/> writes what is still waiting and returns once it is on the disk (the game calls
+/// it before a scene ends and at exit); <see cref="WhenIdle"/> is the signal that the worker is done.
+/// Without <c>writeBehind</c> each change is on the disk before the call returns.</para>
 /// <para>A write that fails (disk full, read-only folder) is logged once as an error; the value stays
 /// in memory and the next change (or <see cref="Flush"/>) tries again. A file that cannot be read at
 /// start is moved aside under a name with the time, the backup is tried, and one line says why.</para>
+/// <para>Before each write the store checks that the file on the disk is still the one it read or last
+/// wrote. If another program (another copy of the game whose folder lock was lost, say) has written it
+/// since, the store never overwrites it: it says so in one line and keeps its own changes, from then on,
+/// in a file beside it (<c>preferences.json.conflict-…</c>), so neither copy's progress is lost.</para>
 /// <para>A preference file that is a symbolic link stays one: saves replace the file it points at, by the
 /// same atomic rename, in that file's folder.</para>
 /// <para>A key holds one value of one type: reading it as another type yields the caller's default.</para>
-/// <para>Safe to call from any thread; calls are serialized.</para>
+/// <para>Safe to call from any thread; calls are serialized. A batch is the store's, not a thread's: a
+/// change another thread makes while one is open joins it.</para>
 /// </remarks>
 public sealed class PreferenceStore
 {
@@ -31,25 +42,39 @@ public sealed class PreferenceStore
     private const string BackupSuffix = ".bak";
     private const string TempSuffix = ".tmp";
 
-    private static PreferenceStore? _shared;
-
+    // _lock guards the values and what waits to be written; _diskLock is held for every write, so
+    // writes reach the disk one at a time and in the order their states were made.
     private readonly Lock _lock = new();
+    private readonly Lock _diskLock = new();
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly IPreferenceFileSystem _files;
     private readonly EngineLog _log;
     private readonly TimeProvider _clock;
+    private readonly bool _writeBehind;
+
+    private int _batchDepth;
+    private bool _batchChanged;
+
+    // The newest state not yet handed to the disk (null when none waits), and the worker's state.
+    private byte[]? _waiting;
+    private bool _workerRunning;
+    private TaskCompletionSource? _idle;
 
     // What the file on disk holds right now (null when there is no good file): the next write keeps it as the backup.
     private byte[]? _fileContent;
     private bool _unsaved;
+
+    // Set once another program is found to have written the file: saves go to this file beside it instead.
+    private string? _conflictPath;
     private bool _writeFailureReported;
     private bool _backupFailureReported;
 
     // The file a save replaces: the preference file itself, or the file it is a symbolic link to.
     private string _savePath;
 
-    private PreferenceStore(string folder, IPreferenceFileSystem files, EngineLog log, TimeProvider clock)
+    private PreferenceStore(string folder, IPreferenceFileSystem files, EngineLog log, TimeProvider clock, bool writeBehind)
     {
+        _writeBehind = writeBehind;
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
         _savePath = FilePath;
@@ -57,17 +82,6 @@ public sealed class PreferenceStore
         _log = log;
         _clock = clock;
         _values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-    }
-
-    /// <summary>
-    /// The store of the running game, set by the host at start-up.
-    /// </summary>
-    /// <exception cref="InvalidOperationException">Read before the host has set it.</exception>
-    public static PreferenceStore Shared
-    {
-        get => Volatile.Read(ref _shared) ?? throw new InvalidOperationException(
-            "The preference store is not open: the host must set PreferenceStore.Shared at start-up, before any service is created.");
-        set => Volatile.Write(ref _shared, value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>The data folder the store keeps its file in.</summary>
@@ -81,23 +95,27 @@ public sealed class PreferenceStore
     {
         get
         {
-            lock (_lock) return _unsaved;
+            lock (_diskLock) return _unsaved;
         }
     }
+
+    /// <summary>True when the changes are written by a worker rather than before each call returns.</summary>
+    public bool WritesBehind => _writeBehind;
 
     /// <summary>
     /// Opens the store in <paramref name="dataFolder"/>, creating the folder (private to the user)
     /// if needed, and loads the saved values. Never fails because of what is on the disk: an
     /// unreadable file is set aside and logged, and the store then starts from the backup or empty.
+    /// With <c>writeBehind</c> changes are written on a worker instead of before each call returns (the game's way; see the remarks).
     /// </summary>
-    public static PreferenceStore Open(string dataFolder, EngineLog log) =>
-        Open(dataFolder, log, DiskPreferenceFileSystem.Instance, TimeProvider.System);
+    public static PreferenceStore Open(string dataFolder, EngineLog log, bool writeBehind = false) =>
+        Open(dataFolder, log, DiskPreferenceFileSystem.Instance, TimeProvider.System, writeBehind);
 
-    internal static PreferenceStore Open(string dataFolder, EngineLog log, IPreferenceFileSystem files, TimeProvider clock)
+    internal static PreferenceStore Open(string dataFolder, EngineLog log, IPreferenceFileSystem files, TimeProvider clock, bool writeBehind = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         ArgumentNullException.ThrowIfNull(log);
-        var store = new PreferenceStore(Path.GetFullPath(dataFolder), files, log, clock);
+        var store = new PreferenceStore(Path.GetFullPath(dataFolder), files, log, clock, writeBehind);
         store.Load();
         return store;
     }
@@ -136,13 +154,43 @@ public sealed class PreferenceStore
         Set(key, PreferenceValue.OfText(value));
     }
 
-    /// <summary>Writes the values again if an earlier write failed. True when the file holds every value.</summary>
+    /// <summary>
+    /// Opens a change of several values that reaches the disk as one write when the scope is disposed
+    /// (the outermost one, when batches nest). Reads inside it see the new values at once.
+    /// </summary>
+    public IDisposable BeginBatch()
+    {
+        lock (_lock) _batchDepth++;
+        return new Batch(this);
+    }
+
+    /// <summary>
+    /// Writes whatever is still waiting, or the values again if an earlier write failed, and returns once
+    /// that is on the disk (or has failed). True when the file holds every value.
+    /// </summary>
     public bool Flush()
+    {
+        lock (_diskLock)
+        {
+            WriteWaiting();
+            if (_unsaved)
+            {
+                byte[] content;
+                lock (_lock) content = PreferenceFile.Serialize(_values);
+                Write(content);
+            }
+            return !_unsaved;
+        }
+    }
+
+    /// <summary>Completes when no change waits to be written and no write is under way (at once without <c>writeBehind</c>).</summary>
+    public Task WhenIdle()
     {
         lock (_lock)
         {
-            if (_unsaved) Write(PreferenceFile.Serialize(_values));
-            return !_unsaved;
+            if (!_workerRunning && _waiting is null) return Task.CompletedTask;
+            _idle ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            return _idle.Task;
         }
     }
 
@@ -165,12 +213,13 @@ public sealed class PreferenceStore
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!PreferenceText.IsWellFormed(key)) throw new ArgumentException("The key has an unpaired surrogate and cannot be stored.", nameof(key));
+        byte[] content;
         lock (_lock)
         {
             var had = _values.TryGetValue(key, out var previous);
             if (had && previous.SameAs(value) && !_unsaved) return;
             _values[key] = value;
-            var content = PreferenceFile.Serialize(_values);
+            content = PreferenceFile.Serialize(_values);
             if (content.Length > MaxFileBytes)
             {
                 // Keeping it would make every later write fail too; refuse this one value instead.
@@ -179,12 +228,92 @@ public sealed class PreferenceStore
                 throw new ArgumentException(
                     $"Storing '{key}' would make the preference file larger than {MaxFileBytes} bytes.", nameof(value));
             }
-            Write(content);
+            if (_batchDepth > 0)
+            {
+                _batchChanged = true;
+                return;
+            }
         }
+        Save(content);
+    }
+
+    private void EndBatch()
+    {
+        byte[] content;
+        lock (_lock)
+        {
+            if (--_batchDepth > 0 || !_batchChanged) return;
+            _batchChanged = false;
+            content = PreferenceFile.Serialize(_values);
+        }
+        Save(content);
+    }
+
+    /// <summary>Hands one state of the values to the disk: at once, or to the worker, which keeps only the newest.</summary>
+    private void Save(byte[] content)
+    {
+        if (!_writeBehind)
+        {
+            lock (_diskLock) Write(content);
+            return;
+        }
+        lock (_lock)
+        {
+            _waiting = content;
+            if (_workerRunning) return;
+            _workerRunning = true;
+        }
+        Task.Run(WriteBehind);
+    }
+
+    private void WriteBehind()
+    {
+        while (true)
+        {
+            lock (_diskLock)
+            {
+                try
+                {
+                    WriteWaiting();
+                }
+                catch (Exception e)
+                {
+                    // Nothing on this thread would see it: keep the values in memory and say so.
+                    _unsaved = true;
+                    _log.Exception(e);
+                }
+                lock (_lock)
+                {
+                    if (_waiting is not null) continue;
+                    _workerRunning = false;
+                    var idle = _idle;
+                    _idle = null;
+                    idle?.TrySetResult();
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>Writes the state that waits, if any; the caller holds the disk lock, so no older state can follow it.</summary>
+    private void WriteWaiting()
+    {
+        byte[]? content;
+        lock (_lock)
+        {
+            content = _waiting;
+            _waiting = null;
+        }
+        if (content is not null) Write(content);
     }
 
     private void Write(byte[] content)
     {
+        if (_conflictPath is not null || !FileIsOurs())
+        {
+            WriteConflictCopy(content);
+            return;
+        }
         // The temporary file sits beside the file it replaces, so the rename stays one atomic step.
         var temp = TempPath(_savePath);
         Exception? backupFailure;
@@ -216,6 +345,49 @@ public sealed class PreferenceStore
             _log.Error($"Preferences: could not refresh the backup {FilePath + BackupSuffix} ({backupFailure.Message}); the preferences themselves were saved.");
         }
         _backupFailureReported = backupFailure is not null;
+    }
+
+    /// <summary>
+    /// Whether the file on the disk is the one this store read or last wrote (or is gone, which loses
+    /// nothing newer). A file that cannot be told apart (unreadable for the moment) counts as ours, as
+    /// it did before this check: the rename then fails or succeeds on its own.
+    /// </summary>
+    private bool FileIsOurs()
+    {
+        try
+        {
+            if (_files.GetKind(_savePath) != PreferencePathKind.File) return true;
+            if (!_files.TryReadFile(_savePath, MaxFileBytes, out var onDisk)) return false;
+            return _fileContent is null ? onDisk.Length == 0 : onDisk.AsSpan().SequenceEqual(_fileContent);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Keeps this copy's values beside a preference file that someone else has written since.</summary>
+    private void WriteConflictCopy(byte[] content)
+    {
+        var first = _conflictPath is null;
+        _conflictPath ??= FreeAsidePath(FilePath, "conflict");
+        var temp = TempPath(_conflictPath);
+        try
+        {
+            _files.WriteNewFile(temp, content);
+            _files.Replace(temp, _conflictPath);
+            _unsaved = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unsaved = true;
+            TryDelete(temp);
+            if (first) _log.Error($"Preferences: could not keep this copy's changes in {_conflictPath} either ({e.Message}); they are kept in memory.");
+        }
+        if (first)
+        {
+            _log.Error($"Preferences: {FilePath} was changed by another program (another copy of Tinsel?) since this copy saved it; it is left as it is, and this copy's changes are kept in {Path.GetFileName(_conflictPath)} beside it.");
+        }
     }
 
     /// <summary>Copies the file about to be replaced to the backup, itself by an atomic rename.</summary>
@@ -441,6 +613,13 @@ public sealed class PreferenceStore
     private static string TempPath(string path) => $"{path}.{Guid.NewGuid():N}{TempSuffix}";
 
     private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
+
+    private sealed class Batch(PreferenceStore store) : IDisposable
+    {
+        private PreferenceStore? _store = store;
+
+        public void Dispose() => Interlocked.Exchange(ref _store, null)?.EndBatch();
+    }
 
     private struct ReadResult
     {

@@ -51,6 +51,18 @@ public sealed class UIButton : Widget
 
     public Color DisabledTint { get; set; } = new(170, 170, 180, 102);
 
+    /// <summary>
+    /// This button's own focus look, in place of the interface's glow: a sprite drawn under it,
+    /// <see cref="FocusSpread"/> of its smaller side larger, tinted <see cref="FocusTint"/>. For a
+    /// button whose neighbours sit close, or that already glows for another reason.
+    /// </summary>
+    public Sprite? FocusSprite { get; set; }
+
+    /// <summary>How much larger than the button <see cref="FocusSprite"/> is drawn, as a share of its smaller side.</summary>
+    public float FocusSpread { get; set; } = 0.2f;
+
+    public Color FocusTint { get; set; } = Color.White;
+
     /// <summary>The look drawn now.</summary>
     public ButtonLook Look => !Interactable ? ButtonLook.Disabled : IsPressed ? ButtonLook.Pressed : IsHovered ? ButtonLook.Hover : ButtonLook.Normal;
 
@@ -136,6 +148,21 @@ public sealed class UIButton : Widget
         var rect = at.Rect;
         Vector2 size;
         Texture? texture;
+        if (FocusSprite is { } own)
+        {
+            var grow = MathF.Min(rect.Width, rect.Height) * FocusSpread;
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.Sprite,
+                Layer = at.Layer,
+                Order = at.Order,
+                Center = at.Center,
+                Size = new Vector2(rect.Width + grow, rect.Height + grow),
+                Color = at.Tinted(FocusTint),
+                Texture = own.Texture,
+            });
+            return;
+        }
         if (glow is not null)
         {
             var spread = MathF.Min(rect.Width, rect.Height) * 0.55f;

@@ -18,4 +18,13 @@ public sealed class UIScreen : Component
 
     /// <summary>What Esc does when there is no <see cref="CancelButton"/> (a level's pause, for example).</summary>
     public Action? Cancel { get; set; }
+
+    /// <summary>
+    /// Whether the screen answers yet (on by default). While it is off its buttons take no press
+    /// (a press that goes down then is spent: its release clicks nothing, even once the screen has
+    /// settled) and show no hover, and Enter, Space and Esc do nothing; the screen still keeps every
+    /// press from what is under it. A dialog that arrives with an animation turns it on once it has
+    /// landed, so a hand still busy with what came before cannot click it by chance.
+    /// </summary>
+    public bool Settled { get; set; } = true;
 }

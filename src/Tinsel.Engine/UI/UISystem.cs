@@ -77,7 +77,10 @@ public sealed class UISystem
 
         // Nothing answers outside the drawn picture, even a widget that reaches past its edge.
         var blocked = false;
-        var hit = pointer.IsInPicture ? HitTest(pointer.Position, out blocked) : null;
+        UIScreen? hitScreen = null;
+        var hit = pointer.IsInPicture ? HitTest(pointer.Position, out blocked, out hitScreen) : null;
+        // A screen that has not settled keeps presses from the world but its buttons take none.
+        if (hitScreen is { Settled: false }) hit = null;
         var taken = false;
         if (pointer.RawWentDown)
         {
@@ -91,8 +94,8 @@ public sealed class UISystem
             _pressed = null;
         }
         pointer.Resolve(taken);
-        UpdateLooks(pointer, hit);
         UpdateFocus(keyboard);
+        UpdateLooks(pointer, hit);
     }
 
     /// <summary>Step 5, before the per-frame steps: the clicks and Esc decided at the input step.</summary>
@@ -112,7 +115,7 @@ public sealed class UISystem
         _clicks.Clear();
     }
 
-    private UIButton? HitTest(System.Numerics.Vector2 point, out bool blocked)
+    private UIButton? HitTest(System.Numerics.Vector2 point, out bool blocked, out UIScreen? screen)
     {
         for (var c = 0; c < _canvases.Count; c++)
         {
@@ -122,10 +125,12 @@ public sealed class UISystem
                 var entry = entries[i];
                 if (!entry.At.Rect.Contains(point) || !entry.Blocks) continue;
                 blocked = true;
+                screen = entry.Screen;
                 return entry.Button;
             }
         }
         blocked = false;
+        screen = null;
         return null;
     }
 
@@ -138,7 +143,10 @@ public sealed class UISystem
         }
         _hovered.Clear();
         // A held press shows only on the button it began on; hover never shows while another press is held.
-        _hover = hit is { Interactable: true } && (!pointer.RawIsHeld || ReferenceEquals(hit, _pressed)) ? hit : null;
+        // While the keyboard drives, the focused button alone is lifted, so a Tab visibly leaves the
+        // button the mouse happens to rest on.
+        _hover = ShowsFocus && Focused is { Interactable: true } ? Focused
+            : hit is { Interactable: true } && (!pointer.RawIsHeld || ReferenceEquals(hit, _pressed)) ? hit : null;
         if (_hover is not null)
         {
             _hover.IsHovered = true;
@@ -176,6 +184,7 @@ public sealed class UISystem
             index = index < 0 ? 0 : (index + (forward ? 1 : _ring.Count - 1)) % _ring.Count;
             Focused = _ring[index];
         }
+        if (!top.Settled) return;
         if ((pressed & (Keys.Enter | Keys.Space)) != 0 && Focused is not null) AddClick(Focused);
         if ((pressed & Keys.Escape) != 0) _cancel = top;
     }

@@ -25,6 +25,9 @@ public sealed class RemoteConfigService
     /// </summary>
     public const long MaxServerFileBytes = 1024 * 1024;
 
+    /// <summary>The largest cache file read back, as large as the preference file may be; far above what a fetch stores.</summary>
+    public const long MaxCacheFileBytes = 16 * 1024 * 1024;
+
     private readonly SdkSettings _settings;
     private readonly TimeProvider _time;
     private readonly SdkLog _log;
@@ -185,7 +188,7 @@ public sealed class RemoteConfigService
                 _log.Info($"Remote config: there is no {_serverPath}; the fetch fails and the defaults stay in use.");
                 return null;
             }
-            if (ReadBounded(_serverPath) is not { } text)
+            if (ReadBounded(_serverPath, MaxServerFileBytes) is not { } text)
             {
                 _log.Error($"Remote config: {_serverPath} is larger than {MaxServerFileBytes / 1024 / 1024} MiB, too large for a configuration; the fetch fails and the defaults stay in use.");
                 return null;
@@ -226,18 +229,22 @@ public sealed class RemoteConfigService
         }
     }
 
-    /// <summary>The file's text, or null when it holds more than <see cref="MaxServerFileBytes"/> (never read past that).</summary>
-    private static string? ReadBounded(string path)
+    /// <summary>The file's text, or null when it holds more than <paramref name="maxBytes"/> (never read past that).</summary>
+    private static string? ReadBounded(string path, long maxBytes)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (stream.CanSeek && stream.Length > MaxServerFileBytes) return null;
-        // The length may change while reading, and some files do not know theirs: count what arrives.
-        var buffer = new byte[MaxServerFileBytes + 1];
-        var filled = 0;
+        using var stream = Tinsel.IO.RegularFile.OpenRead(path);
+        if (stream.CanSeek && stream.Length > maxBytes) return null;
+        // The length may change while reading: count what arrives, and stop one byte past the cap.
+        using var content = new MemoryStream();
+        var chunk = new byte[64 * 1024];
         int read;
-        while (filled < buffer.Length && (read = stream.Read(buffer, filled, buffer.Length - filled)) > 0) filled += read;
-        if (filled > MaxServerFileBytes) return null;
-        using var reader = new StreamReader(new MemoryStream(buffer, 0, filled), detectEncodingFromByteOrderMarks: true);
+        while (content.Length <= maxBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - content.Length))) > 0)
+        {
+            content.Write(chunk, 0, read);
+        }
+        if (content.Length > maxBytes) return null;
+        content.Position = 0;
+        using var reader = new StreamReader(content, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 
@@ -277,7 +284,12 @@ public sealed class RemoteConfigService
         try
         {
             if (!File.Exists(_cachePath)) return;
-            using var document = JsonDocument.Parse(File.ReadAllText(_cachePath), JsonText.ReaderOptions);
+            if (ReadBounded(_cachePath, MaxCacheFileBytes) is not { } cached)
+            {
+                _log.Error($"Remote config: {_cachePath} is larger than {MaxCacheFileBytes / 1024 / 1024} MiB, too large for a cache; starting without fetched or activated values.");
+                return;
+            }
+            using var document = JsonDocument.Parse(cached, JsonText.ReaderOptions);
             var root = document.RootElement;
             var last = root.GetProperty("lastFetch");
             var lastFetch = new FetchInfo(

@@ -22,7 +22,9 @@ internal sealed class AppendOnlyFile(string path, SdkLog log, string owner)
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-                File.AppendAllText(Path, line + "\n", Utf8);
+                // Only onto a plain file: appending to a FIFO would wait for a reader for good.
+                using var stream = Tinsel.IO.RegularFile.OpenAppend(Path);
+                stream.Write(Utf8.GetBytes(line + "\n"));
                 _failing = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)

@@ -13,6 +13,9 @@ public sealed record CommandLine
 
     public int Height { get; init; } = 720;
 
+    /// <summary>True when --size set the window's size; otherwise the window fits itself to the screen.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool NoSplash { get; init; }
 
     public int? Seed { get; init; }
@@ -139,7 +142,7 @@ public sealed record CommandLine
                     break;
                 case "--size":
                     var (w, h) = ParseSize(Value(args, ref i, arg));
-                    result = result with { Width = w, Height = h };
+                    result = result with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--seed":
                     result = result with { Seed = ParseInt(Value(args, ref i, arg), arg, int.MinValue) };

@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
 namespace Tinsel.Hosting;
 
 /// <summary>
@@ -6,6 +9,10 @@ namespace Tinsel.Hosting;
 /// one's progress (and rotate away its live log). The owner holds an exclusive lock on
 /// <see cref="FileName"/> for the whole run; the system drops the lock when the process ends,
 /// however it ends, so a crash or a kill leaves nothing stale behind.
+/// <para>On Linux and macOS a lock on a file follows the open file, not its name: a lock file deleted
+/// (or replaced) while the game runs would let a second copy lock a new file of that name. So the
+/// owner also locks the folder itself, through an open handle that no rename or deletion inside it
+/// can take away; a second copy is refused while either lock is held.</para>
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -23,16 +30,18 @@ public sealed class DataFolderLock : IDisposable
     private const int WindowsLockViolation = unchecked((int)0x80070021);
 
     private readonly FileStream? _stream;
+    private readonly SafeFileHandle? _folder;
 
-    private DataFolderLock(FileStream? stream, bool heldElsewhere, string? problem)
+    private DataFolderLock(FileStream? stream, SafeFileHandle? folder, bool heldElsewhere, string? problem)
     {
         _stream = stream;
+        _folder = folder;
         HeldElsewhere = heldElsewhere;
         Problem = problem;
     }
 
     /// <summary>True when this run owns the folder.</summary>
-    public bool IsOwned => _stream is not null;
+    public bool IsOwned => _stream is not null || _folder is not null;
 
     /// <summary>True when another running copy owns the folder.</summary>
     public bool HeldElsewhere { get; }
@@ -42,6 +51,20 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>Takes the folder's lock, or finds out who has it; never throws for what is on the disk.</summary>
     public static DataFolderLock Take(string folder)
+    {
+        var file = TakeFile(folder);
+        if (file.HeldElsewhere || OperatingSystem.IsWindows()) return file;
+        var (handle, heldElsewhere) = LockFolder(folder);
+        if (heldElsewhere)
+        {
+            file.Dispose();
+            return new DataFolderLock(null, null, heldElsewhere: true, problem: null);
+        }
+        // The folder's lock alone keeps a second copy out when the lock file could not be used.
+        return new DataFolderLock(file._stream, handle, heldElsewhere: false, problem: handle is null ? file.Problem : null);
+    }
+
+    private static DataFolderLock TakeFile(string folder)
     {
         var path = Path.Combine(folder, FileName);
         try
@@ -54,15 +77,34 @@ public sealed class DataFolderLock : IDisposable
                 Share = FileShare.None,
             };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            return new DataFolderLock(new FileStream(path, options), heldElsewhere: false, problem: null);
+            return new DataFolderLock(new FileStream(path, options), null, heldElsewhere: false, problem: null);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            return new DataFolderLock(null, heldElsewhere: true, problem: null);
+            return new DataFolderLock(null, null, heldElsewhere: true, problem: null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderLock(null, heldElsewhere: false, problem: e.Message);
+            return new DataFolderLock(null, null, heldElsewhere: false, problem: e.Message);
+        }
+    }
+
+    /// <summary>An exclusive flock on the folder itself: (the handle that holds it, or null; whether another process holds it).</summary>
+    private static (SafeFileHandle? Handle, bool HeldElsewhere) LockFolder(string folder)
+    {
+        try
+        {
+            var fd = Native.open(Path.GetFullPath(folder), 0 /* O_RDONLY */);
+            if (fd < 0) return (null, false);
+            var handle = new SafeFileHandle(fd, ownsHandle: true);
+            if (Native.flock(fd, Native.LockExclusive | Native.LockNonBlocking) == 0) return (handle, false);
+            var errno = Marshal.GetLastPInvokeError();
+            handle.Dispose();
+            return (null, errno == (OperatingSystem.IsMacOS() ? MacWouldBlock : LinuxWouldBlock));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return (null, false);
         }
     }
 
@@ -70,10 +112,26 @@ public sealed class DataFolderLock : IDisposable
     public static string AlreadyRunningMessage(string folder) =>
         $"Tinsel is already running with the data folder {folder}; close that copy first, or give this one another folder with --data-dir.";
 
-    public void Dispose() => _stream?.Dispose();
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _folder?.Dispose();
+    }
 
     private static bool IsHeldElsewhere(IOException e) =>
         e.HResult is WindowsSharingViolation or WindowsLockViolation ||
         (OperatingSystem.IsLinux() && e.HResult == LinuxWouldBlock) ||
         (OperatingSystem.IsMacOS() && e.HResult == MacWouldBlock);
+
+    private static class Native
+    {
+        public const int LockExclusive = 2;
+        public const int LockNonBlocking = 4;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int flock(int fd, int operation);
+    }
 }

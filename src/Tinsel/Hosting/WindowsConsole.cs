@@ -18,8 +18,20 @@ internal static class WindowsConsole
         AttachConsole(ParentProcess);
     }
 
+    /// <summary>
+    /// Whether a person can read what the game writes to its console: a terminal on Unix (either
+    /// stream; both redirected means a desktop launcher or a pipe), a console window on Windows.
+    /// </summary>
+    public static bool HasTerminal() => OperatingSystem.IsWindows()
+        ? GetConsoleWindow() != 0
+        : !Console.IsOutputRedirected || !Console.IsErrorRedirected;
+
     [DllImport("kernel32.dll")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.System32)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static extern bool AttachConsole(int processId);
+
+    [DllImport("kernel32.dll")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.System32)]
+    private static extern nint GetConsoleWindow();
 }

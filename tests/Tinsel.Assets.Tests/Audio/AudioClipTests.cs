@@ -86,12 +86,29 @@ public sealed class AudioClipTests
         }
         else
         {
-            Assert.InRange(peak, -3.0, -1.0);
+            Assert.True(peak <= -1.0, $"{name} peaks at {peak} dBFS, above the -1 dBFS ceiling");
         }
 
         Assert.InRange(stats["DC offset"], -0.001, 0.001);
         var clipped = PcmClip.Read(path).Channels.Sum(c => c.Count(s => s is >= short.MaxValue or <= short.MinValue));
         Assert.Equal(0, clipped);
+    }
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Every_effect_rides_at_one_loudness_over_the_music_bed(string name, bool music)
+    {
+        // The target of the sound README: each effect's loudest 400 ms at -18 dBFS RMS, the loops
+        // at -17 ± 0.5 dBFS RMS, which the game plays at half volume (-6 dB): effects sit about
+        // 5 dB over the bed, so a jingle no longer drowns the play it ends.
+        var path = AudioFolder.Clip(name);
+        if (music)
+        {
+            Assert.InRange(Sox.Stats(path)["RMS lev dB"], -17.5, -16.5);
+            return;
+        }
+        var loudest = MomentaryDb(PcmClip.Read(path).Channels[0]);
+        Assert.True(Math.Abs(loudest - -18.0) <= 0.5, $"{name}: its loudest 400 ms reads {loudest:F2} dBFS RMS, not -18 ± 0.5");
     }
 
     [Theory]
@@ -119,6 +136,21 @@ public sealed class AudioClipTests
         var samples = PcmClip.Read(AudioFolder.Clip(name)).Channels[0];
         Assert.True(Math.Abs((int)samples[0]) <= 33, $"{name} starts at sample value {samples[0]}");
         Assert.True(Math.Abs((int)samples[^1]) <= 33, $"{name} ends at sample value {samples[^1]}");
+    }
+
+    /// <summary>RMS of the loudest 400 ms (of the whole clip when shorter), in dBFS.</summary>
+    private static double MomentaryDb(short[] samples)
+    {
+        var window = Math.Min((int)Math.Round(0.4 * 44100), samples.Length);
+        double sum = 0;
+        for (var i = 0; i < window; i++) sum += (double)samples[i] * samples[i];
+        var best = sum;
+        for (var i = window; i < samples.Length; i++)
+        {
+            sum += (double)samples[i] * samples[i] - (double)samples[i - window] * samples[i - window];
+            best = Math.Max(best, sum);
+        }
+        return 20 * Math.Log10(Math.Sqrt(best / window) / FullScale);
     }
 
     [Fact]

@@ -33,11 +33,10 @@ public sealed class ImageResourceTests
         data.Add("Images/Effect/Snowflake", 128, 128, true);
         data.Add("Images/Effect/Sparkle", 128, 128, true);
         data.Add("Images/Effect/TrailDot", 64, 64, true);
-        foreach (var scene in new[] { "Village", "Forest", "Window" })
-        {
-            data.Add("Images/Background/" + scene, 1920, 1080, false);
-            data.Add("Images/Background/" + scene + "Plain", 1920, 1080, false);
-        }
+        foreach (var scene in new[] { "Village", "Forest", "Window" }) data.Add("Images/Background/" + scene, 1920, 1080, false);
+        // The levels' own pictures and the snowfalls over them, baked at two thirds of the design size.
+        for (var level = 1; level <= 11; level++) data.Add("Images/Background/Level" + level, 1280, 720, false);
+        foreach (var snow in new[] { "SnowGentle", "SnowFlakes", "SnowDrift" }) data.Add("Images/Background/" + snow, 1280, 720, true);
         data.Add("Images/UI/Panel", 384, 384, true);
         data.Add("Images/UI/Ribbon", 960, 200, true);
         foreach (var button in RoundButtons)

@@ -69,6 +69,93 @@ public sealed class AudioMixerLimiterTests
         }
     }
 
+    /// <summary>
+    /// Under a sustained tone above the knee the limiter is one gain on the input, not a waveshaper:
+    /// within every cycle the output is the input times the same factor (a gain that moved inside a
+    /// cycle would bend the wave and be heard as distortion), and from cycle to cycle it barely moves.
+    /// </summary>
+    [Theory]
+    [InlineData(55f, 1.2f)]
+    [InlineData(110f, 1.6f)]
+    [InlineData(220f, 0.9f)]
+    [InlineData(440f, 3f)]
+    [InlineData(1760f, 1.2f)]
+    public void A_sustained_tone_above_the_knee_comes_out_as_the_input_times_one_steady_gain(float hz, float level)
+    {
+        // Two voices of one clip at the same phase: their sum is the steady tone the limiter sees.
+        var clip = Tone("Loud", hz, level / 2f, 2);
+        var mixer = new AudioMixer(Rate);
+        mixer.Play(new AudioVoice(1, clip, 1f, 0f, Loop: false));
+        mixer.Play(new AudioVoice(2, clip, 1f, 0f, Loop: false));
+
+        var output = Mix(mixer, seconds: 1.5);
+
+        var period = Rate / hz;
+        var settled = (int)(0.1 * Rate);
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
+        for (var cycle = 0; settled + (cycle + 1) * period < output.Length / 2; cycle++)
+        {
+            var from = settled + (int)(cycle * period);
+            var to = settled + (int)((cycle + 1) * period);
+            float min = float.MaxValue, max = float.MinValue;
+            for (var f = from; f < to; f++)
+            {
+                var input = 2f * clip.Samples[f] / 32768f;
+                if (MathF.Abs(input) < 0.25f * level) continue; // near a zero crossing the ratio says nothing
+                var gain = output[2 * f] / input;
+                min = MathF.Min(min, gain);
+                max = MathF.Max(max, gain);
+            }
+            Assert.True(max / min < 1.002f, $"the gain swings from {min} to {max} within cycle {cycle}");
+            lowest = MathF.Min(lowest, min);
+            highest = MathF.Max(highest, max);
+        }
+        Assert.True(highest / lowest < 1.01f, $"the gain wanders from {lowest} to {highest} under a steady tone");
+        Assert.True(output.Max(MathF.Abs) <= AudioMixer.LimiterCeiling, "and the ceiling still holds");
+    }
+
+    /// <summary>
+    /// A pile-up that thins out (here a tone that drops from 3 to 1.5 times full scale at once) is let
+    /// back up gradually: the gain climbs over many cycles, never jumping inside one, and settles at
+    /// the quieter tone's gain within a second.
+    /// </summary>
+    [Fact]
+    public void When_a_sustained_pile_up_thins_out_the_gain_climbs_back_smoothly()
+    {
+        const float hz = 880f;
+        var samples = new short[2 * Rate];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var level = i < Rate / 2 ? 0.75f : 0.375f; // per voice; four voices play it
+            samples[i] = (short)MathF.Round(32767f * level * MathF.Sin(2f * MathF.PI * hz * i / Rate));
+        }
+        var clip = AudioClip.FromSamples("Thinning", samples, Rate, 1);
+        var mixer = new AudioMixer(Rate);
+        for (var v = 1; v <= 4; v++) mixer.Play(new AudioVoice(v, clip, 1f, 0f, Loop: false));
+
+        var output = Mix(mixer, seconds: 1.9);
+
+        var period = Rate / hz;
+        var gains = new List<(float Min, float Max)>();
+        for (var cycle = 0; Rate / 4 + (cycle + 1) * period < output.Length / 2; cycle++)
+        {
+            float min = float.MaxValue, max = float.MinValue;
+            for (var f = Rate / 4 + (int)(cycle * period); f < Rate / 4 + (int)((cycle + 1) * period); f++)
+            {
+                var input = 4f * clip.Samples[f] / 32768f;
+                if (MathF.Abs(input) < 0.6f) continue;
+                var gain = output[2 * f] / input;
+                min = MathF.Min(min, gain);
+                max = MathF.Max(max, gain);
+            }
+            Assert.True(max / min < 1.02f, $"the gain jumps from {min} to {max} within cycle {cycle}");
+            gains.Add((min, max));
+        }
+        Assert.True(gains[^1].Min > 1.8f * gains[0].Max, $"the gain only came back from {gains[0].Max} to {gains[^1].Min}");
+        Assert.Equal(AudioMixer.LimitedPeak(1.5f) / 1.5f, gains[^1].Min, 3);
+    }
+
     [Fact]
     public void The_knee_bends_smoothly_and_the_curve_never_passes_the_ceiling()
     {

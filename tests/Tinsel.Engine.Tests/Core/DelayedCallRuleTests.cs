@@ -215,6 +215,62 @@ public sealed class DelayedCallRuleTests
         Assert.Equal(["A:frame", "tweens: there", "A:disable", "A:destroy"], journal);
     }
 
+    /// <summary>
+    /// Destroy-after-delay is due at the game time of the request plus the delay, and the object is gone
+    /// at the end of the first frame whose clock reaches it: asked for from the middle of a running frame
+    /// (whose time has already been counted), from between frames, and across a frame in which time is
+    /// held. Frames of 1/64 s keep every due time exactly on a frame boundary, so one frame late (or
+    /// early) shows.
+    /// </summary>
+    [Theory]
+    [InlineData("in a per-frame step", 10, false)]
+    [InlineData("between frames", 10, false)]
+    [InlineData("in a per-frame step", 1, false)]
+    [InlineData("between frames", 1, false)]
+    [InlineData("in a per-frame step", 10, true)]
+    [InlineData("between frames", 10, true)]
+    public void Destroy_after_a_delay_is_gone_in_the_first_frame_that_reaches_its_due_time(string askedFrom, int delayFrames, bool heldOnce)
+    {
+        const float frame = 1f / 64f;
+        Recorder victim = null!, asker = null!;
+        var host = TestHost.Create(scene =>
+        {
+            victim = scene.CreateObject("Victim").AddComponent<Recorder>();
+            asker = scene.CreateObject("Asker").AddComponent<Recorder>();
+        });
+        var engine = host.Engine;
+        for (var i = 0; i < 3; i++) engine.Step(frame);
+        double due = 0;
+        void Ask()
+        {
+            due = engine.Time.Now + delayFrames * frame;
+            engine.Destroy(victim.SceneObject, delayFrames * frame);
+        }
+        if (askedFrom == "between frames")
+        {
+            Ask();
+        }
+        else
+        {
+            asker.OnFrameAction = _ =>
+            {
+                asker.OnFrameAction = null;
+                Ask();
+            };
+            engine.Step(frame);
+        }
+        var goneAt = -1.0;
+        for (var i = 0; i < delayFrames + 5 && goneAt < 0; i++)
+        {
+            if (heldOnce && i == delayFrames / 2) engine.Time.Holds.Take("test");
+            engine.Step(frame);
+            if (heldOnce && i == delayFrames / 2) engine.Time.Holds.Release("test");
+            if (victim.SceneObject.IsDestroyed) goneAt = engine.Time.Now;
+            else Assert.True(engine.Time.Now < due, $"still there at {engine.Time.Now * 64} frames of game time, due at {due * 64}");
+        }
+        Assert.Equal(due, goneAt);
+    }
+
     private sealed class Probe(Action run) : IFrameStage
     {
         public void Run(GameEngine engine) => run();

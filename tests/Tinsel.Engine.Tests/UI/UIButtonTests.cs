@@ -29,6 +29,35 @@ public sealed class UIButtonTests
     }
 
     [Fact]
+    public void A_screen_that_has_not_settled_takes_no_press_nor_key_and_a_press_begun_then_stays_spent()
+    {
+        UIScreen screen = null!;
+        var test = UITestScene.Create((t, scene) =>
+        {
+            var canvas = UITestScene.AddCanvas(scene, "Canvas").SceneObject;
+            screen = scene.CreateObject("Screen", canvas).AddComponent<UIScreen>();
+            screen.DefaultButton = t.AddButton(screen.SceneObject, "Go", At, new Vector2(200, 100));
+            screen.Cancel = () => t.Clicks.Add("Esc");
+            screen.Settled = false;
+        });
+        test.Click(At);
+        test.Host.PressKey(Tinsel.Engine.Input.Keys.Enter);
+        test.Host.PressKey(Tinsel.Engine.Input.Keys.Escape);
+        test.Host.PressAt(At);
+        test.Host.RunFrame();
+        Assert.Equal(0, test.World.Presses); // the screen still keeps the press from the world
+        screen.Settled = true;
+        test.Host.RunFrames(3);
+        test.Host.Release();
+        test.Host.RunFrame();
+        Assert.Empty(test.Clicks);
+
+        test.Click(At);
+        test.Host.PressKey(Tinsel.Engine.Input.Keys.Escape);
+        Assert.Equal(["Go", "Esc"], test.Clicks);
+    }
+
+    [Fact]
     public void Clicking_in_code_does_nothing_on_a_greyed_or_hidden_button_and_a_failing_handler_leaves_the_others_running()
     {
         UIButton button = null!;
@@ -70,7 +99,8 @@ public sealed class UIButtonTests
         var commands = test.Host.Engine.DrawList.Commands.ToArray().Where(c => c.Layer == DrawLayer.Hud).ToArray();
         Assert.Equal(2, commands.Length);
         Assert.True(commands[0].Size.X > 160f); // the glow, larger, first
-        Assert.Equal(("Images/Normal", 160f), (commands[1].Texture!.ResourcePath, commands[1].Size.X));
+        Assert.Equal("Images/Normal", commands[1].Texture!.ResourcePath);
+        Assert.Equal(160f * button.HoverScale, commands[1].Size.X, 3); // the keyboard's choice is lifted, as the mouse's would be
 
         test.Host.PressAt(At);
         test.Host.RunFrame();

@@ -22,7 +22,7 @@ public sealed class RoadTests
         SliceUntil(rig, wanted: true, () => rig.Dialog<WinDialog>() is not null, "the win");
         Assert.Equal(1, rig.LinesLike("Level 1 won"));
         Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
-        rig.Host.RunFrame();
+        rig.UntilResultSettled();
         rig.Click("NextButton");
         rig.Game.RunUntilScene("LevelScene2");
         Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
@@ -34,7 +34,7 @@ public sealed class RoadTests
         rig.Play();
         SliceUntil(rig, wanted: false, () => rig.Dialog<LoseDialog>() is not null, "the loss");
         Assert.True(1 == rig.LinesLike("Level 2 lost: hearts"), string.Join("\n", rig.Log.Where(l => l.Contains("Level"))));
-        rig.Host.RunFrame();
+        rig.UntilResultSettled();
         rig.Click("RestartButton");
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null && rig.GamePlay.CountHeart == 3, "the level again");
         rig.Host.RunFrames(2);
@@ -44,7 +44,7 @@ public sealed class RoadTests
 
         rig.Play();
         SliceUntil(rig, wanted: false, () => rig.Dialog<LoseDialog>() is not null, "the second loss");
-        rig.Host.RunFrame();
+        rig.UntilResultSettled();
         rig.Click("HomeButton");
         rig.Game.RunUntilScene("MenuScene");
         Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
@@ -59,7 +59,7 @@ public sealed class RoadTests
         var item = rig.WaitForItem();
         item.Type = ItemType.Item2;
         rig.Slice(item);
-        rig.Host.RunFrame();
+        rig.UntilResultSettled();
         rig.Click("NextButton");
         rig.Host.RunFrames(2);
 
@@ -88,7 +88,7 @@ public sealed class RoadTests
         var item = rig.WaitForItem();
         item.Type = ItemType.Item3;
         rig.Slice(item);
-        rig.Host.RunFrame();
+        rig.UntilResultSettled();
         rig.Click("NextButton");
         rig.Game.RunUntilScene("LevelScene5");
         Assert.Equal(4, Record(rig)["LastLevel_MemoriMode"]!.Value<int>());

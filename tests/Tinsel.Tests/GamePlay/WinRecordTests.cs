@@ -26,7 +26,7 @@ public sealed class WinRecordTests
         Assert.Equal(3, saved["LastLevel_NormalMode"]!.Value<int>());
         Assert.Equal(1, saved["Levels"]!["2"]!["LastDifficulty"]!.Value<int>());
 
-        rig.Host.RunFrame();
+        rig.UntilResultSettled();
         rig.Click("NextButton");
         rig.Game.RunUntilScene("LevelScene4");
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the next briefing");
@@ -54,6 +54,16 @@ public sealed class WinRecordTests
 
         var store = PreferenceStore.Open(data, new EngineLog());
         Assert.Equal(1, JObject.Parse(store.GetString("level_manager", "{}"))["LastLevel_NormalMode"]?.Value<int>());
+        // The stars of that win came in the same write: neither the file nor the backup the write
+        // replaced (the state just before it) ever held the win without its stars.
+        Assert.InRange(JObject.Parse(store.GetString("level_stars", "{}"))["normal"]?["0"]?["stars"]?.Value<int>() ?? 0, 1, 3);
+        foreach (var file in new[] { PreferenceStore.FileName, PreferenceStore.FileName + ".bak" })
+        {
+            var values = JObject.Parse(File.ReadAllText(Path.Combine(data, file)))["values"]!;
+            var won = values["level_manager"]?["text"] is { } record && JObject.Parse(record.Value<string>()!)["LastLevel_NormalMode"]?.Value<int>() == 1;
+            var starred = values["level_stars"]?["text"] is { } stars && JObject.Parse(stars.Value<string>()!)["normal"]?["0"] is not null;
+            Assert.True(won == starred, $"{file} holds the win {(won ? "without" : "only as")} its stars");
+        }
     }
 
     /// <summary>The level record as a fresh start would read it from the data folder.</summary>

@@ -42,15 +42,15 @@ public sealed class LevelStarsTests
         stars.RecordWin(memori: true, level: 0, stars: 1, timeLeft: 12f);
         stars.RecordWin(memori: false, level: 10, stars: 2, timeLeft: 7.05f);
 
-        Assert.Equal(new StarWin(3, 41.2f, new LevelBest(3, 41.2f), null), first);
+        Assert.Equal(new StarWin(3, 41.3f, new LevelBest(3, 41.3f), null), first); // kept to the tenth, rounded up as the clock rounds
         Assert.False(first.BeatBest); // a first win beats nothing
-        Assert.Equal("{\"normal\":{\"2\":{\"stars\":3,\"time_left\":41.2},\"10\":{\"stars\":2,\"time_left\":7.0}},\"memory\":{\"0\":{\"stars\":1,\"time_left\":12.0}}}",
+        Assert.Equal("{\"normal\":{\"2\":{\"stars\":3,\"time_left\":41.3},\"10\":{\"stars\":2,\"time_left\":7.1}},\"memory\":{\"0\":{\"stars\":1,\"time_left\":12.0}}}",
             data.Text(LevelStars.Key));
         Assert.Equal(3, data.Writes.Count(k => k == LevelStars.Key));
 
         var again = new LevelStars(data, _log.Log);
-        Assert.Equal(new LevelBest(3, 41.2f), again.Best(false, 2));
-        Assert.Equal(new LevelBest(2, 7.0f), again.Best(false, 10));
+        Assert.Equal(new LevelBest(3, 41.3f), again.Best(false, 2));
+        Assert.Equal(new LevelBest(2, 7.1f), again.Best(false, 10));
         Assert.Equal(new LevelBest(1, 12f), again.Best(true, 0));
         Assert.Null(again.Best(true, 2));
         Assert.Empty(_log.Entries);

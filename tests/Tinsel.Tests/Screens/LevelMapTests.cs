@@ -35,16 +35,16 @@ public sealed class LevelMapTests
         {
             Progress(memori: false, finished: 5);
             Progress(memori: true, finished: 2);
-            LevelStars.Current.RecordWin(false, 0, 3, 61.04f);
-            LevelStars.Current.RecordWin(false, 3, 1, 12f);
-            LevelStars.Current.RecordWin(true, 1, 2, 33.3f);
+            Tinsel.Hosting.GameSession.Current.Stars.RecordWin(false, 0, 3, 61.04f);
+            Tinsel.Hosting.GameSession.Current.Stars.RecordWin(false, 3, 1, 12f);
+            Tinsel.Hosting.GameSession.Current.Stars.RecordWin(true, 1, 2, 33.3f);
         });
         rig.Click("LevelsButton");
         var map = rig.Dialog<LevelsDialog>()!;
         Assert.False(map.IsMemoriMode);
         Assert.Equal("RRRRRNLLLLL", Tiles(map));
         Assert.Equal([3, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0], map._tiles.Select(t => t.StarCount));
-        Assert.Equal("61.0 s", map._tiles[0].Time.Text);
+        Assert.Equal("1:02 left", map._tiles[0].Time.Text); // 61.04 s, as the clock showed it
         Assert.False(map._tiles[1].Time.SceneObject.ActiveSelf); // reached in order, never won: no time
         Assert.Equal("4 of 33", map._total!.Text);
         Assert.Equal("Level6", rig.Engine.UI.Focused!.Name); // the next level, as the Normal button would start it
@@ -98,7 +98,9 @@ public sealed class LevelMapTests
     {
         using var rig = MenuRig.AtMenu(() => Progress(memori: false, finished: 2));
         var ui = rig.Engine.UI;
-        rig.Press(Keys.Left); // from Normal back round the ring to the last button
+        rig.Press(Keys.Left); // from Normal back round the ring to the last button, Quit
+        Assert.Equal("QuitButton", ui.Focused!.Name);
+        rig.Press(Keys.Left);
         Assert.Equal("LevelsButton", ui.Focused!.Name);
         rig.Press(Keys.Enter);
         Assert.NotNull(rig.Dialog<LevelsDialog>());
@@ -116,6 +118,7 @@ public sealed class LevelMapTests
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
 
         rig.Press(Keys.Left);
+        rig.Press(Keys.Left);
         rig.Press(Keys.Enter);
         rig.Press(Keys.Left);
         rig.Press(Keys.Left);
@@ -131,7 +134,7 @@ public sealed class LevelMapTests
         using var rig = MenuRig.AtMenu(() =>
         {
             Progress(memori: false, finished: 5);
-            LevelStars.Current.RecordWin(false, 2, 2, 30f);
+            Tinsel.Hosting.GameSession.Current.Stars.RecordWin(false, 2, 2, 30f);
         }, NoAds);
 
         // Level 3 starts with 2 hearts and 90 s: both hearts and 60 s left is three stars.
@@ -139,9 +142,10 @@ public sealed class LevelMapTests
         var better = Win(rig, hearts: 2, timeLeft: 60f);
         Assert.True(rig.Game.Host.RunUntil(() => better.StarsShown == 3, 300));
         Assert.Equal(3, rig.Game.Host.Audio.Plays.Count(p => p.Clip == "SFX_Star"));
-        Assert.Equal("New best! 60.0 s left (was 30.0 s)", better._bestText!.Text);
+        Assert.Equal("New best: 3 stars and 1:00 left!\n(was 2 stars, 0:30)", better._bestText!.Text);
         Assert.Equal(new LevelBest(3, 60f), StoredStars(rig, 2));
 
+        Assert.True(rig.Game.Host.RunUntil(() => better.IsSettled, 300));
         rig.Click("NextButton");
         rig.RunUntilScene("LevelScene4"); // goes on to the level after the one replayed
         Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<MissionDialog>() is { _levelText.Text: "Level 4" }, 10));
@@ -154,8 +158,9 @@ public sealed class LevelMapTests
         Assert.True(rig.Game.Host.RunUntil(() => worse.StarsShown == 1, 300));
         rig.Game.Host.RunFrames(120);
         Assert.Equal(1, worse.StarsShown);
-        Assert.Equal("20.0 s left, best 60.0 s", worse._bestText!.Text);
+        Assert.Equal("0:20 left, best time 1:00", worse._bestText!.Text);
         Assert.Equal(new LevelBest(3, 60f), StoredStars(rig, 2));
+        Assert.True(rig.Game.Host.RunUntil(() => worse.IsSettled, 300));
         rig.Click("NextButton");
         rig.RunUntilScene("LevelScene4");
         Assert.Equal(5, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
@@ -170,12 +175,58 @@ public sealed class LevelMapTests
     {
         using var rig = MenuRig.AtMenu(() => Progress(memori: false, finished: 2), NoAds);
         PlayFromMap(rig, 3);
-        Win(rig, hearts: 2, timeLeft: 10f);
-        rig.Game.Host.RunFrame();
+        var win = Win(rig, hearts: 2, timeLeft: 10f);
+        Assert.True(rig.Game.Host.RunUntil(() => win.IsSettled, 300));
         rig.Click("NextButton");
         rig.RunUntilScene("LevelScene4");
         Assert.Equal(3, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
         Assert.Equal(new LevelBest(2, 10f), StoredStars(rig, 2));
+    }
+
+    // Three memory levels done, level 2 replayed from the map's Memory tab and ended one way or
+    // another, back on the menu: Memory goes on from the stored progress, level 4.
+    [Theory]
+    [InlineData("won, then Home on the next briefing")]
+    [InlineData("lost, then Home")]
+    [InlineData("Home on its briefing")]
+    public void A_memory_replay_from_the_map_ends_at_the_menu_and_Memory_goes_on_from_the_stored_progress(string ending)
+    {
+        using var rig = MenuRig.AtMenu(() => Progress(memori: true, finished: 3), NoAds);
+        rig.Click("LevelsButton");
+        rig.Click("MemoryTab");
+        rig.Click("Level2");
+        rig.RunUntilScene("LevelScene2");
+        Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<MissionDialog>() is { _levelText.Text: "Level 2" }, 10));
+        Assert.True(ServiceLocator.Resolve<DataManager>().IsMemoriMode);
+        rig.Game.Host.RunFrames(2);
+        if (ending.StartsWith("won", StringComparison.Ordinal))
+        {
+            rig.Click("PlayButton");
+            rig.Game.Host.RunFrame();
+            var win = Win(rig, hearts: 3, timeLeft: 30f);
+            Assert.True(rig.Game.Host.RunUntil(() => win.IsSettled, 300));
+            rig.Click("NextButton");
+            rig.RunUntilScene("LevelScene3"); // the replay goes on behind the stored progress
+            Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<MissionDialog>() is { _levelText.Text: "Level 3" }, 10));
+            rig.Game.Host.RunFrames(2);
+        }
+        else if (ending.StartsWith("lost", StringComparison.Ordinal))
+        {
+            rig.Click("PlayButton");
+            rig.Game.Host.RunFrame();
+            var game = rig.Engine.Scenes.FindFirstActive<UIGamePlay>()!;
+            rig.Game.Host.Invoke(() => game.CountHeart = 0);
+            Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<LoseDialog>() is { IsSettled: true }, 300));
+        }
+        rig.Click("HomeButton");
+        rig.RunUntilScene(GameScenes.Menu);
+        rig.Game.Host.RunFrames(2);
+        Assert.Equal(3, Record(rig)["LastLevel_MemoriMode"]!.Value<int>());
+
+        rig.Click("MemoryButton");
+        rig.RunUntilScene("LevelScene4");
+        Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<MissionDialog>() is { _levelText.Text: "Level 4" }, 10));
+        Assert.True(ServiceLocator.Resolve<DataManager>().IsMemoriMode);
     }
 
     private static void PlayFromMap(MenuRig rig, int level)

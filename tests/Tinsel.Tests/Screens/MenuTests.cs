@@ -102,6 +102,38 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void The_keyboard_ring_runs_in_screen_order_and_lifts_only_the_focused_button_away_from_the_mouse()
+    {
+        using var rig = MenuRig.AtMenu();
+        var ui = rig.Engine.UI;
+        rig.Game.Host.MoveTo(rig.Widget("NormalButton").GetComponent<Engine.UI.UIRect>()!.ScreenCenter); // the mouse rests on Normal
+        rig.Game.Host.RunFrame();
+        Assert.Equal(Engine.UI.ButtonLook.Hover, Button(rig, "NormalButton").Look);
+
+        var order = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            rig.Press(Keys.Tab);
+            order.Add(ui.Focused!.Name);
+            // The first Tab already leaves Normal, visibly: only the focused button is lifted.
+            var lifted = ui.Canvases.SelectMany(c => Buttons(c.SceneObject)).Where(b => b.Look == Engine.UI.ButtonLook.Hover).Select(b => b.SceneObject.Name).ToList();
+            Assert.Equal([ui.Focused.Name], lifted);
+        }
+        Assert.Equal(["MemoryButton", "SettingsButton", "GuideButton", "LevelsButton", "QuitButton", "NormalButton"], order);
+    }
+
+    private static Engine.UI.UIButton Button(MenuRig rig, string name) => rig.Widget(name).GetComponent<Engine.UI.UIButton>()!;
+
+    private static IEnumerable<Engine.UI.UIButton> Buttons(Engine.Core.SceneObject root)
+    {
+        if (root.GetComponent<Engine.UI.UIButton>() is { } own) yield return own;
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            foreach (var b in Buttons(root.Transform.GetChild(i).SceneObject)) yield return b;
+        }
+    }
+
+    [Fact]
     public void Opening_the_settings_or_the_guide_changes_neither_the_mode_nor_the_progress()
     {
         using var rig = MenuRig.AtMenu();

@@ -49,5 +49,28 @@ public sealed class DataFolderOwnerTests
         Assert.True(again.IsOwned);
     }
 
+    /// <summary>
+    /// The lock file deleted, or made unusable, while the owner runs: a second copy is still refused,
+    /// so it cannot save over the first one's progress.
+    /// </summary>
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("replaced by a folder")]
+    public void A_second_copy_is_refused_whatever_happens_to_the_lock_file(string what)
+    {
+        var data = NewFolder();
+        using var first = new RunningProcess(["dotnet", ChildProcess.GameDll, "--headless", "--frames", "100000000", "--data-dir", data]);
+        first.WaitForLine(l => l.Contains("progress and settings in", StringComparison.Ordinal), awaited: "its start-up line");
+        var lockFile = Path.Combine(data, DataFolderLock.FileName);
+        File.Delete(lockFile);
+        if (what != "deleted") Directory.CreateDirectory(lockFile);
+
+        var second = ChildProcess.RunGame("--headless", "--frames", "10", "--data-dir", data);
+
+        Assert.Equal(DataFolderLock.AlreadyRunningExitCode, second.ExitCode);
+        Assert.Contains("already running", second.Output);
+        Assert.False(File.Exists(Path.Combine(data, "tinsel.log.1")));
+    }
+
     private static string NewFolder() => Path.Combine(Path.GetTempPath(), "tinsel-cli-tests", Guid.NewGuid().ToString("N"));
 }

@@ -56,3 +56,37 @@ public sealed class LauncherTests
         Assert.NotNull(MainThreadDispatcher.Instance); // it survived the load
     }
 }
+
+public sealed class SplashUntilMenuTests
+{
+    private static readonly Tinsel.Engine.Rendering.Color SplashGround = new(10, 18, 40);
+
+    /// <summary>The services start after the splash's time and take a second or more: the splash stays drawn until the menu's first frame replaces it.</summary>
+    [Fact]
+    public void The_splash_is_drawn_in_every_frame_until_the_menu_is_drawn()
+    {
+        using var game = GameHost.Start(splashSeconds: 0.5f);
+        var frames = 0;
+        while (game.Engine.Scenes.ActiveScene?.Name != GameScenes.Menu)
+        {
+            game.Host.RunFrame();
+            Assert.True(++frames < 600, "the menu never came");
+            if (game.Engine.Scenes.ActiveScene?.Name == GameScenes.Menu) break;
+            Assert.True(DrawsSplash(game), $"frame {frames} shows no splash before the menu");
+        }
+        // Start-up outlasted the splash's own time here, so the hold mattered.
+        Assert.True(frames > 31, $"the menu came after {frames} frames");
+        Assert.False(DrawsSplash(game), "the menu's first frame is still under the splash");
+        game.Host.RunFrames(3);
+        Assert.False(DrawsSplash(game));
+    }
+
+    private static bool DrawsSplash(GameHost game)
+    {
+        foreach (ref readonly var command in game.Engine.DrawList.Commands)
+        {
+            if (command.Kind == Tinsel.Engine.Rendering.DrawKind.Rectangle && command.Layer == Tinsel.Engine.Rendering.DrawLayer.Overlay && command.Color == SplashGround) return true;
+        }
+        return false;
+    }
+}

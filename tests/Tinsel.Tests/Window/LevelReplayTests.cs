@@ -6,14 +6,12 @@ namespace Tinsel.Tests.Window;
 /// <summary>Whole levels driven by a recording: the same seed and input give the same game, headless and in the window.</summary>
 public sealed class LevelReplayTests
 {
-    /// <summary>Play on the briefing, then the finger held down sweeping the play area for forty seconds.</summary>
+    /// <summary>Play on the briefing (by Enter, wherever the briefing's size puts the button), then the finger held down sweeping the play area for forty seconds.</summary>
     internal static string[] SweepScript(int sweepFrames = 2400)
     {
         var lines = new List<string>
         {
-            Pointer(3, 1090f, 930f, false),
-            Pointer(5, 1090f, 930f, true),
-            Pointer(7, 1090f, 930f, false),
+            "{\"frame\":5,\"key\":\"Enter\"}",
         };
         for (var frame = 20; frame < 20 + sweepFrames; frame += 2)
         {

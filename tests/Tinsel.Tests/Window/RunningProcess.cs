@@ -69,6 +69,14 @@ internal sealed class RunningProcess : IDisposable
         }
     }
 
+    /// <summary>Waits for the program to end by itself (within the hang guard) and returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!_process.WaitForExit(DefaultWait)) Assert.Fail($"{_name} did not end within {DefaultWait}. It wrote:\n{string.Join('\n', Lines)}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     /// <summary>Asks the program to end (SIGTERM, so a server can remove its lock files) and waits for it.</summary>
     public void Terminate()
     {

@@ -9,6 +9,7 @@ namespace Tinsel.Tests.Window;
 internal sealed class VirtualScreen : IDisposable
 {
     private readonly RunningProcess _server;
+    private RunningProcess? _windowManager;
 
     private VirtualScreen(RunningProcess server, string display)
     {
@@ -50,8 +51,76 @@ internal sealed class VirtualScreen : IDisposable
         return run.StandardOutput.Trim();
     }
 
+    /// <summary>
+    /// Starts openbox on this screen, a real window manager with a title bar and borders, and waits
+    /// until it has taken the screen (it names itself on the root window).
+    /// </summary>
+    public void StartWindowManager()
+    {
+        WindowRun.Require("openbox", "openbox");
+        _windowManager = new RunningProcess(["openbox", "--sm-disable"], Apply);
+        var deadline = DateTime.UtcNow + RunningProcess.DefaultWait;
+        while (!ChildProcess.Run(["xprop", "-root", "_NET_SUPPORTING_WM_CHECK"], environment: Apply).StandardOutput.Contains("window id", StringComparison.Ordinal))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "openbox did not take the screen");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>A window's inside on the screen: its top-left corner and size, as the X server has it.</summary>
+    public (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        var run = ChildProcess.Run(["xwininfo", "-id", window], environment: Apply);
+        Assert.True(run.ExitCode == 0, $"xwininfo failed: {run.Output}");
+        int Field(string name) => int.Parse(run.StandardOutput.Split('\n').Single(l => l.Trim().StartsWith(name, StringComparison.Ordinal)).Split(':')[1].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        return (Field("Absolute upper-left X"), Field("Absolute upper-left Y"), Field("Width"), Field("Height"));
+    }
+
+    /// <summary>The frame the window manager draws round a window (left, right, top, bottom); zero without one.</summary>
+    public (int Left, int Right, int Top, int Bottom) FrameExtents(string window)
+    {
+        var run = ChildProcess.Run(["xprop", "-id", window, "_NET_FRAME_EXTENTS"], environment: Apply);
+        var text = run.StandardOutput;
+        if (!text.Contains('=')) return default;
+        var e = text.Split('=')[1].Split(',').Select(v => int.Parse(v.Trim(), System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        return (e[0], e[1], e[2], e[3]);
+    }
+
+    /// <summary>Swaps what two physical buttons mean, as xmodmap's "pointer = 3 2 1" does for a left-handed mouse.</summary>
+    public void SwapButtons(int first, int second)
+    {
+        var display = XOpenDisplay(Display);
+        Assert.True(display != 0, $"cannot open {Display}");
+        try
+        {
+            var map = new byte[256];
+            var count = XGetPointerMapping(display, map, map.Length);
+            Assert.True(count >= Math.Max(first, second), $"the pointer has {count} buttons");
+            (map[first - 1], map[second - 1]) = (map[second - 1], map[first - 1]);
+            Assert.Equal(0, XSetPointerMapping(display, map, count));
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XGetPointerMapping(nint display, byte[] map, int count);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string name);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XSetPointerMapping(nint display, byte[] map, int count);
+
+    [System.Runtime.InteropServices.DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
     public void Dispose()
     {
+        _windowManager?.Terminate();
+        _windowManager?.Dispose();
         _server.Terminate();
         _server.Dispose();
     }

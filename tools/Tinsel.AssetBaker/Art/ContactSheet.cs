@@ -5,7 +5,8 @@ namespace Tinsel.AssetBaker.Art;
 
 /// <summary>
 /// Draws docs/art/contact-sheet.png from the baked files: every sprite at its in-game size on each of
-/// the three backgrounds, then the UI kit assembled into a dialog and a HUD, and the fonts' sample lines.
+/// the three backgrounds, then the UI kit assembled into a dialog and a HUD, the fonts' sample lines, and
+/// the eleven level pictures, each under one of the three snowfalls.
 /// </summary>
 internal sealed class ContactSheet : IDisposable
 {
@@ -13,6 +14,11 @@ internal sealed class ContactSheet : IDisposable
     private const int SceneHeight = 1080;
     private const int KitHeight = 1440;
     private const float ItemSize = 120;
+    private const int LevelCount = 11;
+    private const int ThumbWidth = Width / 4;
+    private const int ThumbHeight = ThumbWidth * 9 / 16;
+    private const int LevelsHeight = ThumbHeight * 3;
+    private static readonly string[] Snowfalls = ["SnowGentle", "SnowFlakes", "SnowDrift"];
     private static readonly string[] Backgrounds = ["Village", "Forest", "Window"];
     private static readonly SKColor Ink = SKColor.Parse("#2b1626");
     private static readonly SKColor Cream = SKColor.Parse("#fff8ec");
@@ -33,11 +39,12 @@ internal sealed class ContactSheet : IDisposable
     public static bool Write(ArtLayout layout)
     {
         using var sheet = new ContactSheet(layout);
-        using var bitmap = PngFile.NewBitmap(Width, SceneHeight * Backgrounds.Length + KitHeight);
+        using var bitmap = PngFile.NewBitmap(Width, SceneHeight * Backgrounds.Length + KitHeight + LevelsHeight);
         using (var canvas = new SKCanvas(bitmap))
         {
             for (var i = 0; i < Backgrounds.Length; i++) sheet.DrawScene(canvas, Backgrounds[i], i * SceneHeight);
             sheet.DrawKit(canvas, SceneHeight * Backgrounds.Length);
+            sheet.DrawLevels(canvas, SceneHeight * Backgrounds.Length + KitHeight);
         }
         return PngFile.Write(bitmap, layout.ContactSheetFile);
     }
@@ -113,7 +120,7 @@ internal sealed class ContactSheet : IDisposable
         canvas.Restore();
     }
 
-    // The kit: a mission dialog built from the nine-slice panel, the full set of buttons, logo, icon, plain backgrounds, fonts.
+    // The kit: a mission dialog built from the nine-slice panel, the full set of buttons, logo, icon, splash, fonts.
     private void DrawKit(SKCanvas canvas, float top)
     {
         canvas.Save();
@@ -156,17 +163,41 @@ internal sealed class ContactSheet : IDisposable
             Draw(canvas, "Images/UI/Button/" + wide[i] + "Pressed", 960 + i * 320, 660, 300, 91);
         }
 
-        // logo, window icon, splash and the plain backgrounds
+        // logo, window icon and splash
         Draw(canvas, "Images/UI/Logo", 40, 780, 720, 252);
         Draw(canvas, "Images/UI/Icon", 780, 800, 200, 200);
         Draw(canvas, "Images/UI/Splash", 1000, 790, 400, 225);
-        string[] plain = ["VillagePlain", "ForestPlain", "WindowPlain"];
-        for (var i = 0; i < plain.Length; i++) Draw(canvas, "Images/Background/" + plain[i], 1420 + (i % 2) * 250, 790 + (i / 2) * 135, 240, 135);
 
         // font samples
         Label(canvas, _display, "Lobster — Merry Christmas! Level 12 · You win!", 80, 960, 1180, Cream, Ink);
         Label(canvas, _text, "Comfortaa Bold — 0123456789  x3  1:30  " + ItemNames.Sentence([new InfoConfig(ItemType.Item2, 5)]), 56, 960, 1290, Cream, Ink);
         Label(canvas, _text, "Music  Sound  Settings  How to play  Normal  Memory", 40, 960, 1380, Cream, Ink);
+        canvas.Restore();
+    }
+
+    // The levels' own pictures, four to a row, with a toy and a bomb in the middle band to judge them by;
+    // the last cell shows the three snowfalls together.
+    private void DrawLevels(SKCanvas canvas, float top)
+    {
+        canvas.Save();
+        canvas.Translate(0, top);
+        for (var i = 0; i <= LevelCount; i++)
+        {
+            float x = i % 4 * ThumbWidth, y = i / 4 * ThumbHeight;
+            if (i == LevelCount)
+            {
+                using (var night = new SKPaint { Color = SKColor.Parse("#16284f") }) canvas.DrawRect(x, y, ThumbWidth, ThumbHeight, night);
+                foreach (var snow in Snowfalls) Draw(canvas, "Images/Background/" + snow, x, y, ThumbWidth, ThumbHeight);
+                Label(canvas, _display, "Snowfalls", 36, x + ThumbWidth / 2f, y + ThumbHeight - 16, Cream, Ink);
+                continue;
+            }
+            Draw(canvas, "Images/Background/Level" + (i + 1), x, y, ThumbWidth, ThumbHeight);
+            Draw(canvas, "Images/Background/" + Snowfalls[i % Snowfalls.Length], x, y, ThumbWidth, ThumbHeight);
+            var toy = ThumbWidth * ItemSize / Width;
+            Draw(canvas, $"Images/Item/Item{i % 10}", x + ThumbWidth * 0.35f, y + ThumbHeight * 0.4f, toy, toy);
+            Draw(canvas, "Images/Barrier/Bomb", x + ThumbWidth * 0.6f, y + ThumbHeight * 0.5f, toy, toy);
+            Label(canvas, _display, "Level " + (i + 1), 36, x + ThumbWidth / 2f, y + ThumbHeight - 16, Cream, Ink);
+        }
         canvas.Restore();
     }
 

@@ -314,7 +314,7 @@ public static class Effects
     }
 
     /// <summary>
-    /// DC removed, silent at both ends, peak set to -2 dBFS (inside the -3..-1 window). A ring
+    /// DC removed, silent at both ends, set to the effects' loudness target (see <see cref="Loudness"/>). A ring
     /// longer than <paramref name="maxSeconds"/> is faded out over its last third so effects stay short.
     /// </summary>
     public static float[] Finish(float[] samples, double fadeIn = 0.001, double fadeOut = 0.03, bool trim = true, double maxSeconds = 10)
@@ -328,7 +328,7 @@ public static class Effects
             fadeOut = Math.Max(fadeOut, maxSeconds / 3);
         }
         Signal.Fade(result, fadeIn, fadeOut);
-        Signal.Scale(result, Signal.DbToGain(-2.0) / Signal.Peak(result));
+        Loudness.SetEffect(result);
         return result;
     }
 

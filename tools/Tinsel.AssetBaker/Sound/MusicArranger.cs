@@ -6,7 +6,7 @@ namespace Tinsel.AssetBaker.Sound;
 /// </summary>
 public static class MusicArranger
 {
-    private const double TargetRmsDb = -17.0;
+    private const double TargetRmsDb = Loudness.MusicDb;
 
     /// <summary>"We Wish You a Merry Christmas" as a calm waltz, twice round: plain, then fuller.</summary>
     public static LoopBuffer MenuLoop()

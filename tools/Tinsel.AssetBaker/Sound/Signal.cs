@@ -43,6 +43,25 @@ public static class Signal
         return Math.Sqrt(sum / count);
     }
 
+    /// <summary>
+    /// Momentary loudness: the RMS of the loudest window of <paramref name="windowSeconds"/> (the
+    /// whole clip when it is shorter), so a long jingle and a short hit are judged as they are heard.
+    /// </summary>
+    public static double MomentaryRms(float[] samples, double windowSeconds = Loudness.WindowSeconds)
+    {
+        var window = Math.Min(Samples(windowSeconds), samples.Length);
+        if (window == 0) return 0;
+        var sum = 0.0;
+        for (var i = 0; i < window; i++) sum += (double)samples[i] * samples[i];
+        var best = sum;
+        for (var i = window; i < samples.Length; i++)
+        {
+            sum += (double)samples[i] * samples[i] - (double)samples[i - window] * samples[i - window];
+            best = Math.Max(best, sum);
+        }
+        return Math.Sqrt(Math.Max(0, best) / window);
+    }
+
     public static void Scale(float[] samples, double gain)
     {
         for (var i = 0; i < samples.Length; i++) samples[i] = (float)(samples[i] * gain);

@@ -14,19 +14,58 @@ namespace Tinsel.Prefabs;
 /// </summary>
 internal static class LevelsDialogTemplate
 {
-    private const float TileSize = 136f;
-    private const float StarSize = 46f;
+    // Everything a tile draws, about its centre (design pixels, y down), in bands that never meet:
+    // the stars above, the face with its ring (the next level's halo, the keyboard's ring) in the
+    // middle, the best time below. Rows are far enough apart that one tile's time clears the stars
+    // of the tile under it, and the lights are strung only through the ground between the tiles.
+    internal const float TileSize = 136f;
+    internal const float RingSize = 164f;
+    internal const float StarSize = 40f;
+    private const float StarGap = 2f;
+    private const float StarStep = 48f;
+    private const float MiddleStarLift = 6f;
+    internal static readonly Vector2 TimeSize = new(150f, 36f);
+    private const float TimeGap = 2f;
+
+    /// <summary>
+    /// The next level's face swells by up to this share, once a <see cref="LevelsDialog.PulseSeconds"/>;
+    /// a face under the mouse grows by as much instead, never both, so the keyboard's ring around
+    /// the largest face is still <see cref="RingSize"/>.
+    /// </summary>
+    internal const float NextPulse = 0.04f;
+
+    private const float BulbSpacing = 58f;
+    private static readonly Vector2 BulbSize = new(30f, 40f);
+    private const float BulbClearance = 10f;
 
     private static readonly Color[] BulbColors = [new(238, 60, 72), new(255, 206, 64), new(70, 200, 110), new(80, 160, 255)];
     private static readonly Color TimeInk = new(255, 248, 236);
+    private static readonly Color NextHalo = new(255, 214, 110, 230);
+    private static readonly Color FocusRing = Color.White;
 
     /// <summary>Where each level sits (design pixels): three rows that turn at the ends, like a road up a hill.</summary>
     internal static readonly Vector2[] Spots =
     [
-        new(330f, 410f), new(750f, 395f), new(1170f, 410f), new(1590f, 395f),
-        new(1590f, 645f), new(1170f, 650f), new(750f, 645f), new(330f, 650f),
-        new(540f, 890f), new(960f, 880f), new(1380f, 890f),
+        new(330f, 420f), new(750f, 420f), new(1170f, 420f), new(1590f, 420f),
+        new(1590f, 680f), new(1170f, 680f), new(750f, 680f), new(330f, 680f),
+        new(540f, 940f), new(960f, 940f), new(1380f, 940f),
     ];
+
+    /// <summary>The centre of star <paramref name="s"/> (0–2) about the tile's centre.</summary>
+    private static Vector2 StarAt(int s) =>
+        new((s - 1) * StarStep, -RingSize / 2f - StarGap - StarSize / 2f - (s == 1 ? MiddleStarLift : 0f));
+
+    private static Vector2 TimeAt => new(0f, RingSize / 2f + TimeGap + TimeSize.Y / 2f);
+
+    /// <summary>The rectangles a tile at <paramref name="spot"/> may draw into (its ring, its stars, its time).</summary>
+    private static IEnumerable<Rect> Footprint(Vector2 spot)
+    {
+        yield return Box(spot, new Vector2(RingSize));
+        for (var s = 0; s < 3; s++) yield return Box(spot + StarAt(s), new Vector2(StarSize));
+        yield return Box(spot + TimeAt, TimeSize);
+    }
+
+    private static Rect Box(Vector2 center, Vector2 size) => new(center.X - size.X / 2f, center.Y - size.Y / 2f, size.X, size.Y);
 
     public static void Build(SceneObject root)
     {
@@ -62,23 +101,27 @@ internal static class LevelsDialogTemplate
     {
         var number = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var spot = Spots[level];
-        var size = new Vector2(TileSize + 2f * StarSize, TileSize + 2f * 100f);
+        var size = new Vector2(2f * (StarStep + StarSize), 2f * (TimeAt.Y + TimeSize.Y));
         var tile = ui.Add(root, "Tile" + number).At(spot, size);
         var center = size / 2f;
-        var glow = DialogStyle.Picture(ui, tile.Object, "Images/Effect/Sparkle", center, new Vector2(TileSize * 1.6f)).SceneObject;
+        var glow = ui.Add(tile.Object, "Halo").At(center, new Vector2(RingSize)).Image("Images/Effect/TrailDot", NextHalo).Object;
         var button = ui.Add(tile.Object, "Level" + number).At(center, new Vector2(TileSize)).Image("Images/UI/Map/Tile")
             .Button(() => dialog.OnClickLevel(level), "Images/UI/Map/TilePressed");
+        // The keyboard's ring is icy and crisp, so it never reads as the next level's warm halo.
+        var face = button.Widget<UIButton>();
+        face.FocusSprite = ui.Sprite("Images/UI/Map/TileLocked");
+        face.FocusSpread = RingSize / (TileSize * (1f + NextPulse)) - 1f;
+        face.FocusTint = FocusRing;
+        face.HoverScale = 1f + NextPulse;
         var label = ui.Add(button.Object, "Number").Place(new Vector2(0.5f, 0.5f), new Vector2(TileSize, 100f), new Vector2(0f, -4f))
             .Label(number, ui.TextFont, 64f, Color.White).Outline(DialogStyle.Ink, 6f).Widget<UILabel>();
         var stars = new UIImage[3];
         for (var s = 0; s < stars.Length; s++)
         {
-            var dx = (s - 1) * 52f;
-            var lift = s == 1 ? 12f : 0f;
-            stars[s] = DialogStyle.Picture(ui, tile.Object, "Images/UI/Map/StarEmpty", center + new Vector2(dx, -TileSize / 2f - 18f - lift), new Vector2(StarSize));
+            stars[s] = DialogStyle.Picture(ui, tile.Object, "Images/UI/Map/StarEmpty", center + StarAt(s), new Vector2(StarSize));
             stars[s].SceneObject.Name = "Star" + (s + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        var time = ui.Add(tile.Object, "Best").At(center + new Vector2(0f, TileSize / 2f + 22f), new Vector2(240f, 44f))
+        var time = ui.Add(tile.Object, "Best").At(center + TimeAt, TimeSize)
             .Label("", ui.TextFont, 30f, TimeInk).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
         return new LevelTile
         {
@@ -100,24 +143,39 @@ internal static class LevelsDialogTemplate
         };
     }
 
-    /// <summary>The bulbs from level <paramref name="from"/> to the next: a sagging string, or a loop outwards where the road turns.</summary>
+    /// <summary>
+    /// The bulbs from level <paramref name="from"/> to the next: a sagging string, or a loop outwards
+    /// where the road turns, a bulb every <see cref="BulbSpacing"/> along it wherever it runs clear of
+    /// every tile's stars, ring and time.
+    /// </summary>
     private static void AddLights(UIBuilder ui, SceneObject root, LevelsDialog dialog, int from)
     {
         var a = Spots[from];
         var b = Spots[from + 1];
         var mid = (a + b) / 2f;
         var turn = MathF.Abs(b.Y - a.Y) > MathF.Abs(b.X - a.X) * 0.5f;
-        var control = turn ? mid + new Vector2(a.X > 960f ? 190f : -190f, 0f) : mid + new Vector2(0f, 70f);
-        var length = Vector2.Distance(a, control) + Vector2.Distance(control, b);
-        var count = Math.Max(3, (int)(length / 62f) - 2);
-        for (var k = 0; k < count; k++)
+        var control = turn ? mid + new Vector2(a.X > 960f ? 240f : -240f, 0f) : mid + new Vector2(0f, 60f);
+        var footprints = Spots.Take(GameScenes.LevelCount).SelectMany(Footprint).ToList();
+        const int Samples = 400;
+        var travelled = BulbSpacing / 2f;
+        var previous = a;
+        var k = 0;
+        for (var i = 1; i <= Samples; i++)
         {
-            var t = 0.17f + 0.66f * k / (count - 1);
+            var t = i / (float)Samples;
             var p = (1 - t) * (1 - t) * a + 2 * (1 - t) * t * control + t * t * b;
-            var color = BulbColors[(from * 3 + k) % BulbColors.Length];
-            var bulb = ui.Add(root, "Bulb").At(p, new Vector2(30f, 40f)).Image("Images/UI/Map/Bulb", color).Widget<UIImage>();
+            travelled += Vector2.Distance(previous, p);
+            previous = p;
+            if (travelled < BulbSpacing) continue;
+            var room = Box(p, BulbSize + new Vector2(2f * BulbClearance));
+            if (footprints.Any(f => Meets(f, room))) continue;
+            travelled = 0f;
+            var color = BulbColors[(from * 3 + k++) % BulbColors.Length];
+            var bulb = ui.Add(root, "Bulb").At(p, BulbSize).Image("Images/UI/Map/Bulb", color).Widget<UIImage>();
             bulb.PreserveAspect = true;
             dialog._bulbs.Add(new BulbLight(bulb, from + 1, color));
         }
     }
+
+    private static bool Meets(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }

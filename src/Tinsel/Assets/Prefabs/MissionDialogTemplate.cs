@@ -7,40 +7,63 @@ using Tinsel.UI;
 namespace Tinsel.Prefabs;
 
 /// <summary>
-/// The briefing: "Level n" on the ribbon, two lines of three mission rows (the second shown only
-/// for more than three entries), the sentence naming the whole mission, and Menu and Play buttons.
+/// The briefing: "Level n" on the ribbon, one or two lines of three mission rows (the second only
+/// for more than three entries), the sentence naming the whole mission right under them, in memory
+/// mode a note that the counters will hide, and Menu and Play buttons. The panel is as tall as
+/// what it holds, so a short mission leaves no empty band.
 /// </summary>
 internal static class MissionDialogTemplate
 {
     public const int RowsPerLine = 3;
-    private static readonly Vector2 PanelSize = new(1160f, 760f);
+    private const float PanelWidth = 1160f;
+    private const float LineHeight = 200f;
+    private const float FirstLineTop = 130f;
+    private const float LineGap = -10f;
+    private const float SentenceGap = 20f;
+    private const float SentenceHeight = 120f;
+    private static readonly Vector2 NoteSize = new(1000f, 90f);
 
-    public static void Build(SceneObject root, IReadOnlyList<InfoConfig> mission)
+    // The round buttons sit on the panel's lower edge: this much room above it keeps them off the text.
+    private const float ButtonRoom = 110f;
+
+    /// <summary>What a memory-mode briefing adds under the sentence.</summary>
+    public const string MemoryNote = "Memory mode: the counters hide once you play.\nRemember them! The eye shows them for five seconds.";
+
+    public static void Build(SceneObject root, IReadOnlyList<InfoConfig> mission, bool memory = false)
     {
         var ui = DialogStyle.Builder();
         var dialog = root.AddComponent<MissionDialog>();
-        var panel = DialogStyle.Frame(ui, root, "Level", PanelSize);
+        var lines = mission.Count > RowsPerLine ? 2 : 1;
+        var linesBottom = FirstLineTop + lines * LineHeight + (lines - 1) * LineGap;
+        var sentenceCenter = linesBottom + SentenceGap + SentenceHeight / 2f;
+        var noteCenter = sentenceCenter + SentenceHeight / 2f + NoteSize.Y / 2f;
+        var contentBottom = memory ? noteCenter + NoteSize.Y / 2f : sentenceCenter + SentenceHeight / 2f;
+        var panelSize = new Vector2(PanelWidth, contentBottom + ButtonRoom);
+        var panel = DialogStyle.Frame(ui, root, "Level", panelSize);
         dialog._levelText = panel.Transform.Find("Ribbon")!.Find("Title")!.SceneObject.GetComponent<UILabel>();
 
-        var line1 = ui.Add(panel, "Line1").At(new Vector2(PanelSize.X / 2f, 230f), new Vector2(PanelSize.X, 200f)).Object;
-        var line2 = ui.Add(panel, "Line2").At(new Vector2(PanelSize.X / 2f, 420f), new Vector2(PanelSize.X, 200f)).Object;
+        var line1 = ui.Add(panel, "Line1").At(new Vector2(panelSize.X / 2f, FirstLineTop + LineHeight / 2f), new Vector2(panelSize.X, LineHeight)).Object;
+        var line2 = ui.Add(panel, "Line2").At(new Vector2(panelSize.X / 2f, FirstLineTop + LineHeight * 1.5f + LineGap), new Vector2(panelSize.X, LineHeight)).Object;
         dialog._line2 = line2;
         for (var i = 0; i < 2 * RowsPerLine; i++)
         {
             // The rows a line shows are centred on the panel.
             var shown = Math.Clamp(mission.Count - (i < RowsPerLine ? 0 : RowsPerLine), 1, RowsPerLine);
-            var x = PanelSize.X / 2f + (i % RowsPerLine - (shown - 1) / 2f) * 300f;
+            var x = panelSize.X / 2f + (i % RowsPerLine - (shown - 1) / 2f) * 300f;
             dialog._missionItems.Add(Row(ui, i < RowsPerLine ? line1 : line2, i, x));
         }
 
         // Room for two lines: a mission of six kinds reads as one long sentence.
-        dialog._sentenceText = ui.Add(panel, "Sentence").At(new Vector2(PanelSize.X / 2f, 590f), new Vector2(1000f, 120f))
+        dialog._sentenceText = ui.Add(panel, "Sentence").At(new Vector2(panelSize.X / 2f, sentenceCenter), new Vector2(1000f, SentenceHeight))
             .Label("", ui.TextFont, 40f, DialogStyle.Ink).Widget<UILabel>();
         dialog._sentenceText.Wrap = true;
+        if (memory) DialogStyle.Text(ui, panel, "MemoryNote", MemoryNote, new Vector2(panelSize.X / 2f, noteCenter), NoteSize, 32f).Color = DialogStyle.Berry;
 
-        DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickMenu));
-        var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickPlay));
-        DialogStyle.ScreenOf(panel).DefaultButton = play;
+        var home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(panelSize.X / 2f - 130f, panelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickMenu));
+        var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(panelSize.X / 2f + 130f, panelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickPlay));
+        var screen = DialogStyle.ScreenOf(panel);
+        screen.DefaultButton = play;
+        screen.CancelButton = home; // Esc leaves as Home does
     }
 
     private static MissionItem Row(UIBuilder ui, SceneObject line, int index, float x)

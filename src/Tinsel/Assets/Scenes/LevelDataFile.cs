@@ -18,6 +18,12 @@ public static class LevelDataFile
     /// <summary>Control points laid along a throw: enough for the curve to follow the arc closely.</summary>
     public const int ThrowPoints = 9;
 
+    /// <summary>The largest level file read; the levels that come with the game are a few kilobytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The most control points a path may have: a curve through more is slow to sample and follows nothing a player could see.</summary>
+    public const int MaxPathPoints = 256;
+
     public static string FolderIn(string baseDirectory) => Path.Combine(baseDirectory, "Assets", "Scenes", "Levels");
 
     public static string DefaultFolder => FolderIn(Tinsel.Hosting.InstallFolder.Root);
@@ -31,7 +37,15 @@ public static class LevelDataFile
         string text;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            // Only a plain file, and never past the cap: a FIFO or /dev/zero in its place must not hang or fill memory.
+            using var stream = Tinsel.IO.RegularFile.OpenRead(path);
+            var bytes = new byte[MaxFileBytes + 1];
+            var filled = 0;
+            int read;
+            while (filled < bytes.Length && (read = stream.Read(bytes, filled, bytes.Length - filled)) > 0) filled += read;
+            if (filled > MaxFileBytes) throw new LevelDataException(name, "", $"is larger than {MaxFileBytes / 1024} KiB, far more than a level needs");
+            using var reader = new StreamReader(new MemoryStream(bytes, 0, filled), detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -223,6 +237,7 @@ public static class LevelDataFile
                     OnlyKnown(def, ["points"]);
                     var array = pointsToken as JArray ?? throw Fail(pointsToken, "must be a list of [x, y] points");
                     if (array.Count < 2) throw Fail(pointsToken, "a path needs at least two points");
+                    if (array.Count > MaxPathPoints) throw Fail(pointsToken, $"has {array.Count} points; a path may have at most {MaxPathPoints}");
                     points = [];
                     foreach (var p in array) points.Add(Point(p));
                 }

@@ -9,34 +9,41 @@ using Tinsel.Engine.UI;
 using Tinsel.GamePlay;
 using Tinsel.Prefabs;
 using Tinsel.UI;
+using Tinsel.Hosting;
 
 namespace Tinsel.Scenes;
 
 /// <summary>
-/// Builds a level scene from its data file: the three backgrounds, the spawners (under the
+/// Builds a level scene from its data file: the level's own picture with three snowfalls to pick
+/// from, the spawners (under the
 /// content object the controller keeps inactive until Play), the mission, the HUD and the
 /// templates of everything that flies.
 /// </summary>
 public static class LevelSceneBuilder
 {
-    private static readonly string[] Backgrounds = ["Images/Background/VillagePlain", "Images/Background/ForestPlain", "Images/Background/WindowPlain"];
+    /// <summary>The three candidates the <see cref="Background"/> behaviour picks from, over the level's picture.</summary>
+    public static readonly IReadOnlyList<string> Snowfalls = ["Images/Background/SnowGentle", "Images/Background/SnowFlakes", "Images/Background/SnowDrift"];
+
+    /// <summary>The picture behind level <paramref name="level"/> (1-based): each level has its own.</summary>
+    public static string PictureOf(int level) => "Images/Background/Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     private static readonly Color PlateInk = new(62, 28, 40);
 
     public static void Build(Scene scene, int level)
     {
-        var data = LevelCatalog.Get(level);
-        var engine = GameEngine.Current;
+        var engine = scene.Engine;
+        var data = engine.Session().Levels.Get(level);
         var resources = engine.Resources;
         LevelDialogTemplates.RegisterAll(resources, data.Mission);
         DialogTemplates.RegisterAll(resources);
 
-        AddBackgrounds(scene, resources);
+        AddBackgrounds(scene, resources, level);
         var templates = new LevelTemplates(resources);
 
         var gamePlayObject = scene.CreateObject("GamePlay");
         gamePlayObject.AddComponent<LevelScene>();
         var gamePlay = gamePlayObject.AddComponent<UIGamePlay>();
         gamePlay.pointEffect = templates.PointEffect;
+        gamePlay.Level = level - 1;
         gamePlay.countHeart = data.Hearts;
 
         var config = scene.CreateObject("Mission").AddComponent<ConfigMissionItem>();
@@ -56,18 +63,30 @@ public static class LevelSceneBuilder
         gamePlay.canvas = dialogs;
     }
 
-    private static void AddBackgrounds(Scene scene, ResourceLibrary resources)
+    private static void AddBackgrounds(Scene scene, ResourceLibrary resources, int level)
     {
         var root = scene.CreateObject("Backgrounds");
+        AddPicture(scene, root, resources, PictureOf(level), 0);
         var background = root.AddComponent<Background>();
-        foreach (var path in Backgrounds)
+        foreach (var path in Snowfalls) background._backgrounds.Add(AddPicture(scene, root, resources, path, 1));
+    }
+
+    private static SceneObject AddPicture(Scene scene, SceneObject root, ResourceLibrary resources, string path, int order)
+    {
+        var obj = scene.CreateObject(path[(path.LastIndexOf('/') + 1)..], root);
+        var display = obj.AddComponent<SpriteDisplay>();
+        display.Sprite = resources.Load<Sprite>(path);
+        display.Layer = DrawLayer.Background;
+        display.SortingOrder = order;
+        // Baked below the design size to keep the download small, drawn to fill the screen.
+        var settings = scene.Engine.Settings;
+        if (display.Sprite is { } sprite)
         {
-            var obj = scene.CreateObject(path[(path.LastIndexOf('/') + 1)..], root);
-            var display = obj.AddComponent<SpriteDisplay>();
-            display.Sprite = resources.Load<Sprite>(path);
-            display.Layer = DrawLayer.Background;
-            background._backgrounds.Add(obj);
+            obj.Transform.LocalScale = new Vector3(settings.DesignWidth / (float)sprite.Texture.Width, settings.DesignHeight / (float)sprite.Texture.Height, 1f);
         }
+        // Only the shown level's pictures stay on the graphics device.
+        obj.AddComponent<HeldTexture>();
+        return obj;
     }
 
     private static void AddItemSpawner(Scene scene, SceneObject content, int index, ItemSpawnerData d, LevelData level, Template item)
@@ -144,7 +163,10 @@ public static class LevelSceneBuilder
 
         for (var i = 0; i < Hud.HeartSlots; i++)
         {
-            ui.Add(hud, "HeartSlot" + i).At(Hud.HeartCenter(i), Hud.HeartSize).Image("Images/UI/Hud/HeartEmpty");
+            // A slot the level starts with shows a lost heart once it is empty; one above the starting
+            // count is room that only a heart booster fills, and looks it.
+            var slot = i < gamePlay.countHeart ? "Images/UI/Hud/HeartEmpty" : "Images/UI/Hud/HeartRoom";
+            ui.Add(hud, "HeartSlot" + i).At(Hud.HeartCenter(i), Hud.HeartSize).Image(slot);
             gamePlay._heart.Add(ui.Add(hud, "Heart" + i).At(Hud.HeartCenter(i), Hud.HeartSize).Image("Images/UI/Hud/Heart").Object);
         }
 

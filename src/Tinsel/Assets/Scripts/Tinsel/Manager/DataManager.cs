@@ -21,6 +21,17 @@ public abstract class DataManager : IService
 
     public abstract void SetString(string key, string value);
 
+    /// <summary>
+    /// Several values that change together (a win and its stars, both sound switches): saved as one
+    /// write when the returned scope is disposed, so a crash never keeps one without the other.
+    /// </summary>
+    public virtual IDisposable BeginBatch() => NoBatch.Instance;
+
+    /// <summary>Returns once every change made so far is on the disk (a no-op for a storage that saves as it goes).</summary>
+    public virtual void Flush()
+    {
+    }
+
     /// <summary>True while the memory ("memori") mode is played, false in the normal mode.</summary>
     public abstract bool IsMemoriMode { get; set; }
 }

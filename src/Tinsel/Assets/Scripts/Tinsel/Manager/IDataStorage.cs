@@ -14,4 +14,22 @@ public interface IDataStorage
     void SetFloat(string key, float value);
 
     void SetString(string key, string value);
+
+    /// <summary>Opens a change of several values that is saved as one write when disposed; a storage without batches saves each value as it comes.</summary>
+    IDisposable BeginBatch() => NoBatch.Instance;
+
+    /// <summary>Returns once every change made so far is on the disk.</summary>
+    void Flush()
+    {
+    }
+}
+
+/// <summary>The batch of a storage that has none: every value is already saved on its own.</summary>
+internal sealed class NoBatch : IDisposable
+{
+    public static readonly NoBatch Instance = new();
+
+    public void Dispose()
+    {
+    }
 }

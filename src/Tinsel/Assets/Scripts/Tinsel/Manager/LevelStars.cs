@@ -29,8 +29,6 @@ public sealed class LevelStars
     private const string Normal = "normal";
     private const string Memory = "memory";
 
-    private static LevelStars? _current;
-
     private readonly DataManager _data;
     private readonly Dictionary<int, LevelBest> _normal = [];
     private readonly Dictionary<int, LevelBest> _memory = [];
@@ -41,29 +39,19 @@ public sealed class LevelStars
         Load(log ?? Log.Current);
     }
 
-    /// <summary>The stars of the registered data manager's store (read once per data manager).</summary>
-    public static LevelStars Current
-    {
-        get
-        {
-            var data = ServiceLocator.Resolve<DataManager>();
-            if (_current is null || !ReferenceEquals(_current._data, data)) _current = new LevelStars(data);
-            return _current;
-        }
-    }
-
     /// <summary>The best win of <paramref name="level"/> (0-based) in a mode; null when it was never won there.</summary>
     public LevelBest? Best(bool memori, int level) => Of(memori).TryGetValue(level, out var best) ? best : null;
 
     /// <summary>
     /// Records a win and saves at once. The stored stars and time left only ever go up: a worse
-    /// win leaves them as they were. Time left is kept to a tenth of a second, as it is shown.
+    /// win leaves them as they were. Time left is kept to a tenth of a second, rounded up as the
+    /// clock rounds (<see cref="TimeLeft.Tenths"/>), so the kept best shows what the clock showed.
     /// </summary>
     public StarWin RecordWin(bool memori, int level, int stars, float timeLeft)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(level);
         stars = Math.Clamp(stars, 1, StarRule.MaxStars);
-        var time = Tenths(timeLeft);
+        var time = TimeLeft.Tenths(timeLeft);
         var table = Of(memori);
         LevelBest? previous = table.TryGetValue(level, out var before) ? before : null;
         var best = previous is { } p ? new LevelBest(Math.Max(p.Stars, stars), Math.Max(p.TimeLeft, time)) : new LevelBest(stars, time);
@@ -76,9 +64,6 @@ public sealed class LevelStars
     }
 
     private Dictionary<int, LevelBest> Of(bool memori) => memori ? _memory : _normal;
-
-    private static float Tenths(float seconds) =>
-        float.IsFinite(seconds) && seconds > 0f ? MathF.Floor(seconds * 10f + 1e-3f) / 10f : 0f;
 
     private void Load(EngineLog log)
     {
@@ -127,8 +112,19 @@ public sealed class LevelStars
                 problems.Add($"{mode} level \"{name}\" is not a result");
                 continue;
             }
-            var stars = starsToken.Value<long>();
-            var time = timeToken.Value<double>();
+            long stars;
+            double time;
+            try
+            {
+                stars = starsToken.Value<long>();
+                time = timeToken.Value<double>();
+            }
+            catch (Exception e) when (e is OverflowException or InvalidCastException)
+            {
+                // A number beyond 64 bits is as unreadable as any other wrong value.
+                problems.Add($"{mode} level {name} holds a number too large to be a result");
+                continue;
+            }
             if (stars is < 1 or > StarRule.MaxStars || !double.IsFinite(time) || time < 0 || time > 1e6)
             {
                 problems.Add($"{mode} level {name} holds {stars} stars and {time.ToString(CultureInfo.InvariantCulture)} s");

@@ -1,15 +1,16 @@
 using Tinsel.Engine.Storage;
+using Tinsel.Hosting;
 
 namespace Tinsel.Manager;
 
-/// <summary>Keeps the values in the device preference store, which saves every change before it returns.</summary>
+/// <summary>Keeps the values in the device preference store, which saves every change (or every batch) as one write.</summary>
 public sealed class LocalDataStorage : IDataStorage
 {
     private readonly PreferenceStore _store;
 
     /// <summary>Uses the store the host opened at start-up.</summary>
     public LocalDataStorage()
-        : this(PreferenceStore.Shared)
+        : this(GameSession.Current.Store)
     {
     }
 
@@ -29,4 +30,8 @@ public sealed class LocalDataStorage : IDataStorage
     public void SetFloat(string key, float value) => _store.SetFloat(key, value);
 
     public void SetString(string key, string value) => _store.SetString(key, value);
+
+    public IDisposable BeginBatch() => _store.BeginBatch();
+
+    public void Flush() => _store.Flush();
 }

@@ -1,8 +1,9 @@
 namespace Tinsel.UI;
 
 /// <summary>
-/// The countdown label, read as a clock: "m:ss" ("1:05" for 65 s, "0:09" for 9 s). Seconds round
-/// up, so the last second reads 0:01 and 0:00 shows only once the time is out. The text is built
+/// The countdown label, read as a clock: "m:ss" ("1:05" for 65 s, "0:09" for 9 s), by the one rule
+/// for time left (<see cref="Manager.TimeLeft"/>): seconds round up, so the last second reads 0:01
+/// and 0:00 shows only once the time is out. The text is built
 /// only when the shown minutes or seconds change, so a running countdown costs no string per frame.
 /// </summary>
 public sealed class CountdownText
@@ -24,25 +25,10 @@ public sealed class CountdownText
         return true;
     }
 
-    public static string Format(float seconds)
-    {
-        var (m, s) = Components(seconds);
-        return Format(m, s);
-    }
+    public static string Format(float seconds) => Manager.TimeLeft.Format(seconds);
 
-    /// <summary>
-    /// The minutes and seconds (0–59) the clock shows for the time left: whole seconds rounded up,
-    /// after rounding to the millisecond so the noise of summed frame times never shows a second
-    /// too many. Any time left at all shows at least one second; none, or no number, shows 0:00.
-    /// </summary>
-    public static (int Minutes, int Seconds) Components(float seconds)
-    {
-        if (!float.IsFinite(seconds) || seconds <= 0f) return (0, 0);
-        var milliseconds = Math.Round((double)seconds * 1000.0);
-        var whole = Math.Max(1L, (long)Math.Ceiling(milliseconds / 1000.0));
-        return ((int)Math.Min(whole / 60, int.MaxValue), (int)(whole % 60));
-    }
+    /// <summary>The minutes and seconds (0–59) the clock shows: see <see cref="Manager.TimeLeft.ShownSeconds"/>.</summary>
+    public static (int Minutes, int Seconds) Components(float seconds) => Manager.TimeLeft.Clock(seconds);
 
-    private static string Format(int minutes, int seconds) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{minutes}:{seconds:00}");
+    private static string Format(int minutes, int seconds) => Manager.TimeLeft.Format(minutes, seconds);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.UI;
+using Tinsel.Hosting;
 using Tinsel.Manager;
 using Tinsel.Utils;
 
@@ -18,6 +19,11 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
     public const string TemplatePath = "Prefabs/Dialog/LevelsDialog";
 
     private const float ShakeSeconds = 0.45f;
+
+    /// <summary>One swell of the next level's face, as a heartbeat at rest.</summary>
+    internal const float PulseSeconds = 1.6f;
+
+    private float _clock;
 
     /// <summary>The mode shown; set by the caller between <c>Create()</c> and <c>Show</c>.</summary>
     public bool _memori;
@@ -38,8 +44,15 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
     protected override void OnFrame()
     {
         var dt = Engine.Time.UnscaledDeltaTime;
+        _clock = (_clock + dt) % PulseSeconds;
+        var swell = 1f + Prefabs.LevelsDialogTemplate.NextPulse * 0.5f * (1f - MathF.Cos(_clock / PulseSeconds * 2f * MathF.PI));
         foreach (var tile in _tiles)
         {
+            if (tile.Button.GetComponent<UIRect>() is { } face)
+            {
+                face.Size = new Vector2(Prefabs.LevelsDialogTemplate.TileSize * (tile.State == LevelTileState.Next && !tile.Button.IsHovered ? swell : 1f));
+            }
+
             if (tile.Shake <= 0f) continue;
             tile.Shake = MathF.Max(0f, tile.Shake - dt);
             var swing = tile.Shake <= 0f ? 0f : MathF.Sin(tile.Shake * 48f) * 16f * tile.Shake / ShakeSeconds;
@@ -69,9 +82,9 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         }
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
         ServiceLocator.Resolve<DataManager>().IsMemoriMode = _memori;
-        if (ServiceLocator.Resolve<LevelManager>() is DefaultLevelManager levels) levels.ReplayLevel(level);
+        ServiceLocator.Resolve<LevelManager>().ReplayLevel(level);
         Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "LevelsDialog: level {0} {1}", level + 1, _memori ? "memory" : "normal"));
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", level + 1)).Forget();
+        SceneRoutes.ToLevel(level).Forget();
         Hide();
     }
 
@@ -102,15 +115,15 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
     private void Refresh()
     {
         var levels = ServiceLocator.Resolve<LevelManager>();
-        var stars = LevelStars.Current;
-        var stored = levels is DefaultLevelManager known ? known.StoredLastLevelOf(_memori) : 0;
+        var stars = this.Session().Stars;
+        var stored = levels.StoredLastLevelOf(_memori);
         var states = States(_tiles.Count, stored, level => stars.Best(_memori, level) is not null);
         var total = 0;
         for (var i = 0; i < _tiles.Count; i++)
         {
             var best = stars.Best(_memori, i);
             total += best?.Stars ?? 0;
-            var time = best is { } b ? string.Create(CultureInfo.InvariantCulture, $"{b.TimeLeft:0.0} s") : "";
+            var time = best is { } b ? TimeLeft.Left(b.TimeLeft) : "";
             _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White);
         }
         for (var i = 0; i < _bulbs.Count; i++)

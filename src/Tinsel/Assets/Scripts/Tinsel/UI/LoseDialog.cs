@@ -16,7 +16,19 @@ public sealed class LoseDialog : Dialog<LoseDialog>
     public UILabel? _advice;
     public UIImage? _picture;
 
+    /// <summary>The dialog's keyboard screen: it opens unsettled (set by the template) and settles after <see cref="SettleSeconds"/>.</summary>
+    public UIScreen? _screen;
+
+    // As long as the win dialog's first star takes to land: a hand still slicing when the level
+    // ended must not restart it or leave it by chance.
+    internal const float SettleSeconds = 0.5f;
+
+    private float _clock;
+
     public static LoseDialog Create() => Create(TemplatePath);
+
+    /// <summary>The dialog has been up long enough to take a press or a key.</summary>
+    public bool IsSettled => _screen is null || _screen.Settled;
 
     /// <summary>The headline now shown under the title.</summary>
     public string Headline => _headline?.Text ?? "";
@@ -24,11 +36,12 @@ public sealed class LoseDialog : Dialog<LoseDialog>
     /// <summary>Says what ended the level: a headline, a line of advice and its picture.</summary>
     public void Explain(LossCause cause)
     {
+        // Each piece of advice is two short phrases, one a line, so no line breaks inside a phrase.
         var (headline, advice, picture) = cause switch
         {
-            LossCause.Time => ("Time's up!", "The sleigh bells rang before the list was done. Catch a clock for more time!", "Images/Booster/Time"),
-            LossCause.Hearts => ("Out of hearts!", "Every toy that is not on the list costs a heart: slice only what Santa asked for.", "Images/Booster/Heart"),
-            _ => ("Kaboom!", "A bomb went off under your blade. Keep away from the bombs!", "Images/Barrier/Bomb"),
+            LossCause.Time => ("Time's up!", "The sleigh bells rang too soon.\nCatch a clock for more time!", "Images/Booster/Time"),
+            LossCause.Hearts => ("Out of hearts!", "A toy not on the list costs a heart.\nSlice only what Santa asked for!", "Images/Booster/Heart"),
+            _ => ("Kaboom!", "A bomb went off under your blade.\nKeep away from the bombs!", "Images/Barrier/Bomb"),
         };
         if (_headline is not null) _headline.Text = headline;
         if (_advice is not null) _advice.Text = advice;
@@ -41,18 +54,25 @@ public sealed class LoseDialog : Dialog<LoseDialog>
         _gamePlay.IsPause = true;
     }
 
+    protected override void OnFrame()
+    {
+        if (_screen is not { Settled: false }) return;
+        _clock += Engine.Time.UnscaledDeltaTime;
+        if (_clock >= SettleSeconds) _screen.Settled = true;
+    }
+
     public void OnClickRestart()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
-        var a = ServiceLocator.Resolve<LevelManager>().GetLastLevel();
+        var a = _gamePlay.Run.Level;
         Hide();
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", a + 1)).Forget();
+        SceneRoutes.ToLevel(a).Forget();
     }
 
     public void OnClickMenu()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
         Hide();
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIMenuScene>("MenuScene").Forget();
+        SceneRoutes.ToMenu().Forget();
     }
 }

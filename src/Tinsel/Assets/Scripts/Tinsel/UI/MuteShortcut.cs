@@ -16,8 +16,12 @@ public sealed class MuteShortcut : Behaviour
         var audio = ServiceLocator.Resolve<AudioManager>();
         // Anything audible means the player wants quiet; only full silence turns both back on.
         var on = !audio.MusicEnabled && !audio.SoundEnabled;
-        audio.MusicEnabled = on;
-        audio.SoundEnabled = on;
+        // Both switches in one write: a crash never keeps the music muted and the sound not.
+        using (ServiceLocator.Resolve<DataManager>().BeginBatch())
+        {
+            audio.MusicEnabled = on;
+            audio.SoundEnabled = on;
+        }
         Engine.Log.Info(on ? "Sound and music on (M)" : "Sound and music off (M)");
     }
 }

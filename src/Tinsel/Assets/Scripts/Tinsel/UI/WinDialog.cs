@@ -26,6 +26,9 @@ public sealed class WinDialog : Dialog<WinDialog>
     /// <summary>What this win earned; set by the controller between <c>Create()</c> and <c>Show</c> (none: no stars shown).</summary>
     public StarWin? _starWin;
 
+    /// <summary>The dialog's keyboard screen: it opens unsettled (set by the template) and settles once the stars have landed.</summary>
+    public UIScreen? _screen;
+
     public UIImage[] _stars = [];
     public UILabel? _bestText;
     public Sprite? _starSprite;
@@ -39,6 +42,14 @@ public sealed class WinDialog : Dialog<WinDialog>
     /// <summary>Stars landed so far.</summary>
     public int StarsShown => _shown;
 
+    /// <summary>The stars have landed: from now on Next takes a press or a key.</summary>
+    public bool IsSettled => _screen is null || _screen.Settled;
+
+    /// <summary>Seconds from opening until the last star of this win has landed and settled to its size.</summary>
+    internal float SettleSeconds => _starWin is { Stars: > 0 } win
+        ? FirstStarDelay + (Math.Min(win.Stars, Math.Max(1, _stars.Length)) - 1) * StarInterval + PopSeconds
+        : FirstStarDelay;
+
     protected override void OnFirstFrame()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Win, null);
@@ -49,8 +60,9 @@ public sealed class WinDialog : Dialog<WinDialog>
 
     protected override void OnFrame()
     {
-        if (_starWin is not { } win) return;
         _clock += Engine.Time.UnscaledDeltaTime;
+        if (_screen is { Settled: false } && _clock >= SettleSeconds) _screen.Settled = true;
+        if (_starWin is not { } win) return;
         while (_shown < win.Stars && _shown < _stars.Length && _clock >= FirstStarDelay + _shown * StarInterval)
         {
             _stars[_shown].Sprite = _starSprite;
@@ -69,11 +81,11 @@ public sealed class WinDialog : Dialog<WinDialog>
     public void OnClickNext()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
-        // The controller recorded the win when it happened; the last level has moved on since.
-        var level = _gamePlay.WonLevel;
+        // The win was recorded when it happened; the last level has moved on since.
+        var level = _gamePlay.Run.Level;
         if (level + 1 < Engine.Scenes.SceneCountInBuild - 2)
         {
-            ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", level + 2)).Forget();
+            SceneRoutes.ToLevel(level + 1).Forget();
         }
         else
         {
@@ -82,15 +94,27 @@ public sealed class WinDialog : Dialog<WinDialog>
         Hide();
     }
 
-    /// <summary>The line under the stars: the time left, and what of the best it beat.</summary>
+    /// <summary>
+    /// The lines under the stars: the time left, and, when an earlier win was kept, which best this
+    /// one beat — the stars, the time, both or neither — each named, so a better star count never
+    /// reads as a better time. Times compare as they are shown.
+    /// </summary>
     internal static string BestLine(StarWin win)
     {
-        var time = win.TimeLeft.ToString("0.0", CultureInfo.InvariantCulture);
-        if (win.Previous is not { } before) return $"{time} s left";
-        if (!win.BeatBest) return $"{time} s left, best {win.Best.TimeLeft.ToString("0.0", CultureInfo.InvariantCulture)} s";
-        var beaten = win.TimeLeft > before.TimeLeft
-            ? $"was {before.TimeLeft.ToString("0.0", CultureInfo.InvariantCulture)} s"
-            : $"was {before.Stars.ToString(CultureInfo.InvariantCulture)} {(before.Stars == 1 ? "star" : "stars")}";
-        return $"New best! {time} s left ({beaten})";
+        var left = TimeLeft.Left(win.TimeLeft);
+        if (win.Previous is not { } before) return left;
+        var moreStars = win.Stars > before.Stars;
+        var moreTime = TimeLeft.ShownSeconds(win.TimeLeft) > TimeLeft.ShownSeconds(before.TimeLeft);
+        var was = TimeLeft.Format(before.TimeLeft);
+        return (moreStars, moreTime) switch
+        {
+            (true, true) => $"New best: {StarsText(win.Stars)} and {left}!\n(was {StarsText(before.Stars)}, {was})",
+            (true, false) => $"New best: {StarsText(win.Stars)} (was {StarsText(before.Stars)})!\n{left}, best time {TimeLeft.Format(win.Best.TimeLeft)}",
+            (false, true) => $"New best time: {left} (was {was})!",
+            _ => $"{left}, best time {TimeLeft.Format(win.Best.TimeLeft)}",
+        };
     }
+
+    private static string StarsText(int stars) =>
+        stars.ToString(CultureInfo.InvariantCulture) + (stars == 1 ? " star" : " stars");
 }
