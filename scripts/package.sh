@@ -12,9 +12,10 @@
 # V defaults to the solution's version (Directory.Build.props). --only linux builds the two Linux
 # artefacts alone. --setup-without-shortcuts also builds the Windows installer with no shortcuts
 # into DIR2, for the tests only: Wine 8 cannot make shortcuts, and the shipped installer keeps them.
-# Every build is self-contained, ReadyToRun and one file (the .NET runtime inside the launcher,
-# Raylib beside it; on Windows unpacked on the first start); no symbols or XML docs ship.
-# Trimming stays off: the game binds methods by name at run time.
+# Every build is self-contained and trimmed (the game's project turns trimming on and makes a trim
+# warning an error), and its launcher is one file beside Raylib: Linux compiled ahead of time,
+# Windows and macOS ReadyToRun with the runtime inside (on Windows unpacked on the first start);
+# no symbols or XML docs ship.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
@@ -41,7 +42,7 @@ fi
 [[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+([-+][0-9A-Za-z.-]+)?$ ]] || {
   echo "package.sh: '$version' is not a version such as 1.2.3 or 1.2.3-beta.1." >&2; exit 2; }
 
-for tool in zip tar gzip unsquashfs mksquashfs; do
+for tool in zip tar gzip unsquashfs mksquashfs gcc; do
   command -v "$tool" >/dev/null 2>&1 || { echo "package.sh: '$tool' is missing (scripts/install-deps.sh installs it)." >&2; exit 1; }
 done
 
@@ -55,12 +56,20 @@ icons="$root/src/Tinsel/Assets/Icons"
 dotnet tool restore >/dev/null
 
 # Its own artifacts folder keeps this build apart from the development build and the tests' outputs.
-# One file would otherwise compile the whole runtime again into one composite image, used or not
-# (a quarter more to download); the runtime's own precompiled libraries serve as they are.
-publish() { # RID FOLDER [MORE PROPERTIES]
-  dotnet publish src/Tinsel -c Release -r "$1" --self-contained true -m:4 -nologo -v quiet "${@:3}" \
+# With "aot" the folder gets one native executable compiled ahead of time (no JIT, no framework files):
+# the Linux downloads are built so, since against the trimmed ReadyToRun build they start faster, hold
+# less memory and are half the size (docs/trimming.md). Windows and macOS executables cannot be compiled
+# ahead of time on Linux, so those downloads are the trimmed ReadyToRun build, in one file ("single"):
+# "single-unpacked" unpacks it into %TEMP%\.net on the first start, for Wine (which the tests run it
+# under) cannot load a .NET runtime from inside the executable. One file would otherwise compile the
+# runtime again into one composite image; the runtime's own precompiled code serves as it is.
+publish() { # RID FOLDER aot|single|single-unpacked
+  local mode=(-p:PublishReadyToRun=true -p:PublishReadyToRunComposite=false -p:PublishSingleFile=true)
+  if [ "$3" = aot ]; then mode=(-p:PublishAot=true -p:CppCompilerAndLinker=gcc -p:StripSymbols=true); fi
+  if [ "$3" = single-unpacked ]; then mode+=(-p:IncludeAllContentForSelfExtract=true); fi
+  dotnet publish src/Tinsel -c Release -r "$1" --self-contained true -m:4 -nologo -v quiet \
     --artifacts-path "$work/artifacts" -o "$2" \
-    -p:Version="$version" -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=false -p:PublishTrimmed=false -p:PublishSingleFile=true \
+    -p:Version="$version" "${mode[@]}" \
     -p:DebugType=None -p:DebugSymbols=false -p:GenerateDocumentationFile=false
   find "$2" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.xml' \) -delete
   # Only debuggers, crash dumps, event tracing and the optional standalone collectors load these;
@@ -79,7 +88,7 @@ zipdir() { # PARENT FOLDERNAME ZIPFILE
 
 # --- Linux x64 -------------------------------------------------------------------------------
 linux="$work/linux/$name-linux-x64"
-publish linux-x64 "$linux"
+publish linux-x64 "$linux" aot
 tar -C "$work/linux" --owner=0 --group=0 --numeric-owner -cf - "$name-linux-x64" | gzip -9 >"$out/$name-linux-x64.tar.gz"
 
 # The window's class is its title, "Tinsel": the desktop entry names it so docks group the window with it.
@@ -100,9 +109,7 @@ checksums() {
 
 # --- Windows x64 -----------------------------------------------------------------------------
 windows="$work/win/Tinsel"
-# Unpacked into %TEMP%\.net on the first start: Wine (which the tests run it under) cannot load
-# a .NET runtime from inside the executable, as the Linux and macOS launchers do.
-publish win-x64 "$windows" -p:IncludeAllContentForSelfExtract=true
+publish win-x64 "$windows" single-unpacked
 zipdir "$work/win" Tinsel "$out/$name-win-x64.zip"
 # Installs for the user alone (no administrator) into %LocalAppData%\Tinsel; the saves live in
 # %APPDATA%\Tinsel, which neither the installer nor the uninstaller touches.
@@ -122,7 +129,7 @@ fi
 
 # --- macOS arm64 -----------------------------------------------------------------------------
 app="$work/mac/Tinsel.app"
-publish osx-arm64 "$app/Contents/MacOS"
+publish osx-arm64 "$app/Contents/MacOS" single
 # Contents/MacOS holds code only; the game looks for its Assets in Contents/Resources as well.
 mkdir -p "$app/Contents/Resources"
 for item in Assets LICENSE THIRD-PARTY-NOTICES.md CHANGELOG.md README.txt; do

@@ -13,8 +13,10 @@ namespace Tinsel.Packaging.Tests;
 public sealed class WindowsAndMacDownloadTests(PackagedBuilds builds)
 {
     [Fact]
-    public void The_portable_zip_holds_a_gui_tinsel_exe_with_icon_and_version_and_raylib_beside_it()
+    public void The_portable_zip_is_at_most_20_MiB_and_holds_a_gui_tinsel_exe_with_icon_and_version_and_raylib_beside_it()
     {
+        var size = new FileInfo(builds.Artefact("win-x64.zip")).Length;
+        Assert.True(size <= 20L * 1024 * 1024, $"the .zip is {size / 1048576.0:F1} MiB");
         using var zip = ZipFile.OpenRead(builds.Artefact("win-x64.zip"));
         var exe = PeFile.Read(Bytes(zip, "Tinsel/Tinsel.exe"));
         Assert.Equal(PeFile.MachineAmd64, exe.Machine);
@@ -27,6 +29,8 @@ public sealed class WindowsAndMacDownloadTests(PackagedBuilds builds)
 
         Assert.NotNull(zip.GetEntry("Tinsel/THIRD-PARTY-NOTICES.md"));
         Assert.DoesNotContain(zip.Entries, e => e.FullName.EndsWith(".pdb", StringComparison.Ordinal) || e.FullName.EndsWith(".xml", StringComparison.Ordinal));
+        // What only tests and a second JSON library need does not reach a player.
+        Assert.DoesNotContain(zip.Entries, e => e.Name is "Microsoft.Extensions.TimeProvider.Testing.dll" or "Newtonsoft.Json.dll" or "Tinsel.Engine.Generators.dll");
     }
 
     [Fact]
