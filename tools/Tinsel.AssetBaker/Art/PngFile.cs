@@ -18,8 +18,9 @@ internal static class PngFile
         // A picture with no see-through pixel is stored without its alpha channel: a quarter
         // smaller on disk, and the game uploads it as RGB.
         using var opaque = IsOpaque(bitmap) ? ToOpaque(bitmap) : null;
-        using var image = SKImage.FromBitmap(opaque ?? bitmap);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100)
+        using var pixels = (opaque ?? bitmap).PeekPixels();
+        // The strongest deflate and every row filter: the pictures ship in every download.
+        using var data = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
             ?? throw new InvalidOperationException($"PNG encoding failed for {path}");
         var bytes = data.ToArray();
         // Leaving identical files alone keeps their times, so a second bake touches nothing.
