@@ -32,13 +32,11 @@ internal sealed class BusiestLevel : IDisposable
 
     public static BusiestLevel Start()
     {
-        ServiceLocator.ResetForTests();
-        Sdks.Settings = new SdkSettings { AdsFillRate = 0 };
-        LauncherScene.LevelToTry = Level;
         var settings = BenchSettings.Create() with { ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources") };
         Directory.CreateDirectory(settings.DataFolder);
         var host = new HeadlessHost(settings, GameScenes.CreateBuildList());
-        PreferenceStore.Shared = PreferenceStore.Open(settings.DataFolder, host.Engine.Log);
+        _ = new GameSession(host.Engine, PreferenceStore.Open(settings.DataFolder, host.Engine.Log),
+            new LaunchOptions { LevelToTry = Level }, new SdkSettings { AdsFillRate = 0 });
         host.Start();
         var level = new BusiestLevel(host);
         var guard = Stopwatch.StartNew();
@@ -83,7 +81,5 @@ internal sealed class BusiestLevel : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        LauncherScene.LevelToTry = null;
-        ServiceLocator.ResetForTests();
     }
 }

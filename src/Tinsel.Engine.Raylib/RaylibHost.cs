@@ -89,6 +89,8 @@ public static class RaylibHost
 
             var targetFps = -1;
             long frames = 0;
+            // Alt down at the last poll: a quick Alt+Enter may let Alt go in the poll that sees the Enter.
+            var altWasDown = false;
             // Measured, the frame cap is waited for here rather than inside EndDrawing (see FrameStats).
             if (stats is not null) Raylib_cs.Raylib.SetTargetFPS(0);
             var frameStart = Stopwatch.GetTimestamp();
@@ -99,7 +101,7 @@ public static class RaylibHost
                     targetFps = engine.Device.TargetFrameRate;
                     if (stats is null) Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, targetFps));
                 }
-                HandleWindowKeys(input, placement);
+                HandleWindowKeys(input, placement, ref altWasDown);
                 placement.Frame();
                 UpdateWindowFacts(engine);
                 frames++;
@@ -136,9 +138,7 @@ public static class RaylibHost
         public void Release(Texture texture) => inner.Release(texture);
     }
 
-    private static bool _altWasDown;
-
-    private static void HandleWindowKeys(RaylibInput input, WindowPlacement placement)
+    private static void HandleWindowKeys(RaylibInput input, WindowPlacement placement, ref bool altWasDown)
     {
         input.Swallowed = Keys.None;
         input.PollPressedKeys();
@@ -146,8 +146,8 @@ public static class RaylibHost
         // A quick chord (xdotool's, or a fast hand) may press Alt in one poll and let it go in the
         // next, together with the Enter: Alt down at the last poll still counts.
         var altDown = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var alt = (pressed & Keys.Alt) != 0 || altDown || _altWasDown;
-        _altWasDown = altDown;
+        var alt = (pressed & Keys.Alt) != 0 || altDown || altWasDown;
+        altWasDown = altDown;
         var enter = (pressed & Keys.Enter) != 0;
         if ((pressed & Keys.F11) != 0 || (alt && enter)) placement.ToggleFullscreen();
         // The Enter of Alt+Enter belongs to the window, not to the game.

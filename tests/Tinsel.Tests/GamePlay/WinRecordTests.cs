@@ -69,6 +69,7 @@ public sealed class WinRecordTests
     /// <summary>The level record as a fresh start would read it from the data folder.</summary>
     private static JObject RecordOnDisk(LevelRig rig)
     {
+        rig.Game.Store.Flush();
         var store = PreferenceStore.Open(rig.Game.DataFolder, new EngineLog());
         return JObject.Parse(store.GetString("level_manager", "{}"));
     }

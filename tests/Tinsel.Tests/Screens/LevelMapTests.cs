@@ -35,9 +35,9 @@ public sealed class LevelMapTests
         {
             Progress(memori: false, finished: 5);
             Progress(memori: true, finished: 2);
-            LevelStars.Current.RecordWin(false, 0, 3, 61.04f);
-            LevelStars.Current.RecordWin(false, 3, 1, 12f);
-            LevelStars.Current.RecordWin(true, 1, 2, 33.3f);
+            Tinsel.Hosting.GameSession.Current.Stars.RecordWin(false, 0, 3, 61.04f);
+            Tinsel.Hosting.GameSession.Current.Stars.RecordWin(false, 3, 1, 12f);
+            Tinsel.Hosting.GameSession.Current.Stars.RecordWin(true, 1, 2, 33.3f);
         });
         rig.Click("LevelsButton");
         var map = rig.Dialog<LevelsDialog>()!;
@@ -134,7 +134,7 @@ public sealed class LevelMapTests
         using var rig = MenuRig.AtMenu(() =>
         {
             Progress(memori: false, finished: 5);
-            LevelStars.Current.RecordWin(false, 2, 2, 30f);
+            Tinsel.Hosting.GameSession.Current.Stars.RecordWin(false, 2, 2, 30f);
         }, NoAds);
 
         // Level 3 starts with 2 hearts and 90 s: both hearts and 60 s left is three stars.
@@ -272,8 +272,11 @@ public sealed class LevelMapTests
     private static string Tiles(LevelsDialog map) =>
         new([.. map._tiles.Select(t => t.State switch { LevelTileState.Next => 'N', LevelTileState.Reached => 'R', _ => 'L' })]);
 
-    private static JObject Values(MenuRig rig) =>
-        (JObject)JObject.Parse(File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName)))["values"]!;
+    private static JObject Values(MenuRig rig)
+    {
+        rig.Game.Store.Flush(); // the game saves behind the frame: wait for the writer
+        return (JObject)JObject.Parse(File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName)))["values"]!;
+    }
 
     private static JObject Record(MenuRig rig) => JObject.Parse(Values(rig)["level_manager"]?["text"]?.Value<string>() ?? "{}");
 

@@ -234,9 +234,9 @@ public sealed class ServiceLocatorTests
     {
         using var game = GameHost.Start();
         game.RunUntilScene(GameScenes.Menu);
-        var register = typeof(ServiceLocator).GetMethod("Register", BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(typeof(SceneLoader));
+        var register = typeof(ServiceRegistry).GetMethod("Register", BindingFlags.NonPublic | BindingFlags.Instance)!.MakeGenericMethod(typeof(SceneLoader));
         var replacement = new DefaultSceneLoader();
-        register.Invoke(null, [replacement]);
+        register.Invoke(game.Session.Services, [replacement]);
         Assert.Same(replacement, ServiceLocator.Resolve<SceneLoader>());
     }
 

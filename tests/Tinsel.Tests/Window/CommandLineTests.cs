@@ -29,7 +29,7 @@ public sealed class CommandLineTests
     public void Options_are_read()
     {
         var options = CommandLine.Parse(["--fullscreen", "--size", "1600x900", "--no-splash", "--seed", "5", "--frames", "10", "--data-dir", "/tmp/x", "--verbose", "--frame-stats"]);
-        Assert.Equal(new CommandLine { Fullscreen = true, Width = 1600, Height = 900, NoSplash = true, Seed = 5, Frames = 10, DataDir = "/tmp/x", Verbose = true, FrameStats = true }, options);
+        Assert.Equal(new CommandLine { Fullscreen = true, Width = 1600, Height = 900, SizeGiven = true, NoSplash = true, Seed = 5, Frames = 10, DataDir = "/tmp/x", Verbose = true, FrameStats = true }, options);
         Assert.False(new CommandLine().FrameStats);
     }
 

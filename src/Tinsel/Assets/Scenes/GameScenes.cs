@@ -10,12 +10,21 @@ using Tinsel.UI;
 
 namespace Tinsel.Scenes;
 
-/// <summary>The scenes of the build, in order: the launcher, the menu, then one scene per level.</summary>
+/// <summary>
+/// The scenes of the build, in order: the launcher, the menu, then one scene per level. This is the
+/// one place that names them; the game goes into them through <see cref="UI.SceneRoutes"/>.
+/// </summary>
 public static class GameScenes
 {
     public const string Launcher = "LauncherScene";
     public const string Menu = "MenuScene";
     public const int LevelCount = 11;
+
+    private const string LevelPrefix = "LevelScene";
+
+    /// <summary>The scene of <paramref name="level"/> (0-based, as the level manager counts): "LevelScene" followed by level + 1.</summary>
+    public static string LevelScene(int level) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}", LevelPrefix, level + 1);
 
     /// <summary>Christmas night blue behind the menu.</summary>
     public static readonly Color MenuBackground = new(18, 42, 92);
@@ -25,9 +34,10 @@ public static class GameScenes
         var list = new SceneBuildList()
             .Add(Launcher, BuildLauncher)
             .Add(Menu, BuildMenu);
-        for (var level = 1; level <= LevelCount; level++)
+        for (var level = 0; level < LevelCount; level++)
         {
-            list.Add("LevelScene" + level, BuildLevel);
+            var number = level + 1;
+            list.Add(LevelScene(level), scene => BuildLevel(scene, number));
         }
         return list;
     }
@@ -40,8 +50,8 @@ public static class GameScenes
         audioPlayer.AddComponent<AudioSource>();
         audioPlayer.AddComponent<AudioPlayer>();
         audioPlayer.AddComponent<MuteShortcut>();
-        DialogTemplates.RegisterAll(GameEngine.Current.Resources);
-        GameEngine.Current.UI.FocusGlow = GameEngine.Current.Resources.Load<Sprite>("Images/Effect/TrailDot");
+        DialogTemplates.RegisterAll(scene.Engine.Resources);
+        scene.Engine.UI.FocusGlow = scene.Engine.Resources.Load<Sprite>("Images/Effect/TrailDot");
         scene.CreateObject("Launcher").AddComponent<LauncherScene>();
         scene.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
         var adOverlay = scene.CreateObject("AdOverlay");
@@ -56,7 +66,7 @@ public static class GameScenes
     private static void BuildMenu(Scene scene)
     {
         AddCamera(scene, MenuBackground);
-        var resources = GameEngine.Current.Resources;
+        var resources = scene.Engine.Resources;
         DialogTemplates.RegisterAll(resources);
         var background = scene.CreateObject("Background").AddComponent<SpriteDisplay>();
         background.Sprite = resources.Load<Sprite>("Images/Background/Village");
@@ -90,15 +100,11 @@ public static class GameScenes
         menu.canvas = dialogCanvas;
     }
 
-    private static void BuildLevel(Scene scene)
+    private static void BuildLevel(Scene scene, int number)
     {
         AddCamera(scene, MenuBackground);
-        LevelSceneBuilder.Build(scene, LevelNumberOf(scene.Name));
+        LevelSceneBuilder.Build(scene, number);
     }
-
-    /// <summary>The 1-based level of a scene named "LevelScene{n}".</summary>
-    public static int LevelNumberOf(string sceneName) =>
-        int.Parse(sceneName.AsSpan("LevelScene".Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture);
 
     private static void AddCamera(Scene scene, Color background)
     {

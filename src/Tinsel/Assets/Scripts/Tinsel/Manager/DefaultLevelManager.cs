@@ -1,7 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Tinsel.Engine.Logging;
-using Tinsel.Engine.Scenes;
+using Tinsel.Engine;
 
 namespace Tinsel.Manager;
 
@@ -16,7 +16,7 @@ public sealed partial class DefaultLevelManager : LevelManager
     internal const string OldNormalModeKey = "last_level_normalmode";
     internal const string OldMemoriModeKey = "last_level_memorimode";
 
-    // The launcher scene and "MenuScene" are not levels.
+    // The launcher scene and the menu scene are not levels.
     private const int NonLevelScenes = 2;
     private const string NoRecord = "{}";
 
@@ -41,7 +41,7 @@ public sealed partial class DefaultLevelManager : LevelManager
     private int? _replayMemori;
 
     public DefaultLevelManager(DataManager dataManager)
-        : this(dataManager, () => SceneBuildList.Shared.Count)
+        : this(dataManager, () => GameEngine.Current.Scenes.SceneCountInBuild)
     {
     }
 
@@ -97,6 +97,12 @@ public sealed partial class DefaultLevelManager : LevelManager
     public override Task<bool> Initialize() => initializationTask ??= InitializeImpl();
 
     public override int GetLastLevel()
+    {
+        EnsureInitialized();
+        return CurrentLastLevel;
+    }
+
+    public override int TakeLastLevel()
     {
         EnsureInitialized();
         var level = CurrentLastLevel;
@@ -231,38 +237,27 @@ public sealed partial class DefaultLevelManager : LevelManager
 
     private void SetLastLevel(int level) => SetLastLevel(level, save: true);
 
-    /// <summary>
-    /// Makes <paramref name="level"/> (0-based) the current mode's last level for this run without
-    /// saving it, so a level tried from the command line is the one every screen agrees on.
-    /// </summary>
-    internal void TryLevelForRun(int level)
+    public override void TryLevelForRun(int level)
     {
         EnsureInitialized();
         SetLastLevel(level, save: false);
     }
 
-    /// <summary>The stored last level (0-based) of a mode, without the wrap-around of <see cref="GetLastLevel"/>.</summary>
-    internal int StoredLastLevelOf(bool memori)
+    public override int StoredLastLevelOf(bool memori)
     {
         EnsureInitialized();
         return memori ? data.LastLevel_MemoriMode : data.LastLevel_NormalMode;
     }
 
-    /// <summary>
-    /// Plays <paramref name="level"/> (0-based) of the current mode again, picked on the level map:
-    /// until the player goes back to the stored progress, every screen takes it as the last level,
-    /// a win records as it always does (the next difficulty, the next level to play), and the
-    /// stored last level is never lowered. Nothing is saved by this call.
-    /// </summary>
-    internal void ReplayLevel(int level)
+    /// <remarks>A win records as it always does (the next difficulty, the next level to play).</remarks>
+    public override void ReplayLevel(int level)
     {
         EnsureInitialized();
         ArgumentOutOfRangeException.ThrowIfNegative(level);
         SetReplay(level == StoredLastLevel ? null : level);
     }
 
-    /// <summary>Ends any replay: each mode's last level is the stored one again (the menu's mode buttons).</summary>
-    internal void EndReplay()
+    public override void EndReplay()
     {
         _replayNormal = null;
         _replayMemori = null;
@@ -287,8 +282,8 @@ public sealed partial class DefaultLevelManager : LevelManager
     {
         EnsureInitialized();
         var changed = false;
-        // Compared with what GetLastLevel returned, even when its wrap-around has just reset the stored value.
-        if (GetLastLevel() < level + 1)
+        // Compared with what the last level was, even when its wrap-around has just reset the stored value.
+        if (TakeLastLevel() < level + 1)
         {
             SetLastLevel(level + 1, save: false);
             changed = true;

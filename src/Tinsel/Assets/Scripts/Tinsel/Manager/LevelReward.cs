@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Newtonsoft.Json;
 
 namespace Tinsel.Manager;
@@ -7,10 +8,10 @@ namespace Tinsel.Manager;
 public sealed class LevelReward : ILevelReward
 {
     // Reward tables name the type in lower case; an unknown name is an error in the table.
-    private static readonly Dictionary<string, RewardType> TypesByName = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, RewardType> TypesByName = new Dictionary<string, RewardType>(StringComparer.Ordinal)
     {
         ["coin"] = RewardType.Coin,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     public LevelReward(RewardType type, int amount)
     {

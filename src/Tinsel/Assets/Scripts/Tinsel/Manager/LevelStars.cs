@@ -29,8 +29,6 @@ public sealed class LevelStars
     private const string Normal = "normal";
     private const string Memory = "memory";
 
-    private static LevelStars? _current;
-
     private readonly DataManager _data;
     private readonly Dictionary<int, LevelBest> _normal = [];
     private readonly Dictionary<int, LevelBest> _memory = [];
@@ -39,17 +37,6 @@ public sealed class LevelStars
     {
         _data = data ?? throw new ArgumentNullException(nameof(data));
         Load(log ?? Log.Current);
-    }
-
-    /// <summary>The stars of the registered data manager's store (read once per data manager).</summary>
-    public static LevelStars Current
-    {
-        get
-        {
-            var data = ServiceLocator.Resolve<DataManager>();
-            if (_current is null || !ReferenceEquals(_current._data, data)) _current = new LevelStars(data);
-            return _current;
-        }
     }
 
     /// <summary>The best win of <paramref name="level"/> (0-based) in a mode; null when it was never won there.</summary>
