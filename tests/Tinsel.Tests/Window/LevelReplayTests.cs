@@ -51,7 +51,7 @@ public sealed class LevelReplayTests
 
     /// <summary>The stored level record (the first-open time beside it is the real clock's).</summary>
     private static string? LevelRecord(string dataFolder) =>
-        Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(dataFolder, "preferences.json")))["values"]?["level_manager"]?.ToString();
+        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(dataFolder, "preferences.json")))!["values"]?["level_manager"]?.ToJsonString();
 
     /// <summary>The lines the level itself writes (start-up's and the offline services' depend on real time).</summary>
     private static List<string> Play(string output) =>

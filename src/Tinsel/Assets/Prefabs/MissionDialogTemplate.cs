@@ -65,8 +65,8 @@ internal static class MissionDialogTemplate
         dialog._sentenceText.Wrap = true;
         if (memory) DialogStyle.Text(ui, panel, "MemoryNote", MemoryNote, new Vector2(panelSize.X / 2f, noteCenter), NoteSize, 32f).Color = DialogStyle.Berry;
 
-        var home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(panelSize.X / 2f - 130f, panelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickMenu));
-        var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(panelSize.X / 2f + 130f, panelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickPlay));
+        var home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(panelSize.X / 2f - 130f, panelSize.Y - 10f), dialog.OnClickMenu);
+        var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(panelSize.X / 2f + 130f, panelSize.Y - 10f), dialog.OnClickPlay);
         var screen = DialogStyle.ScreenOf(panel);
         screen.DefaultButton = play;
         screen.CancelButton = home; // Esc leaves as Home does
