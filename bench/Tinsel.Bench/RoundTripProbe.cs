@@ -20,15 +20,12 @@ internal static class RoundTripProbe
 {
     public static void Run(int trips)
     {
-        ServiceLocator.ResetForTests();
-        Sdks.Settings = new SdkSettings { AdsFillRate = 0 };
-        LauncherScene.LevelToTry = null;
         var settings = BenchSettings.Create() with { ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources") };
         Directory.CreateDirectory(settings.DataFolder);
         // As the game's --headless runs: nothing read back is kept, and a scene change collects.
         using var host = new HeadlessHost(settings with { CollectOnSceneChange = true }, GameScenes.CreateBuildList(), keepRecords: false);
-        Sdks.DeliverEventsAtFrameBoundaries(host);
-        PreferenceStore.Shared = PreferenceStore.Open(settings.DataFolder, host.Engine.Log);
+        var session = new GameSession(host.Engine, PreferenceStore.Open(settings.DataFolder, host.Engine.Log), sdk: new SdkSettings { AdsFillRate = 0 });
+        session.Sdks.DeliverEventsAtFrameBoundaries(host);
         host.Start();
         Until(host, () => host.Engine.Scenes.ActiveScene?.Name == GameScenes.Menu, "the menu");
 

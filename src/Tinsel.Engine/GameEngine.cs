@@ -29,7 +29,9 @@ namespace Tinsel.Engine;
 /// </remarks>
 public sealed class GameEngine
 {
-    private static GameEngine? _current;
+    // The engine that runs on this thread of control (an engine per run, several runs per process).
+    // Flows with async work and into threads and timers started from it; never shared across runs.
+    private static readonly AsyncLocal<GameEngine?> Running = new();
 
     private List<SceneObject> _constructing = [];
     private readonly Stack<List<SceneObject>> _spareConstructing = new();
@@ -46,11 +48,12 @@ public sealed class GameEngine
     private InputRecorder? _inputRecorder;
     private long _allocatedAtCollection;
     private int _collectionsSeen;
+    private object? _game;
 
     public GameEngine(EngineSettings settings, SceneBuildList buildList, EngineLog? log = null, TimeProvider? realTime = null)
     {
         Settings = settings;
-        Log = log ?? Logging.Log.Current;
+        Log = log ?? Logging.Log.ChosenOrNew();
         RealTime = realTime ?? TimeProvider.System;
         Time = new GameTime { MaximumFrameTime = settings.MaximumFrameTime };
         Random = new RandomSource(settings.Seed);
@@ -73,18 +76,30 @@ public sealed class GameEngine
         Tweens = TweenRunner;
         AddTweenStage(TweenRunner);
         UI = new UI.UISystem(this);
-        SceneBuildList.Shared = buildList;
         _letterbox = Letterbox.Fit(settings.DesignWidth, settings.DesignHeight, settings.DesignWidth, settings.DesignHeight);
     }
 
-    /// <summary>The engine of the running game (set by the host that runs it).</summary>
-    public static GameEngine Current
-    {
-        get => _current ?? throw new InvalidOperationException("No engine is running.");
-        set => _current = value;
-    }
+    /// <summary>
+    /// The engine running on this thread of control: the one started or stepped last here, and
+    /// the one whose work (awaits, timers, threads) this code was started from.
+    /// </summary>
+    public static GameEngine Current => Running.Value ?? throw new InvalidOperationException("No engine is running.");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => Running.Value is not null;
+
+    /// <summary>
+    /// What the game keeps for this run (its session): set once by the host that made the engine;
+    /// behaviours reach it through their <see cref="Core.Component.Engine"/>.
+    /// </summary>
+    public object? Game
+    {
+        get => _game;
+        set
+        {
+            if (_game is not null && !ReferenceEquals(_game, value)) throw new InvalidOperationException("The engine already has its game.");
+            _game = value;
+        }
+    }
 
     public EngineSettings Settings { get; }
 
@@ -220,13 +235,14 @@ public sealed class GameEngine
     /// <summary>Builds the first scene of the build list; call once before the first frame.</summary>
     public void Start()
     {
-        _current = this;
+        MakeCurrent();
         RunOnMainThread(Scenes.LoadFirstScene);
     }
 
     /// <summary>Runs one frame of <paramref name="frameTime"/> real seconds.</summary>
     public void Step(float frameTime)
     {
+        MakeCurrent();
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         try
@@ -288,12 +304,19 @@ public sealed class GameEngine
             }
             Objects.Compact();
         });
-        if (ReferenceEquals(_current, this)) _current = null;
+        if (ReferenceEquals(Running.Value, this)) Running.Value = null;
+    }
+
+    // Setting the flow's value allocates: only when another engine ran here last.
+    private void MakeCurrent()
+    {
+        if (!ReferenceEquals(Running.Value, this)) Running.Value = this;
     }
 
     /// <summary>Runs <paramref name="action"/> with the main-thread context installed (for hosts and tests).</summary>
     public void RunOnMainThread(Action action)
     {
+        MakeCurrent();
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         try

@@ -61,9 +61,10 @@ public static class Program
             return 2;
         }
         // The level files come with the game: a bad one is this one line, before anything opens or is written.
+        var levels = new LevelCatalog();
         try
         {
-            LevelCatalog.CheckAll();
+            levels.CheckAll();
         }
         catch (LevelDataException e)
         {
@@ -88,13 +89,13 @@ public static class Program
             options = options with { DataDir = scratch.Path };
             if (!options.Headless) Console.WriteLine($"Autoplay keeps its progress in {scratch.Path}, apart from yours, and removes it when it ends.");
         }
-        using (scratch) return Start(options, quiet: scratch is not null && options.Headless);
+        using (scratch) return Start(options, levels, quiet: scratch is not null && options.Headless);
     }
 
     /// <summary>The kind of <see cref="ScratchFolder"/> the autoplayer plays in without --data-dir.</summary>
     public const string AutoplayScratchKind = "tinsel-autoplay";
 
-    private static int Start(CommandLine options, bool quiet)
+    private static int Start(CommandLine options, LevelCatalog levels, bool quiet)
     {
         // A recording target that can never work is refused before the log is rotated.
         if (options.RecordPath is { } recordTarget && InputRecorder.Refusal(recordTarget) is { } refusal)
@@ -145,7 +146,7 @@ public static class Program
             // Started from a desktop icon or a file manager, nobody reads that console: say it in a window.
             if (!options.Headless && !WindowsConsole.HasTerminal())
             {
-                MessageWindow.Show("Tinsel", message, Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", GameResources.TextFont + ".ttf"), options.Frames, options.ScreenshotPath);
+                MessageWindow.Show("Tinsel", message, Path.Combine(InstallFolder.Root, "Assets", "Resources", GameResources.TextFont + ".ttf"), options.Frames, options.ScreenshotPath);
             }
             return DataFolderLock.AlreadyRunningExitCode;
         }
@@ -198,8 +199,8 @@ public static class Program
 
         try
         {
-            if (options.Autoplay && options.Headless) return AutoplayHeadless(options, dataFolder, log);
-            return Run(options, dataFolder, log, replay);
+            if (options.Autoplay && options.Headless) return AutoplayHeadless(options, levels, dataFolder, log);
+            return Run(options, levels, dataFolder, log, replay);
         }
         catch (Exception e)
         {
@@ -213,7 +214,7 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine options, string dataFolder, EngineLog log, InputScript? replay)
+    private static int Run(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay)
     {
         InputRecorder? recorder = null;
         if (options.RecordPath is { } recordPath)
@@ -230,28 +231,34 @@ public static class Program
         }
         using (recorder)
         {
-            var code = RunGame(options, dataFolder, log, replay, recorder);
-            // What the writer has not reached yet goes to the disk now, and a failed write is tried again.
-            PreferenceStore.Shared.Flush();
-            return code;
+            return RunGame(options, levels, dataFolder, log, replay, recorder);
         }
     }
 
-    private static int RunGame(CommandLine options, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder)
+    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder)
     {
         // Saves leave the frame; what waits is written before a scene ends and at exit.
-        PreferenceStore.Shared = PreferenceStore.Open(dataFolder, log, writeBehind: true);
-        var store = PreferenceStore.Shared;
+        var store = PreferenceStore.Open(dataFolder, log, writeBehind: true);
         // A SIGTERM (a logout, a system shutdown) ends the process without returning from Main.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => store.Flush();
-        Sdks.Settings = SdkSettingsFrom(options);
-        AdPreview.Kind = options.ShowAd;
-        PointerTrace.Requested = options.TracePointer;
-        LauncherScene.LevelToTry = options.Level ?? (options.Autoplay ? 1 : null);
-        LauncherScene.TryInMemoriMode = options.MemoriMode;
+        var code = RunGame(options, levels, dataFolder, log, replay, recorder, store);
+        // What the writer has not reached yet goes to the disk now, and a failed write is tried again.
+        store.Flush();
+        return code;
+    }
+
+    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder, PreferenceStore store)
+    {
+        var launch = new LaunchOptions
+        {
+            LevelToTry = options.Level ?? (options.Autoplay ? 1 : null),
+            TryInMemoriMode = options.MemoriMode,
+            ShowAd = options.ShowAd,
+            TracePointer = options.TracePointer,
+        };
         var settings = new EngineSettings
         {
-            ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
+            ResourceFolder = Path.Combine(InstallFolder.Root, "Assets", "Resources"),
             DataFolder = dataFolder,
             Seed = options.Seed,
             SplashSeconds = options.NoSplash ? 0f : 1.5f,
@@ -264,19 +271,24 @@ public static class Program
         if (options.Headless)
         {
             using var host = new HeadlessHost(settings, buildList, log: log, keepRecords: false);
-            host.Engine.Scenes.SceneEnding += () => PreferenceStore.Shared.Flush();
+            var session = new GameSession(host.Engine, store, launch, SdkSettingsFrom(options), levels);
+            host.Engine.Scenes.SceneEnding += () => store.Flush();
             if (replay is not null) host.Replay(replay);
             if (recorder is not null) host.Engine.RecordInput(recorder);
-            Sdks.DeliverEventsAtFrameBoundaries(host);
+            session.Sdks.DeliverEventsAtFrameBoundaries(host);
+            if (options.QuitAtMenu) QuitAtMenu(host.Engine);
             host.Start();
-            if (options.Frames is not null || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
+            if (options.QuitAtMenu && options.Frames is null) host.RunUntil(() => host.Engine.QuitRequested, QuitAtMenuGuardFrames);
+            else if (options.Frames is not null || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
             else RunPastReplay(host, replay);
             log.Notice($"Tinsel: ran {host.Engine.Time.FrameCount} frames without a window.");
             return 0;
         }
 
         var engine = new GameEngine(settings, buildList, log);
-        engine.Scenes.SceneEnding += () => PreferenceStore.Shared.Flush();
+        _ = new GameSession(engine, store, launch, SdkSettingsFrom(options), levels);
+        engine.Scenes.SceneEnding += () => store.Flush();
+        if (options.QuitAtMenu) QuitAtMenu(engine);
         if (recorder is not null) engine.RecordInput(recorder);
         var bot = options.Autoplay ? new Autoplayer(engine, options.Skill, options.MemoriMode, options.Seed ?? Environment.TickCount) : null;
         return RaylibHost.Run(engine, new RaylibHostOptions
@@ -296,6 +308,19 @@ public static class Program
         }, Console.Error);
     }
 
+    /// <summary>Headless, a start-up that never reaches the menu stops after a minute of frames.</summary>
+    private const int QuitAtMenuGuardFrames = 60 * 60;
+
+    /// <summary>
+    /// Ends the run after the frame in which the menu is activated: that frame is still drawn, and
+    /// the loop stops before the next one.
+    /// </summary>
+    private static void QuitAtMenu(GameEngine engine) =>
+        engine.Scenes.Activated += scene =>
+        {
+            if (scene.Name == GameScenes.Menu) engine.RequestQuit();
+        };
+
     /// <summary>A headless replay without --frames runs one second past the recording's last line.</summary>
     private static void RunPastReplay(HeadlessHost host, InputScript replay)
     {
@@ -308,13 +333,13 @@ public static class Program
     /// The autoplayer plays one level without a window, as the level lab does, and says how it
     /// ended; with --record its input becomes a recording that --replay (with --ads-fill 0) plays back.
     /// </summary>
-    private static int AutoplayHeadless(CommandLine options, string dataFolder, EngineLog log)
+    private static int AutoplayHeadless(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log)
     {
         var job = new LabJob(options.Level ?? 1, options.MemoriMode, options.Skill, options.Seed ?? 0);
         LabResult result;
         try
         {
-            result = LabRunner.Run(job, recordPath: options.RecordPath, dataFolder: dataFolder, log: log);
+            result = LabRunner.Run(job, levels, recordPath: options.RecordPath, dataFolder: dataFolder, log: log);
         }
         catch (LevelDataException e)
         {

@@ -29,6 +29,21 @@ public sealed class LabSmokeTests : IDisposable
         Assert.Equal(results.Select(r => r with { RealSeconds = 0, Breaches = [] }), inProcess.Results.Select(r => r with { RealSeconds = 0, Breaches = [] }));
     }
 
+    [Fact]
+    public void Runs_side_by_side_on_threads_of_one_process_agree_with_runs_one_after_another()
+    {
+        var options = new LabOptions { Levels = [1, 4], Modes = [false, true], Skills = [BotSkill.Casual], Seeds = 2, NoChart = true };
+
+        var threads = Lab.Run(options with { Jobs = 4, InProcess = true, OutDir = Path.Combine(_out, "threads") }, TextWriter.Null, TextWriter.Null);
+        var serial = Lab.Run(options with { Jobs = 0, OutDir = Path.Combine(_out, "serial") }, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(serial.Rows, threads.Rows);
+        Assert.Equal(serial.Results.Select(r => r with { RealSeconds = 0, Breaches = [] }), threads.Results.Select(r => r with { RealSeconds = 0, Breaches = [] }));
+        Assert.Equal(
+            File.ReadAllText(Path.Combine(_out, "serial", "levels.csv")),
+            File.ReadAllText(Path.Combine(_out, "threads", "levels.csv")));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_out)) Directory.Delete(_out, recursive: true);

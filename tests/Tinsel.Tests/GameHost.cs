@@ -8,19 +8,26 @@ using Tinsel.Sdk;
 
 namespace Tinsel.Tests;
 
-/// <summary>The whole game on the headless host, with its own data folder and a fresh service locator.</summary>
+/// <summary>The whole game on the headless host, with its own data folder and a session of its own.</summary>
 internal sealed class GameHost : IDisposable
 {
     private readonly bool _ownsFolder;
+    private readonly PreferenceStore _store;
 
-    private GameHost(HeadlessHost host, string folder, bool ownsFolder)
+    private GameHost(HeadlessHost host, GameSession session, string folder, bool ownsFolder, PreferenceStore store)
     {
+        _store = store;
         Host = host;
+        Session = session;
         Folder = folder;
         _ownsFolder = ownsFolder;
     }
 
     public HeadlessHost Host { get; }
+
+    public GameSession Session { get; }
+
+    public PreferenceStore Store => Session.Store;
 
     public string Folder { get; }
 
@@ -30,12 +37,12 @@ internal sealed class GameHost : IDisposable
 
     public IReadOnlyList<string> Log => Host.Log;
 
+    /// <summary>The shipped level files, read once for every test (never changed once read).</summary>
+    public static LevelCatalog ShippedLevels { get; } = new();
+
     /// <summary>Builds the launcher scene (start-up begins once the splash is done); does not run any frame.</summary>
-    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null, SdkSettings? sdk = null, string? resources = null)
+    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null, SdkSettings? sdk = null, string? resources = null, LaunchOptions? launch = null, LevelCatalog? levels = null)
     {
-        ServiceLocator.ResetForTests();
-        ServiceLocator.BeforeServiceActionForTests = beforeServiceAction;
-        if (sdk is not null) Sdks.Settings = sdk;
         var owns = folder is null;
         folder ??= Path.Combine(Path.GetTempPath(), "tinsel-game-tests", Guid.NewGuid().ToString("N"));
         var data = Path.Combine(folder, "data");
@@ -48,10 +55,15 @@ internal sealed class GameHost : IDisposable
             Seed = 7,
         };
         var host = new HeadlessHost(settings, GameScenes.CreateBuildList());
-        Sdks.DeliverEventsAtFrameBoundaries(host);
-        PreferenceStore.Shared = PreferenceStore.Open(data, host.Engine.Log);
+        // As the game saves: behind the frame, flushed before a scene ends; a test that reads the
+        // file itself first waits for the writer (Flush).
+        var store = PreferenceStore.Open(data, host.Engine.Log, writeBehind: true);
+        var session = new GameSession(host.Engine, store, launch, sdk, levels ?? ShippedLevels);
+        session.Services.BeforeServiceAction = beforeServiceAction;
+        session.Sdks.DeliverEventsAtFrameBoundaries(host);
+        host.Engine.Scenes.SceneEnding += () => store.Flush();
         host.Start();
-        return new GameHost(host, folder, owns);
+        return new GameHost(host, session, folder, owns, store);
     }
 
     /// <summary>
@@ -63,12 +75,13 @@ internal sealed class GameHost : IDisposable
 
     /// <summary>Runs frames until start-up has finished, one way or the other.</summary>
     public void RunUntilStartupFinished(int maxFrames = 600) =>
-        Host.RunUntil(() => ServiceLocator.StartupForTests is { IsCompleted: true }, "start-up to finish", maxFrames);
+        Host.RunUntil(() => Session.Services.Startup is { IsCompleted: true }, "start-up to finish", maxFrames);
 
     public void Dispose()
     {
+        // What waits is on the disk before a test (or the next start on this folder) reads it.
+        _store.Flush();
         Host.Dispose();
-        ServiceLocator.ResetForTests();
         if (_ownsFolder)
         {
             try

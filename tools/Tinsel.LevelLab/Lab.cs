@@ -14,9 +14,8 @@ public static class Lab
 
     public static (int ExitCode, List<LabRow> Rows, List<LabResult> Results) Run(LabOptions o, TextWriter output, TextWriter progress)
     {
-        if (o.LevelFiles is { } files) LevelCatalog.Folder = files;
-        LevelCatalog.Reset();
-        foreach (var level in o.Levels) LevelCatalog.Get(level);
+        var levels = new LevelCatalog(o.LevelFiles);
+        foreach (var level in o.Levels) levels.Get(level);
 
         var jobs = o.AllJobs().ToList();
         var results = new List<LabResult>(jobs.Count);
@@ -33,11 +32,12 @@ public static class Lab
         }
         if (o.Jobs == 0)
         {
-            foreach (var job in jobs) Done(LabRunner.Run(job, o.LevelFiles));
+            foreach (var job in jobs) Done(LabRunner.Run(job, levels));
         }
         else
         {
-            WorkerPool.Run(jobs, o.Jobs, o.LevelFiles, Done);
+            if (o.InProcess) WorkerPool.RunInProcess(jobs, o.Jobs, levels, Done);
+            else WorkerPool.Run(jobs, o.Jobs, o.LevelFiles, Done);
         }
         wall.Stop();
         results.Sort((a, b) => Key(a.Job).CompareTo(Key(b.Job)));
@@ -57,7 +57,7 @@ public static class Lab
         }
         PrintTargets(rows, output);
         PrintStarTargets(rows, results, output);
-        var breached = PrintBreaches(results, o, output);
+        var breached = PrintBreaches(results, o, levels, output);
         PrintSpeed(results, wall.Elapsed, o, output);
         return (breached ? BreachExitCode : 0, rows, results);
     }
@@ -152,7 +152,7 @@ public static class Lab
 
     private static string Check(bool ok, string what) => (ok ? "ok    " : "MISSED ") + what;
 
-    private static bool PrintBreaches(List<LabResult> results, LabOptions o, TextWriter output)
+    private static bool PrintBreaches(List<LabResult> results, LabOptions o, LevelCatalog levels, TextWriter output)
     {
         var breached = results.Where(r => r.Breaches.Count > 0).ToList();
         if (breached.Count == 0)
@@ -177,7 +177,7 @@ public static class Lab
             foreach (var r in breached.Take(50))
             {
                 var file = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"level{r.Job.Level}-{r.Job.Mode}-{r.Job.DriverName}-seed{r.Job.Seed}.jsonl"));
-                LabRunner.Run(r.Job, o.LevelFiles, file);
+                LabRunner.Run(r.Job, levels, file);
                 output.WriteLine($"  recorded {file}");
             }
         }

@@ -11,8 +11,11 @@ public sealed record LabOptions
 
     public int FirstSeed { get; init; } = 1;
 
-    /// <summary>Worker processes; 0 plays in this process, one run after another.</summary>
+    /// <summary>Workers; 0 plays in this process, one run after another.</summary>
     public int Jobs { get; init; } = Math.Max(1, Environment.ProcessorCount);
+
+    /// <summary>The workers are threads of this process, each run a session of its own, instead of worker processes.</summary>
+    public bool InProcess { get; init; }
 
     public string OutDir { get; init; } = "lab-out";
 
@@ -47,7 +50,8 @@ public sealed record LabOptions
 
           --seeds N          seeds per level, mode and skill (default 200)
           --first-seed N     the first seed (default 1)
-          --jobs N           worker processes (default: one per core); 0 plays in this process
+          --jobs N           workers (default: one per core); 0 plays in this process, one run after another
+          --in-process       the workers are threads of this process instead of worker processes
           --out DIR          output folder (default lab-out)
           --levels LIST      levels to play, e.g. 1-11 or 1,4,9 (default all)
           --modes LIST       normal,memory (default both)
@@ -102,6 +106,7 @@ public sealed record LabOptions
                 "--level-files" => o with { LevelFiles = Path.GetFullPath(Value(args, ref i)) },
                 "--replays" => o with { ReplayDir = Path.GetFullPath(Value(args, ref i)) },
                 "--no-chart" => o with { NoChart = true },
+                "--in-process" => o with { InProcess = true },
                 _ => throw new ArgumentException($"unknown option '{arg}'."),
             };
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tinsel.Hosting.Lab;
+using Tinsel.Scenes;
 
 namespace Tinsel.LevelLab;
 
@@ -14,12 +15,13 @@ public static class LabProtocol
     /// <summary>A worker: plays the jobs read from <paramref name="input"/> until it ends.</summary>
     public static void Serve(TextReader input, TextWriter output, string? levelFiles)
     {
+        var levels = new LevelCatalog(levelFiles);
         while (input.ReadLine() is { } line)
         {
             if (line.Length == 0) continue;
             try
             {
-                var result = LabRunner.Run(LabJob.Parse(line), levelFiles);
+                var result = LabRunner.Run(LabJob.Parse(line), levels);
                 foreach (var l in Encode(result)) output.WriteLine(l);
             }
             catch (Exception e)

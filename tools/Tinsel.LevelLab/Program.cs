@@ -4,11 +4,7 @@ using Tinsel.Scenes;
 if (args.Length > 0 && args[0] == LabProtocol.WorkerFlag)
 {
     string? files = null;
-    if (args.Length == 3 && args[1] == "--level-files")
-    {
-        files = args[2];
-        LevelCatalog.Folder = files;
-    }
+    if (args.Length == 3 && args[1] == "--level-files") files = args[2];
     LabProtocol.Serve(Console.In, Console.Out, files);
     return 0;
 }

@@ -1,15 +1,47 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Tinsel.Hosting.Lab;
+using Tinsel.Scenes;
 
 namespace Tinsel.LevelLab;
 
 /// <summary>
-/// Plays jobs in worker processes of this program, one run at a time each (the game keeps its
-/// services in statics), handing out the next job to whichever worker is free.
+/// Plays jobs on workers, one run at a time each, handing out the next job to whichever worker is
+/// free: worker processes of this program, or threads of this process (each run is a session of its own).
 /// </summary>
 public static class WorkerPool
 {
+    /// <summary>Plays <paramref name="jobs"/> on <paramref name="workers"/> threads of this process.</summary>
+    public static void RunInProcess(IReadOnlyList<LabJob> jobs, int workers, LevelCatalog levels, Action<LabResult> done)
+    {
+        var queue = new ConcurrentQueue<LabJob>(jobs);
+        var gate = new Lock();
+        var failures = new ConcurrentBag<Exception>();
+        var threads = new List<Thread>();
+        for (var w = 0; w < Math.Min(workers, jobs.Count); w++)
+        {
+            var thread = new Thread(() =>
+            {
+                try
+                {
+                    while (queue.TryDequeue(out var job))
+                    {
+                        var result = LabRunner.Run(job, levels);
+                        lock (gate) done(result);
+                    }
+                }
+                catch (Exception e)
+                {
+                    failures.Add(e);
+                }
+            }) { IsBackground = true, Name = "lab worker " + w };
+            thread.Start();
+            threads.Add(thread);
+        }
+        foreach (var t in threads) t.Join();
+        if (!failures.IsEmpty) throw new AggregateException("Lab workers failed.", failures);
+    }
+
     public static void Run(IReadOnlyList<LabJob> jobs, int workers, string? levelFiles, Action<LabResult> done)
     {
         var queue = new ConcurrentQueue<LabJob>(jobs);

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -40,12 +41,12 @@ public sealed class InputScript
     public const long MaxFrame = 24L * 60 * 60 * 60;
 
     // The names the recorder writes; "Shift" only ever goes with another key.
-    private static readonly Dictionary<string, Keys> KeyNames = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Keys> KeyNames = new Dictionary<string, Keys>(StringComparer.Ordinal)
     {
         ["Escape"] = Keys.Escape, ["Enter"] = Keys.Enter, ["Space"] = Keys.Space, ["Tab"] = Keys.Tab,
         ["Up"] = Keys.Up, ["Down"] = Keys.Down, ["Left"] = Keys.Left, ["Right"] = Keys.Right,
         ["M"] = Keys.M, ["P"] = Keys.P, ["Shift"] = Keys.Shift,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>
     /// Reads and checks a script file line by line. A line longer than <see cref="MaxLineLength"/>
@@ -58,8 +59,9 @@ public sealed class InputScript
         FileStream stream;
         try
         {
-            // Only a plain file: a FIFO would wait for a writer before the game ever started.
-            stream = Tinsel.IO.RegularFile.OpenRead(file, bufferSize: 1);
+            // Never a FIFO, which would wait for a writer before the game ever started; a device is
+            // read line by line under the caps like any file, so /dev/zero stops at its first line.
+            stream = Tinsel.IO.RegularFile.OpenRead(file, bufferSize: 1, allowDevices: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

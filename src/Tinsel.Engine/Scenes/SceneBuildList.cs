@@ -8,9 +8,6 @@ public sealed class SceneBuildList
 {
     private readonly List<(string Name, Action<Scene> Build)> _entries = [];
 
-    /// <summary>The build list of the running game, set when an engine is created.</summary>
-    public static SceneBuildList Shared { get; internal set; } = new();
-
     public int Count => _entries.Count;
 
     public SceneBuildList Add(string name, Action<Scene> build)

@@ -42,8 +42,6 @@ public sealed class PreferenceStore
     private const string BackupSuffix = ".bak";
     private const string TempSuffix = ".tmp";
 
-    private static PreferenceStore? _shared;
-
     // _lock guards the values and what waits to be written; _diskLock is held for every write, so
     // writes reach the disk one at a time and in the order their states were made.
     private readonly Lock _lock = new();
@@ -64,7 +62,7 @@ public sealed class PreferenceStore
 
     // What the file on disk holds right now (null when there is no good file): the next write keeps it as the backup.
     private byte[]? _fileContent;
-    private bool _unsaved;
+    private volatile bool _unsaved; // written under the disk lock, also read by Set
 
     // Set once another program is found to have written the file: saves go to this file beside it instead.
     private string? _conflictPath;
@@ -84,17 +82,6 @@ public sealed class PreferenceStore
         _log = log;
         _clock = clock;
         _values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-    }
-
-    /// <summary>
-    /// The store of the running game, set by the host at start-up.
-    /// </summary>
-    /// <exception cref="InvalidOperationException">Read before the host has set it.</exception>
-    public static PreferenceStore Shared
-    {
-        get => Volatile.Read(ref _shared) ?? throw new InvalidOperationException(
-            "The preference store is not open: the host must set PreferenceStore.Shared at start-up, before any service is created.");
-        set => Volatile.Write(ref _shared, value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>The data folder the store keeps its file in.</summary>

@@ -4,13 +4,16 @@ namespace Tinsel.Hosting;
 public static class DataFolder
 {
     /// <summary>--data-dir, else TINSEL_DATA_DIR, else where this system keeps a program's data (<see cref="SystemDefault"/>).</summary>
-    public static string Resolve(string? option)
+    public static string Resolve(string? option) => Resolve(option, Environment.GetEnvironmentVariable);
+
+    /// <summary>As <see cref="Resolve(string?)"/>, reading the environment through <paramref name="environment"/>.</summary>
+    internal static string Resolve(string? option, Func<string, string?> environment)
     {
         if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
-        var fromEnvironment = Environment.GetEnvironmentVariable("TINSEL_DATA_DIR");
+        var fromEnvironment = environment("TINSEL_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
         var system = OperatingSystem.IsWindows() ? DataSystem.Windows : OperatingSystem.IsMacOS() ? DataSystem.MacOS : DataSystem.Unix;
-        return SystemDefault(system, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        return SystemDefault(system, environment, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
     }
 
     /// <summary>

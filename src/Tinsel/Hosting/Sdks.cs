@@ -1,6 +1,5 @@
 using Tinsel.Engine;
 using Tinsel.Engine.Hosting;
-using Tinsel.Engine.Logging;
 using Tinsel.Sdk;
 using Tinsel.Sdk.Ads;
 using Tinsel.Sdk.Cloud;
@@ -8,69 +7,76 @@ using Tinsel.Sdk.Cloud;
 namespace Tinsel.Hosting;
 
 /// <summary>
-/// The vendor SDKs of this run: the ads network and the cloud services suite, made on first use over
-/// the running engine's real-time clock and the user's data folder. The command line sets
-/// <see cref="Settings"/> before the first scene starts.
+/// The vendor SDKs of one run: the ads network and the cloud services suite, made on first use over
+/// the run's real-time clock and data folder. The host sets <see cref="Settings"/> before the first
+/// scene starts.
 /// </summary>
-public static class Sdks
+public sealed class Sdks
 {
-    private static readonly Lock Gate = new();
-    private static SdkSettings settings = new();
-    private static CloudServices? cloud;
-    private static AdNetwork? ads;
-    private static bool stepped;
+    private readonly Lock _gate = new();
+    private readonly GameEngine _engine;
+    private SdkSettings _settings;
+    private CloudServices? _cloud;
+    private AdNetwork? _ads;
+    private bool _stepped;
+
+    public Sdks(GameEngine engine, SdkSettings? settings = null)
+    {
+        _engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        _settings = settings ?? new SdkSettings();
+    }
 
     /// <summary>Fill rate, cloud availability and latencies; fixed once either SDK exists.</summary>
-    public static SdkSettings Settings
+    public SdkSettings Settings
     {
         get
         {
-            lock (Gate) return settings;
+            lock (_gate) return _settings;
         }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (Gate)
+            lock (_gate)
             {
-                if (cloud is not null || ads is not null) throw new InvalidOperationException("The SDKs are already running with their settings.");
-                settings = value;
+                if (_cloud is not null || _ads is not null) throw new InvalidOperationException("The SDKs are already running with their settings.");
+                _settings = value;
             }
         }
     }
 
     /// <summary>The cloud services suite (dependency check, analytics, remote configuration, crash reporter).</summary>
-    public static CloudServices Cloud
+    public CloudServices Cloud
     {
         get
         {
-            lock (Gate)
+            lock (_gate)
             {
-                return cloud ??= new CloudServices(settings, GameEngine.Current.RealTime, GameEngine.Current.Settings.DataFolder, Forward);
+                return _cloud ??= new CloudServices(_settings, _engine.RealTime, _engine.Settings.DataFolder, Forward);
             }
         }
     }
 
     /// <summary>The mobile ads network.</summary>
-    public static AdNetwork Ads
+    public AdNetwork Ads
     {
         get
         {
-            lock (Gate)
+            lock (_gate)
             {
-                return ads ??= new AdNetwork(
-                    stepped ? settings with { EventDelivery = SdkEventDelivery.Stepped } : settings,
-                    GameEngine.Current.RealTime,
+                return _ads ??= new AdNetwork(
+                    _stepped ? _settings with { EventDelivery = SdkEventDelivery.Stepped } : _settings,
+                    _engine.RealTime,
                     Forward);
             }
         }
     }
 
     /// <summary>The ads network if something has asked for it already; drawing code must not start one.</summary>
-    public static AdNetwork? AdsIfStarted
+    public AdNetwork? AdsIfStarted
     {
         get
         {
-            lock (Gate) return ads;
+            lock (_gate) return _ads;
         }
     }
 
@@ -80,41 +86,29 @@ public static class Sdks
     /// frames far faster than real time is then the same run every time. The window run keeps the
     /// real SDK's timing.
     /// </summary>
-    public static void DeliverEventsAtFrameBoundaries(HeadlessHost host)
+    public void DeliverEventsAtFrameBoundaries(HeadlessHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        lock (Gate)
+        lock (_gate)
         {
-            if (ads is not null) throw new InvalidOperationException("The ads network is already running with its own event delivery.");
-            stepped = true;
+            if (_ads is not null) throw new InvalidOperationException("The ads network is already running with its own event delivery.");
+            _stepped = true;
         }
         host.AtFrameBoundary(DeliverDueAdEvents);
     }
 
     // Not under the gate: the handlers run on the SDK's thread while this one waits, and may ask for the SDKs.
-    private static void DeliverDueAdEvents()
+    private void DeliverDueAdEvents()
     {
         AdNetwork? network;
-        lock (Gate) network = stepped ? ads : null;
+        lock (_gate) network = _stepped ? _ads : null;
         network?.DeliverDueEvents();
     }
 
-    /// <summary>Forgets both SDKs and the settings, so the next run of a test starts from scratch.</summary>
-    internal static void ResetForTests()
-    {
-        lock (Gate)
-        {
-            cloud = null;
-            ads = null;
-            stepped = false;
-            settings = new SdkSettings();
-        }
-    }
-
     // The SDKs call this on their own threads; the engine log is safe from any thread.
-    private static void Forward(SdkLogLevel level, string message)
+    private void Forward(SdkLogLevel level, string message)
     {
-        if (level == SdkLogLevel.Error) Log.Error(message);
-        else Log.Info(message);
+        if (level == SdkLogLevel.Error) _engine.Log.Error(message);
+        else _engine.Log.Info(message);
     }
 }

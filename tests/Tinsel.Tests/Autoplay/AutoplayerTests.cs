@@ -173,7 +173,7 @@ public sealed class AutoplayerTests
         {
             foreach (var skill in new[] { BotSkill.Novice, BotSkill.Casual, BotSkill.Expert })
             {
-                var result = LabRunner.Run(new LabJob(1, false, skill, seed), folder, profile: SkillProfile.For(skill) with { MisreadChance = 0f });
+                var result = LabRunner.Run(new LabJob(1, false, skill, seed), new LevelCatalog(folder), profile: SkillProfile.For(skill) with { MisreadChance = 0f });
                 Assert.Equal("win", result.Outcome);
                 played[skill] = (float)result.PlaySeconds;
             }
@@ -181,8 +181,6 @@ public sealed class AutoplayerTests
         finally
         {
             Directory.Delete(folder, recursive: true);
-            LevelCatalog.Folder = LevelDataFile.DefaultFolder;
-            LevelCatalog.Reset();
         }
 
         Assert.True(played[BotSkill.Novice] > played[BotSkill.Casual], $"novice {played[BotSkill.Novice]:0.00} s, casual {played[BotSkill.Casual]:0.00} s");

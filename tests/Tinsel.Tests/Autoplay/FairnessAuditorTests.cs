@@ -141,7 +141,7 @@ public sealed class FairnessAuditorTests
         try
         {
             var job = new LabJob(1, false, BotSkill.Expert, 3);
-            var result = LabRunner.Run(job, folder);
+            var result = LabRunner.Run(job, new LevelCatalog(folder));
 
             Assert.Equal("time", result.Outcome);
             var breach = Assert.Single(result.Breaches);
@@ -155,8 +155,6 @@ public sealed class FairnessAuditorTests
         finally
         {
             Directory.Delete(folder, recursive: true);
-            LevelCatalog.Folder = LevelDataFile.DefaultFolder;
-            LevelCatalog.Reset();
         }
     }
 

@@ -112,7 +112,7 @@ public sealed class ControllerTests
     public void The_hint_is_timed_on_game_time_and_stays_shown_behind_a_pause_or_an_ad(string cover)
     {
         using var rig = LevelRig.Start(TestLevels.Still(), memory: true, ads: cover == "full-screen ad");
-        var overlay = cover == "pause" ? null : Tinsel.Hosting.Sdks.Ads.Overlay;
+        var overlay = cover == "pause" ? null : rig.Game.Session.Sdks.Ads.Overlay;
         var ads = Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.AdsManager>();
         if (overlay is not null)
         {
@@ -312,9 +312,9 @@ public sealed class FullScreenAdTests
     public void The_level_waits_behind_a_full_screen_ad_and_goes_on_when_it_is_closed()
     {
         using var rig = LevelRig.Start(TestLevels.Still(), ads: true);
-        rig.RunUntil(() => Tinsel.Hosting.Sdks.AdsIfStarted is { } a && ServiceLocatorHasInterstitial(), "an interstitial to load");
+        rig.RunUntil(() => rig.Game.Session.Sdks.AdsIfStarted is { } a && ServiceLocatorHasInterstitial(), "an interstitial to load");
         rig.Play();
-        rig.RunUntil(() => Tinsel.Hosting.Sdks.Ads.Overlay.FullScreen.Kind != Tinsel.Sdk.Ads.FullScreenAdKind.None, "the ad on screen");
+        rig.RunUntil(() => rig.Game.Session.Sdks.Ads.Overlay.FullScreen.Kind != Tinsel.Sdk.Ads.FullScreenAdKind.None, "the ad on screen");
         rig.Host.RunFrames(2);
         var time = rig.GamePlay.CountDownTime;
         rig.RunSeconds(2f);
@@ -323,8 +323,8 @@ public sealed class FullScreenAdTests
 
         rig.RunUntil(() =>
         {
-            Tinsel.Hosting.Sdks.Ads.Overlay.Close();
-            return Tinsel.Hosting.Sdks.Ads.Overlay.FullScreen.Kind == Tinsel.Sdk.Ads.FullScreenAdKind.None;
+            rig.Game.Session.Sdks.Ads.Overlay.Close();
+            return rig.Game.Session.Sdks.Ads.Overlay.FullScreen.Kind == Tinsel.Sdk.Ads.FullScreenAdKind.None;
         }, "the ad to close");
         rig.Host.RunFrames(2);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
@@ -336,9 +336,9 @@ public sealed class FullScreenAdTests
     public void The_ad_that_opens_after_Play_costs_the_countdown_no_time()
     {
         using var rig = LevelRig.Start(TestLevels.Still(), ads: true);
-        rig.RunUntil(() => Tinsel.Hosting.Sdks.AdsIfStarted is { } a && ServiceLocatorHasInterstitial(), "an interstitial to load");
+        rig.RunUntil(() => rig.Game.Session.Sdks.AdsIfStarted is { } a && ServiceLocatorHasInterstitial(), "an interstitial to load");
         rig.Play();
-        rig.RunUntil(() => Tinsel.Hosting.Sdks.Ads.Overlay.FullScreen.Kind != Tinsel.Sdk.Ads.FullScreenAdKind.None, "the ad on screen");
+        rig.RunUntil(() => rig.Game.Session.Sdks.Ads.Overlay.FullScreen.Kind != Tinsel.Sdk.Ads.FullScreenAdKind.None, "the ad on screen");
         rig.RunSeconds(1f);
 
         Assert.True(rig.GamePlay.IsPlaying);

@@ -4,6 +4,7 @@ using Tinsel.Engine.Core;
 using Tinsel.Engine.Hosting;
 using Tinsel.Engine.UI;
 using Tinsel.GamePlay;
+using Tinsel.Hosting;
 using Tinsel.Scenes;
 using Tinsel.UI;
 using Barrier = Tinsel.GamePlay.Barrier;
@@ -47,11 +48,7 @@ internal sealed class LevelRig : IDisposable
         Directory.CreateDirectory(levels);
         foreach (var file in Directory.GetFiles(LevelDataFile.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
         if (json is not null) File.WriteAllText(Path.Combine(levels, LevelDataFile.FileName(level)), json);
-        LevelCatalog.Folder = levels;
-        LevelCatalog.Reset();
-        LauncherScene.LevelToTry = level;
-        LauncherScene.TryInMemoriMode = memory;
-        var game = GameHost.Start(sdk: ads ? null : NoAds);
+        var game = GameHost.Start(sdk: ads ? null : NoAds, launch: new LaunchOptions { LevelToTry = level, TryInMemoriMode = memory }, levels: new LevelCatalog(levels));
         var rig = new LevelRig(game, levels);
         game.RunUntilScene("LevelScene" + level);
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the briefing");
@@ -62,10 +59,6 @@ internal sealed class LevelRig : IDisposable
     /// <summary>The menu first (no level to try), for the whole road.</summary>
     public static LevelRig StartAtMenu()
     {
-        LevelCatalog.Folder = LevelDataFile.DefaultFolder;
-        LevelCatalog.Reset();
-        LauncherScene.LevelToTry = null;
-        LauncherScene.TryInMemoriMode = false;
         var game = GameHost.Start(sdk: NoAds);
         game.RunUntilScene("MenuScene");
         game.Host.RunFrames(2);
@@ -194,10 +187,6 @@ internal sealed class LevelRig : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        LauncherScene.LevelToTry = null;
-        LauncherScene.TryInMemoriMode = false;
-        LevelCatalog.Folder = LevelDataFile.DefaultFolder;
-        LevelCatalog.Reset();
         if (_levels.Length == 0) return;
         try
         {

@@ -5,16 +5,11 @@ using Tinsel.Manager;
 namespace Tinsel.Tests.Manager;
 
 /// <summary>The data manager over the real preference store in a folder of the test's own.</summary>
-[Collection(MemoriModeCollection.Name)]
 public sealed class DataManagerTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public void Dispose()
-    {
-        new DefaultDataManager(new NoDataStorage()).IsMemoriMode = false;
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>What a launch creates: a store opened on the data folder and a data manager over it.</summary>
     private DefaultDataManager Launch() =>
@@ -48,7 +43,7 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_mode_flag_is_shared_by_all_data_managers_and_never_stored()
+    public void The_mode_flag_belongs_to_the_run_is_never_stored_and_is_normal_at_the_next_launch()
     {
         var data = Launch();
         data.SetInt("music_enabled", 0);
@@ -56,9 +51,10 @@ public sealed class DataManagerTests : IDisposable
 
         data.IsMemoriMode = true;
 
-        Assert.True(new DefaultDataManager(new NoDataStorage()).IsMemoriMode);
+        Assert.True(data.IsMemoriMode);
         Assert.Equal(file, File.ReadAllBytes(Path.Combine(_folder.Path, PreferenceStore.FileName)));
-        data.IsMemoriMode = false;
+        // Another run beside this one (a test, a lab job) keeps its own mode.
+        Assert.False(new DefaultDataManager(new NoDataStorage()).IsMemoriMode);
         Assert.False(Launch().IsMemoriMode);
     }
 

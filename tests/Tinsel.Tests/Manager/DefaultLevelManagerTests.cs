@@ -93,13 +93,13 @@ public sealed class DefaultLevelManagerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void When_all_levels_are_done_the_caller_sees_it_once_and_the_mode_starts_again(bool memori)
+    public void When_all_levels_are_done_the_mode_button_sees_it_once_and_the_mode_starts_again(bool memori)
     {
         Stored(normal: memori ? 4 : 11, memori: memori ? 11 : 4);
         var manager = Start(levelCount: 11);
         _data.IsMemoriMode = memori;
 
-        Assert.Equal(11, manager.GetLastLevel());
+        Assert.Equal(11, manager.TakeLastLevel());
         Assert.Equal([Key], _data.Writes);
         Assert.Equal(
             memori ? "{\"LastLevel_NormalMode\":4,\"LastLevel_MemoriMode\":0,\"Levels\":{}}" : "{\"LastLevel_NormalMode\":0,\"LastLevel_MemoriMode\":4,\"Levels\":{}}",
@@ -107,6 +107,20 @@ public sealed class DefaultLevelManagerTests
         Assert.Equal(0, manager.GetLastLevel());
         _data.IsMemoriMode = !memori;
         Assert.Equal(4, manager.GetLastLevel());
+    }
+
+    [Fact]
+    public void Asking_about_the_progress_never_writes_even_when_all_levels_are_done()
+    {
+        Stored(normal: 11, memori: 0, 0, 1, 2);
+        var manager = Start(levelCount: 11);
+
+        Assert.Equal(11, manager.GetLastLevel());
+        Assert.Equal(2, manager.GetLastArea());
+        Assert.True(manager.IsUnlocked(10, 0));
+        Assert.Equal(11, manager.StoredLastLevelOf(memori: false));
+        Assert.Equal(11, manager.GetLastLevel());
+        Assert.Empty(_data.Writes);
     }
 
     [Fact]

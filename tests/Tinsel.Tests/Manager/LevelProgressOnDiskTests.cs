@@ -5,7 +5,6 @@ using Tinsel.Manager;
 namespace Tinsel.Tests.Manager;
 
 /// <summary>Progress through the real data manager and preference store, across restarts.</summary>
-[Collection(MemoriModeCollection.Name)]
 public sealed class LevelProgressOnDiskTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -112,7 +112,7 @@ public sealed class LevelMapLayoutTests
             _ => (0, GameScenes.LevelCount),
         };
         for (var level = 0; level < finished; level++) levels.FinishLevel(level, 0);
-        for (var level = 0; level < won; level++) LevelStars.Current.RecordWin(data.IsMemoriMode, level, 1 + level % 3, LongTime);
+        for (var level = 0; level < won; level++) Tinsel.Hosting.GameSession.Current.Stars.RecordWin(data.IsMemoriMode, level, 1 + level % 3, LongTime);
     }
 
     private static Rect Grow(Rect r, float scale) =>

@@ -22,7 +22,7 @@ internal sealed class AdsRig : IDisposable
 
     public GameHost Game { get; }
 
-    public AdNetwork Network => Sdks.Ads;
+    public AdNetwork Network => Game.Session.Sdks.Ads;
 
     public AdOverlay Overlay => Network.Overlay;
 

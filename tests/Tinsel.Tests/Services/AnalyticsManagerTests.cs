@@ -17,14 +17,14 @@ public sealed class AnalyticsManagerTests
         using (var first = GameHost.Start(folder: folder.Path))
         {
             first.RunUntilScene(GameScenes.Menu);
-            stored = PreferenceStore.Shared.GetInt("custom_first_open_time", 0);
+            stored = first.Store.GetInt("custom_first_open_time", 0);
             Assert.InRange(first.Host.Clock.GetUtcNow().ToUnixTimeSeconds() - stored, 0, 600); // the time service reads the engine's clock
             Assert.Contains("First open time = " + stored, first.Log);
         }
         using (var second = GameHost.Start(folder: folder.Path))
         {
             second.RunUntilScene(GameScenes.Menu);
-            Assert.Equal(stored, PreferenceStore.Shared.GetInt("custom_first_open_time", 0));
+            Assert.Equal(stored, second.Store.GetInt("custom_first_open_time", 0));
         }
 
         var properties = Lines(folder).Where(l => l.GetProperty("type").GetString() == "user_property").ToList();
@@ -42,7 +42,7 @@ public sealed class AnalyticsManagerTests
         var skip = Lines(folder).Count;
 
         analytics.LogLevelStart(2, 0);
-        Assert.Equal(1, PreferenceStore.Shared.GetInt("level_play_times_2", 0));
+        Assert.Equal(1, game.Store.GetInt("level_play_times_2", 0));
         analytics.LogLevelStart(2, 0);
 
         var events = Events(folder, skip);
@@ -76,7 +76,7 @@ public sealed class AnalyticsManagerTests
         var skip = Lines(folder).Count;
 
         analytics.LogLevelCompleted(7, 2, 12.5f, 1, 300);
-        Assert.False(PreferenceStore.Shared.HasKey("level_play_times_7"));
+        Assert.False(game.Store.HasKey("level_play_times_7"));
         analytics.LogLevelStart(-1, 0);
         analytics.LogLevelFailed(-1, 0, 3.25f, 0, -20, 1.5f, -2.5f, 4);
         analytics.LogLevelAbandoned(1, 0, 0.5f, 2, 0, 0f, 0f, -1);

@@ -26,7 +26,7 @@ public sealed class DefaultAdsManagerTests
         rig.ClickClose();
         Assert.False(rig.Overlay.BlocksInput);
 
-        rig.DeliverBetweenFrames(Sdks.Settings.AdEventLatency);
+        rig.DeliverBetweenFrames(rig.Game.Session.Sdks.Settings.AdEventLatency);
         Assert.Contains("OnInterstitialAdClosed", rig.Log);
         Assert.False(shown.IsCompleted); // the SDK thread only logged; the main thread has not run yet
         rig.Step();
@@ -121,14 +121,14 @@ public sealed class DefaultAdsManagerTests
         var requests = rig.Count("RequestRewardVideo");
 
         // Loaded and shown behind the service's back: the failed load and the close find no pending promise.
-        Sdks.Ads.RewardedVideo.Load(new AdRequest(AdsSettings.TestDeviceId), "not-an-ad-unit");
+        rig.Game.Session.Sdks.Ads.RewardedVideo.Load(new AdRequest(AdsSettings.TestDeviceId), "not-an-ad-unit");
         rig.StepUntil(() => rig.Log.Any(l => l.StartsWith("OnRewardVideoFailedToLoad: Invalid ad unit id \"not-an-ad-unit\"", StringComparison.Ordinal)));
         rig.Step();
         Assert.Equal(requests, rig.Count("RequestRewardVideo"));
 
-        Sdks.Ads.RewardedVideo.Load(new AdRequest(AdsSettings.TestDeviceId), AdsSettings.RewardVideoAdUnitId);
+        rig.Game.Session.Sdks.Ads.RewardedVideo.Load(new AdRequest(AdsSettings.TestDeviceId), AdsSettings.RewardVideoAdUnitId);
         rig.StepUntil(() => rig.Log.Contains("OnRewardVideoLoaded"));
-        Assert.True(Sdks.Ads.RewardedVideo.Show());
+        Assert.True(rig.Game.Session.Sdks.Ads.RewardedVideo.Show());
         rig.Step();
         rig.ClickClose();
         rig.StepUntil(() => rig.Log.Contains("OnRewardVideoClosed"));
@@ -150,7 +150,7 @@ public sealed class DefaultAdsManagerTests
         var config = new NullConfigManager();
         config.SetDefaultString(ConfigKey.AdMobInterstitialAdId, "ca-app-pub-1111111111111111/1111111111");
         config.SetDefaultString(ConfigKey.AdMobBannerId, "ca-app-pub-2222222222222222/2222222222");
-        var ads = new DefaultAdsManager(config, Sdks.Ads);
+        var ads = new DefaultAdsManager(config, rig.Game.Session.Sdks.Ads);
 
         Assert.False(rig.Invoke(ads.HasInterstitialAd));
         rig.StepUntil(() => rig.Invoke(ads.HasInterstitialAd));

@@ -32,7 +32,7 @@ public sealed class RemoteConfigStartupTests
         Assert.Equal(DateTimeKind.Utc, stamp.Kind);
         var started = WholeSeconds(game.Host.Clock.Start);
         Assert.InRange(stamp, started, started.AddSeconds(3));
-        Assert.Equal(new DateTimeOffset(stamp).ToUnixTimeSeconds(), PreferenceStore.Shared.GetInt("firebase_remote_config_timestamp", 0));
+        Assert.Equal(new DateTimeOffset(stamp).ToUnixTimeSeconds(), game.Store.GetInt("firebase_remote_config_timestamp", 0));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class RemoteConfigStartupTests
         Assert.InRange(game.Host.Clock.Start, before, after);
 
         game.RunUntilScene(GameScenes.Menu);
-        var stored = DateTimeOffset.FromUnixTimeSeconds(PreferenceStore.Shared.GetInt("firebase_remote_config_timestamp", 0));
+        var stored = DateTimeOffset.FromUnixTimeSeconds(game.Store.GetInt("firebase_remote_config_timestamp", 0));
         Assert.InRange(stored, new DateTimeOffset(WholeSeconds(before)), game.Host.Clock.GetUtcNow());
     }
 

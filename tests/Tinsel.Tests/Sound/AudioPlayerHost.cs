@@ -4,6 +4,8 @@ using Tinsel.Engine.Audio;
 using Tinsel.Engine.Core;
 using Tinsel.Engine.Hosting;
 using Tinsel.Engine.Scenes;
+using Tinsel.Engine.Storage;
+using Tinsel.Hosting;
 using Tinsel.Manager;
 
 namespace Tinsel.Tests.Sound;
@@ -53,6 +55,7 @@ internal sealed class AudioPlayerHost : IDisposable
             Seed = 3,
         };
         self = new AudioPlayerHost(new HeadlessHost(settings, build));
+        _ = new GameSession(self.Engine, PreferenceStore.Open(settings.DataFolder, self.Engine.Log));
         self.Host.Start();
         return self;
     }

@@ -59,8 +59,8 @@ public sealed class GameSoundTests
         Assert.False(audio.MusicEnabled);
         Assert.False(audio.SoundEnabled);
         Assert.False(AudioPlayer.Instance!.MusicEnabled);
-        Assert.Equal(0, PreferenceStore.Shared.GetInt("music_enabled", -1));
-        Assert.Equal(0, PreferenceStore.Shared.GetInt("sound_enabled", -1));
+        Assert.Equal(0, game.Store.GetInt("music_enabled", -1));
+        Assert.Equal(0, game.Store.GetInt("sound_enabled", -1));
 
         // Only the music was turned back on elsewhere: M still means quiet first.
         game.Host.Invoke(() => audio.MusicEnabled = true);

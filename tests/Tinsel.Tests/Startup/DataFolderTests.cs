@@ -23,16 +23,10 @@ public sealed class DataFolderTests
     [Fact]
     public void The_option_comes_before_the_environment_and_the_environment_before_the_system()
     {
-        var saved = Environment.GetEnvironmentVariable("TINSEL_DATA_DIR");
-        try
-        {
-            Environment.SetEnvironmentVariable("TINSEL_DATA_DIR", "/from/environment");
-            Assert.Equal("/from/option", DataFolder.Resolve("/from/option"));
-            Assert.Equal("/from/environment", DataFolder.Resolve(null));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("TINSEL_DATA_DIR", saved);
-        }
+        // Read through a lookup: the process's own environment is shared by the tests that run beside this one.
+        string? Lookup(string name) => name == "TINSEL_DATA_DIR" ? "/from/environment" : null;
+
+        Assert.Equal("/from/option", DataFolder.Resolve("/from/option", Lookup));
+        Assert.Equal("/from/environment", DataFolder.Resolve(null, Lookup));
     }
 }

@@ -5,7 +5,6 @@ using Tinsel.Tests.Manager;
 
 namespace Tinsel.Tests.Startup;
 
-[Collection(MemoriModeCollection.Name)]
 public sealed class ProgressAtStartupTests
 {
     private const string Migrated3 =
@@ -29,7 +28,7 @@ public sealed class ProgressAtStartupTests
         {
             data.IsMemoriMode = false;
         }
-        Assert.False(PreferenceStore.Shared.HasKey("level_manager"));
+        Assert.False(game.Store.HasKey("level_manager"));
         foreach (var step in new[] { "DataManager", "TimeManager", "LevelManager" })
         {
             Assert.Contains("Begin Initialize" + step, game.Log);
@@ -50,18 +49,20 @@ public sealed class ProgressAtStartupTests
         using (var first = GameHost.Start(folder: folder))
         {
             first.RunUntilScene(GameScenes.Menu);
-            Assert.Equal(Migrated3, PreferenceStore.Shared.GetString("level_manager", ""));
+            Assert.Equal(Migrated3, first.Store.GetString("level_manager", ""));
             Assert.Equal(3, ServiceLocator.Resolve<LevelManager>().GetLastLevel());
-            written = File.ReadAllText(PreferenceStore.Shared.FilePath);
-            backup = File.ReadAllText(PreferenceStore.Shared.FilePath + ".bak");
+            first.Store.Flush(); // the game saves behind the frame: wait for the writer
+            written = File.ReadAllText(first.Store.FilePath);
+            backup = File.ReadAllText(first.Store.FilePath + ".bak");
         }
 
         using var second = GameHost.Start(folder: folder);
         second.RunUntilScene(GameScenes.Menu);
-        Assert.Equal(written, File.ReadAllText(PreferenceStore.Shared.FilePath));
+        second.Store.Flush();
+        Assert.Equal(written, File.ReadAllText(second.Store.FilePath));
         // Any write of the second start would have rotated the backup. (The first start writes more
         // than the migration: the analytics service stores the first-open time.)
-        Assert.Equal(backup, File.ReadAllText(PreferenceStore.Shared.FilePath + ".bak"));
-        Assert.Equal(3, PreferenceStore.Shared.GetInt("last_level_normalmode", 0)); // the old key stays as it was
+        Assert.Equal(backup, File.ReadAllText(second.Store.FilePath + ".bak"));
+        Assert.Equal(3, second.Store.GetInt("last_level_normalmode", 0)); // the old key stays as it was
     }
 }

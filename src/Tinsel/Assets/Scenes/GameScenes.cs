@@ -10,12 +10,21 @@ using Tinsel.UI;
 
 namespace Tinsel.Scenes;
 
-/// <summary>The scenes of the build, in order: the launcher, the menu, then one scene per level.</summary>
+/// <summary>
+/// The scenes of the build, in order: the launcher, the menu, then one scene per level. This is the
+/// one place that names them; the game goes into them through <see cref="UI.SceneRoutes"/>.
+/// </summary>
 public static class GameScenes
 {
     public const string Launcher = "LauncherScene";
     public const string Menu = "MenuScene";
     public const int LevelCount = 11;
+
+    private const string LevelPrefix = "LevelScene";
+
+    /// <summary>The scene of <paramref name="level"/> (0-based, as the level manager counts): "LevelScene" followed by level + 1.</summary>
+    public static string LevelScene(int level) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}", LevelPrefix, level + 1);
 
     /// <summary>Christmas night blue behind the menu.</summary>
     public static readonly Color MenuBackground = new(18, 42, 92);
@@ -25,9 +34,10 @@ public static class GameScenes
         var list = new SceneBuildList()
             .Add(Launcher, BuildLauncher)
             .Add(Menu, BuildMenu);
-        for (var level = 1; level <= LevelCount; level++)
+        for (var level = 0; level < LevelCount; level++)
         {
-            list.Add("LevelScene" + level, BuildLevel);
+            var number = level + 1;
+            list.Add(LevelScene(level), scene => BuildLevel(scene, number));
         }
         return list;
     }
@@ -40,8 +50,8 @@ public static class GameScenes
         audioPlayer.AddComponent<AudioSource>();
         audioPlayer.AddComponent<AudioPlayer>();
         audioPlayer.AddComponent<MuteShortcut>();
-        DialogTemplates.RegisterAll(GameEngine.Current.Resources);
-        GameEngine.Current.UI.FocusGlow = GameEngine.Current.Resources.Load<Sprite>("Images/Effect/TrailDot");
+        DialogTemplates.RegisterAll(scene.Engine.Resources);
+        scene.Engine.UI.FocusGlow = scene.Engine.Resources.Load<Sprite>("Images/Effect/TrailDot");
         scene.CreateObject("Launcher").AddComponent<LauncherScene>();
         scene.CreateObject("MainThreadDispatcher").AddComponent<MainThreadDispatcher>();
         var adOverlay = scene.CreateObject("AdOverlay");
@@ -56,7 +66,7 @@ public static class GameScenes
     private static void BuildMenu(Scene scene)
     {
         AddCamera(scene, MenuBackground);
-        var resources = GameEngine.Current.Resources;
+        var resources = scene.Engine.Resources;
         DialogTemplates.RegisterAll(resources);
         var background = scene.CreateObject("Background").AddComponent<SpriteDisplay>();
         background.Sprite = resources.Load<Sprite>("Images/Background/Village");
@@ -71,17 +81,17 @@ public static class GameScenes
         var screen = screenObject.AddComponent<UIScreen>();
         ui.Add(screenObject, "Logo").At(new Vector2(960f, 255f), new Vector2(1000f, 350f)).Image("Images/UI/Logo").Widget<UIImage>().PreserveAspect = true;
         screen.DefaultButton = ui.Add(screenObject, "NormalButton").At(new Vector2(960f, 590f), new Vector2(560f, 170f))
-            .Image("Images/UI/Button/Normal").Button(menu, nameof(UIMenuScene.OnClickNormalMode), "Images/UI/Button/NormalPressed").Widget<UIButton>();
+            .Image("Images/UI/Button/Normal").Button(menu.OnClickNormalMode, "Images/UI/Button/NormalPressed").Widget<UIButton>();
         ui.Add(screenObject, "MemoryButton").At(new Vector2(960f, 790f), new Vector2(560f, 170f))
-            .Image("Images/UI/Button/Memory").Button(menu, nameof(UIMenuScene.OnClickMemoriMode), "Images/UI/Button/MemoryPressed");
-        DialogStyle.RoundButton(ui, screenObject, "Settings", new Vector2(130f, 960f), menu, nameof(UIMenuScene.OnClickSetting), 140f);
-        DialogStyle.RoundButton(ui, screenObject, "Guide", new Vector2(300f, 960f), menu, nameof(UIMenuScene.OnClickGuide), 140f);
+            .Image("Images/UI/Button/Memory").Button(menu.OnClickMemoriMode, "Images/UI/Button/MemoryPressed");
+        DialogStyle.RoundButton(ui, screenObject, "Settings", new Vector2(130f, 960f), menu.OnClickSetting, 140f);
+        DialogStyle.RoundButton(ui, screenObject, "Guide", new Vector2(300f, 960f), menu.OnClickGuide, 140f);
         // The keyboard ring runs in screen order: the bottom row left to right, Levels before Quit.
         ui.Add(screenObject, "LevelsButton").At(new Vector2(960f, 962f), MenuButtonSize)
-            .Image("Images/UI/Button/Levels").Button(menu, nameof(UIMenuScene.OnClickLevels), "Images/UI/Button/LevelsPressed");
+            .Image("Images/UI/Button/Levels").Button(menu.OnClickLevels, "Images/UI/Button/LevelsPressed");
         // Quit reads like the other buttons: the same plate, size and lettering as Levels.
         var quit = ui.Add(screenObject, "QuitButton").At(new Vector2(1700f, 962f), MenuButtonSize)
-            .Image("Images/UI/Button/Wide").Button(menu, nameof(UIMenuScene.OnClickQuit), "Images/UI/Button/WidePressed").Object;
+            .Image("Images/UI/Button/Wide").Button(menu.OnClickQuit, "Images/UI/Button/WidePressed").Object;
         ui.Add(quit, "Label").Place(new Vector2(0.5f, 0.5f), new Vector2(MenuButtonSize.X - 40f, 80f), new Vector2(0f, -4f))
             .Label("Quit", ui.TextFont, 68f * MenuButtonSize.Y / 170f, Color.White).Outline(new Color(43, 22, 38), 4f);
 
@@ -90,15 +100,11 @@ public static class GameScenes
         menu.canvas = dialogCanvas;
     }
 
-    private static void BuildLevel(Scene scene)
+    private static void BuildLevel(Scene scene, int number)
     {
         AddCamera(scene, MenuBackground);
-        LevelSceneBuilder.Build(scene, LevelNumberOf(scene.Name));
+        LevelSceneBuilder.Build(scene, number);
     }
-
-    /// <summary>The 1-based level of a scene named "LevelScene{n}".</summary>
-    public static int LevelNumberOf(string sceneName) =>
-        int.Parse(sceneName.AsSpan("LevelScene".Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture);
 
     private static void AddCamera(Scene scene, Color background)
     {

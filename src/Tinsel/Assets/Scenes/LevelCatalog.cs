@@ -1,34 +1,37 @@
 namespace Tinsel.Scenes;
 
-/// <summary>The eleven levels' data, read and checked once; the game checks them all before it opens a window.</summary>
-public static class LevelCatalog
+/// <summary>
+/// The eleven levels' data from one folder, each read and checked once; the game checks them all
+/// before it opens a window. Level data are never changed once read, so runs side by side may share
+/// a catalog.
+/// </summary>
+public sealed class LevelCatalog
 {
-    private static readonly Dictionary<int, LevelData> Loaded = [];
-    private static readonly Lock Gate = new();
+    private readonly Dictionary<int, LevelData> _loaded = [];
+    private readonly Lock _gate = new();
 
-    /// <summary>Where the level files are read from; the folder next to the executable unless a test says otherwise.</summary>
-    public static string Folder { get; set; } = LevelDataFile.DefaultFolder;
-
-    public static LevelData Get(int level)
+    /// <param name="folder">Where the level files are read from; the folder next to the executable when null.</param>
+    public LevelCatalog(string? folder = null)
     {
-        lock (Gate)
+        Folder = folder ?? LevelDataFile.DefaultFolder;
+    }
+
+    public string Folder { get; }
+
+    public LevelData Get(int level)
+    {
+        lock (_gate)
         {
-            if (Loaded.TryGetValue(level, out var data)) return data;
+            if (_loaded.TryGetValue(level, out var data)) return data;
             data = LevelDataFile.Load(Folder, level);
-            Loaded[level] = data;
+            _loaded[level] = data;
             return data;
         }
     }
 
     /// <summary>Reads every level; the first bad file raises its <see cref="LevelDataException"/>.</summary>
-    public static void CheckAll()
+    public void CheckAll()
     {
         for (var level = 1; level <= GameScenes.LevelCount; level++) Get(level);
-    }
-
-    /// <summary>Forgets what was read (tests that change files).</summary>
-    public static void Reset()
-    {
-        lock (Gate) Loaded.Clear();
     }
 }

@@ -9,6 +9,7 @@ using Tinsel.Engine.UI;
 using Tinsel.GamePlay;
 using Tinsel.Prefabs;
 using Tinsel.UI;
+using Tinsel.Hosting;
 
 namespace Tinsel.Scenes;
 
@@ -29,8 +30,8 @@ public static class LevelSceneBuilder
 
     public static void Build(Scene scene, int level)
     {
-        var data = LevelCatalog.Get(level);
-        var engine = GameEngine.Current;
+        var engine = scene.Engine;
+        var data = engine.Session().Levels.Get(level);
         var resources = engine.Resources;
         LevelDialogTemplates.RegisterAll(resources, data.Mission);
         DialogTemplates.RegisterAll(resources);
@@ -42,6 +43,7 @@ public static class LevelSceneBuilder
         gamePlayObject.AddComponent<LevelScene>();
         var gamePlay = gamePlayObject.AddComponent<UIGamePlay>();
         gamePlay.pointEffect = templates.PointEffect;
+        gamePlay.Level = level - 1;
         gamePlay.countHeart = data.Hearts;
 
         var config = scene.CreateObject("Mission").AddComponent<ConfigMissionItem>();
@@ -185,7 +187,7 @@ public static class LevelSceneBuilder
             gamePlay._missionItem.Add(plate);
         }
 
-        DialogStyle.RoundButton(ui, hud, "Pause", Hud.PauseCenter, gamePlay, nameof(UIGamePlay.OnClickPause), Hud.ButtonSize);
-        gamePlay._hint = DialogStyle.RoundButton(ui, hud, "Hint", Hud.HintCenter, gamePlay, nameof(UIGamePlay.OnClickHint), Hud.ButtonSize).SceneObject;
+        DialogStyle.RoundButton(ui, hud, "Pause", Hud.PauseCenter, gamePlay.OnClickPause, Hud.ButtonSize);
+        gamePlay._hint = DialogStyle.RoundButton(ui, hud, "Hint", Hud.HintCenter, gamePlay.OnClickHint, Hud.ButtonSize).SceneObject;
     }
 }

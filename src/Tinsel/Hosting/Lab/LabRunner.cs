@@ -15,8 +15,8 @@ namespace Tinsel.Hosting.Lab;
 /// <summary>
 /// Plays one level headless with the autoplayer (or the presser) and the fairness referee: the whole game starts
 /// as <c>--level N --mode M --seed S</c> would (no ads, so nothing covers the level), the bot is the
-/// pointer, and the run ends with the win or lose dialog. The game keeps its services in statics,
-/// so runs in one process go one after another.
+/// pointer, and the run ends with the win or lose dialog. Each run is a session of its own, so runs
+/// may go side by side on threads of one process.
 /// </summary>
 public static class LabRunner
 {
@@ -32,26 +32,18 @@ public static class LabRunner
     public const string ScratchKind = "tinsel-lab";
 
     /// <summary>
-    /// Runs <paramref name="job"/>. <paramref name="levelsFolder"/> replaces the shipped level files;
+    /// Runs <paramref name="job"/> on the calling thread. <paramref name="levels"/> are the level files it
+    /// plays (the shipped ones, read for this run, when null; pass one catalog to many runs to read them once);
     /// <paramref name="recordPath"/> writes the bot's input as a recording that <c>--replay</c> plays back.
     /// The run keeps its progress in <paramref name="dataFolder"/> and logs to <paramref name="log"/>;
     /// without a folder it plays in a scratch folder that goes when it ends, and without a log it logs nowhere.
     /// </summary>
-    public static LabResult Run(LabJob job, string? levelsFolder = null, string? recordPath = null, SkillProfile? profile = null, string? dataFolder = null, EngineLog? log = null)
+    public static LabResult Run(LabJob job, LevelCatalog? levels = null, string? recordPath = null, SkillProfile? profile = null, string? dataFolder = null, EngineLog? log = null)
     {
         var clock = Stopwatch.StartNew();
-        var folder = levelsFolder ?? LevelDataFile.DefaultFolder;
-        if (LevelCatalog.Folder != folder)
-        {
-            LevelCatalog.Folder = folder;
-            LevelCatalog.Reset();
-        }
+        levels ??= new LevelCatalog();
         // A bad level file fails here, with its name, rather than as a scene that never opens.
-        LevelCatalog.Get(job.Level);
-        ServiceLocator.ResetForTests();
-        Sdks.Settings = new SdkSettings { AdsFillRate = 0, Seed = job.Seed };
-        LauncherScene.LevelToTry = job.Level;
-        LauncherScene.TryInMemoriMode = job.Memory;
+        levels.Get(job.Level);
         using var scratch = dataFolder is null ? ScratchFolder.Create(ScratchKind) : null;
         var data = dataFolder ?? scratch!.Path;
         var previousLog = Log.Current;
@@ -60,13 +52,15 @@ public static class LabRunner
             using var recorder = recordPath is null ? null : InputRecorder.Create(recordPath);
             var settings = new EngineSettings
             {
-                ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
+                ResourceFolder = Path.Combine(InstallFolder.Root, "Assets", "Resources"),
                 DataFolder = data,
                 Seed = job.Seed,
                 SplashSeconds = 0f,
             };
             using var host = new HeadlessHost(settings, GameScenes.CreateBuildList(), log: log ?? new EngineLog());
-            PreferenceStore.Shared = PreferenceStore.Open(data, host.Engine.Log);
+            _ = new GameSession(host.Engine, PreferenceStore.Open(data, host.Engine.Log),
+                new LaunchOptions { LevelToTry = job.Level, TryInMemoriMode = job.Memory },
+                new SdkSettings { AdsFillRate = 0, Seed = job.Seed }, levels);
             var bot = new Autoplayer(host.Engine, job.Skill, job.Memory, BotSeed(job), profile);
             if (job.Driver == LabDriver.Presser)
             {
@@ -86,9 +80,6 @@ public static class LabRunner
         }
         finally
         {
-            ServiceLocator.ResetForTests();
-            LauncherScene.LevelToTry = null;
-            LauncherScene.TryInMemoriMode = false;
             Log.Current = previousLog;
         }
     }
@@ -108,7 +99,7 @@ public static class LabRunner
     private static LabResult Play(HeadlessHost host, LabJob job, Stopwatch clock)
     {
         var engine = host.Engine;
-        var scene = "LevelScene" + job.Level;
+        var scene = GameScenes.LevelScene(job.Level - 1);
         UIGamePlay? gamePlay = null;
         FairnessAuditor? auditor = null;
         var playFrames = (long)(PlayGuardSeconds / host.FrameTime);

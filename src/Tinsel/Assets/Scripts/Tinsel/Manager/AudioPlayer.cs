@@ -2,6 +2,7 @@ using System.Globalization;
 using Tinsel.Engine;
 using Tinsel.Engine.Audio;
 using Tinsel.Engine.Core;
+using Tinsel.Hosting;
 using Tinsel.Utils;
 
 namespace Tinsel.Manager;
@@ -12,9 +13,11 @@ namespace Tinsel.Manager;
 /// pool of spatial channels (child objects that follow a target while they play). Applies the
 /// music and sound switches. Lives in the first scene and survives every scene load.
 /// </summary>
-[ExecutionOrder(-1)]
 public sealed class AudioPlayer : Behaviour
 {
+    // Its creation step runs before the others of a scene being built: they may play sounds in theirs.
+    public override int ExecutionOrder => -1;
+
     private bool musicEnabled;
     private bool soundEnabled;
     private AudioSource bgmSource = null!;
@@ -22,8 +25,9 @@ public sealed class AudioPlayer : Behaviour
     private readonly List<AudioSource> loopSfxSources = [];
     private readonly List<AudioSource> spatialSfxSources = [];
 
-    /// <summary>The registered player: the first one created, until it is destroyed.</summary>
-    public static AudioPlayer? Instance { get; private set; }
+    /// <summary>The registered player of the run on this thread of control: the first one created, until it is destroyed.</summary>
+    public static AudioPlayer? Instance =>
+        GameEngine.HasCurrent && GameEngine.Current.Game is GameSession session ? session.AudioPlayer : null;
 
     /// <summary>Music off mutes the music source; what plays keeps its place and is heard again when switched back on.</summary>
     public bool MusicEnabled
@@ -141,11 +145,10 @@ public sealed class AudioPlayer : Behaviour
 
     protected override void OnCreate()
     {
-        // A player left behind by an engine that is no longer the running one (a run that ended
-        // without destroying its objects) is dead: the new run's player takes its place.
-        if (Instance is null || Instance.IsDestroyed || !ReferenceEquals(Instance.Engine, Engine))
+        var session = this.Session();
+        if (session.AudioPlayer is null || session.AudioPlayer.IsDestroyed)
         {
-            Instance = this;
+            session.AudioPlayer = this;
             Engine.Scenes.KeepAcrossLoads(SceneObject);
         }
         var sources = SceneObject.GetComponents<AudioSource>();
@@ -156,7 +159,8 @@ public sealed class AudioPlayer : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        var session = this.Session();
+        if (ReferenceEquals(session.AudioPlayer, this)) session.AudioPlayer = null;
     }
 
     private void StopLoopSource(int channel)

@@ -29,8 +29,13 @@ public sealed class DefaultAdsManager : AdsManager
     private BannerAd? bannerView;
     private readonly AdNetwork network;
 
+    // The SDK raises its events on its own threads and knows nothing of who asked. Its handlers go
+    // back into the run that made this service (that run's log and dispatcher: a process may hold
+    // several runs), through the context the service was made in.
+    private readonly ExecutionContext? runContext = ExecutionContext.Capture();
+
     public DefaultAdsManager(ConfigManager configManager)
-        : this(configManager, Sdks.Ads)
+        : this(configManager, GameSession.Current.Sdks.Ads)
     {
     }
 
@@ -39,14 +44,23 @@ public sealed class DefaultAdsManager : AdsManager
         this.configManager = configManager ?? throw new ArgumentNullException(nameof(configManager));
         this.network = network ?? throw new ArgumentNullException(nameof(network));
         rewardVideo = network.RewardedVideo;
-        rewardVideo.Loaded += OnRewardVideoLoaded;
-        rewardVideo.LoadFailed += OnRewardVideoFailedToLoad;
-        rewardVideo.Opening += OnRewardVideoOpening;
-        rewardVideo.Started += OnRewardVideoStarted;
-        rewardVideo.Rewarded += OnRewardVideoRewarded;
-        rewardVideo.Closed += OnRewardVideoClosed;
-        rewardVideo.LeavingApplication += OnRewardVideoLeavingApplication;
+        rewardVideo.Loaded += InRun(OnRewardVideoLoaded);
+        rewardVideo.LoadFailed += InRun<AdLoadFailedEventArgs>(OnRewardVideoFailedToLoad);
+        rewardVideo.Opening += InRun(OnRewardVideoOpening);
+        rewardVideo.Started += InRun(OnRewardVideoStarted);
+        rewardVideo.Rewarded += InRun<AdRewardEventArgs>(OnRewardVideoRewarded);
+        rewardVideo.Closed += InRun(OnRewardVideoClosed);
+        rewardVideo.LeavingApplication += InRun(OnRewardVideoLeavingApplication);
     }
+
+    private Action InRun(Action callback) =>
+        runContext is not { } context ? callback : () => ExecutionContext.Run(context, _ => callback(), null);
+
+    private EventHandler InRun(EventHandler handler) =>
+        runContext is not { } context ? handler : (sender, args) => ExecutionContext.Run(context, _ => handler(sender, args), null);
+
+    private EventHandler<T> InRun<T>(EventHandler<T> handler) =>
+        runContext is not { } context ? handler : (sender, args) => ExecutionContext.Run(context, _ => handler(sender, args), null);
 
     /// <summary>Whether initialization has finished.</summary>
     internal bool IsInitialized => initialized;
@@ -118,11 +132,11 @@ public sealed class DefaultAdsManager : AdsManager
     private async Task<bool> InitializeImpl()
     {
         var ready = new TaskCompletionSource();
-        network.Initialize(() =>
+        network.Initialize(InRun(() =>
         {
             Log.Info("Finish AdMob initialization");
             ready.TrySetResult();
-        });
+        }));
         await ready.Task;
         RequestInterstitialAd().Forget();
         initialized = true;
@@ -137,11 +151,11 @@ public sealed class DefaultAdsManager : AdsManager
         requestInterstitialAdTcs = request;
         var adUnitId = configManager.GetString(ConfigKey.AdMobInterstitialAdId);
         interstitialAd = network.CreateInterstitial(adUnitId);
-        interstitialAd.Loaded += OnInterstitialAdLoaded;
-        interstitialAd.LoadFailed += OnInterstitialAdFailedToLoad;
-        interstitialAd.Opening += OnInterstitialAdOpening;
-        interstitialAd.Closed += OnInterstitialAdClosed;
-        interstitialAd.LeavingApplication += OnInterstitialAdLeavingApplication;
+        interstitialAd.Loaded += InRun(OnInterstitialAdLoaded);
+        interstitialAd.LoadFailed += InRun<AdLoadFailedEventArgs>(OnInterstitialAdFailedToLoad);
+        interstitialAd.Opening += InRun(OnInterstitialAdOpening);
+        interstitialAd.Closed += InRun(OnInterstitialAdClosed);
+        interstitialAd.LeavingApplication += InRun(OnInterstitialAdLeavingApplication);
         interstitialAd.Load(CreateAdRequest());
         return await request.Task;
     }
@@ -171,11 +185,11 @@ public sealed class DefaultAdsManager : AdsManager
         var size = BannerSize.FullWidth;
         bannerView = network.CreateBanner(adUnitId, size, BannerPosition.Bottom);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "vask - RequestBanner -  BannerView {0}", size));
-        bannerView.Loaded += OnBannerLoaded;
-        bannerView.LoadFailed += OnBannerFailedToLoad;
-        bannerView.Opening += OnBannerOpening;
-        bannerView.Closed += OnBannerClosed;
-        bannerView.LeavingApplication += OnBannerLeavingApplication;
+        bannerView.Loaded += InRun(OnBannerLoaded);
+        bannerView.LoadFailed += InRun<AdLoadFailedEventArgs>(OnBannerFailedToLoad);
+        bannerView.Opening += InRun(OnBannerOpening);
+        bannerView.Closed += InRun(OnBannerClosed);
+        bannerView.LeavingApplication += InRun(OnBannerLeavingApplication);
         Log.Info("vask - CreateAdRequest -  Start");
         var adRequest = CreateAdRequest();
         Log.Info("vask - CreateAdRequest -  End");

@@ -3,8 +3,8 @@ namespace Tinsel.Manager;
 /// <summary>Forwards every value to its storage unchanged; the mode flag lives only in memory.</summary>
 public sealed class DefaultDataManager : DataManager
 {
-    // Shared by every data manager and false at each launch: the mode is chosen anew in the menu.
-    private static bool isMemoriMode;
+    // One data manager per run, so this is the run's mode: false at each launch, chosen anew in the menu.
+    private bool isMemoriMode;
 
     private static readonly Task<bool> Initialized = Task.FromResult(true);
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Newtonsoft.Json;
+using System.Text.Json;
 using Tinsel.Engine.Logging;
-using Tinsel.Engine.Scenes;
+using Tinsel.Engine;
 
 namespace Tinsel.Manager;
 
@@ -16,15 +16,12 @@ public sealed partial class DefaultLevelManager : LevelManager
     internal const string OldNormalModeKey = "last_level_normalmode";
     internal const string OldMemoriModeKey = "last_level_memorimode";
 
-    // The launcher scene and "MenuScene" are not levels.
+    // The launcher scene and the menu scene are not levels.
     private const int NonLevelScenes = 2;
     private const string NoRecord = "{}";
 
     // More levels than any release ever had: a corrupt old key must not make start-up build millions of entries.
     private const int MaxMigratedLevels = 10_000;
-
-    // Built without JsonConvert.DefaultSettings, so nothing set elsewhere in the process changes the stored form.
-    private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings { CheckAdditionalContent = true });
 
     private readonly DataManager dataManager;
     private bool initialized;
@@ -41,7 +38,7 @@ public sealed partial class DefaultLevelManager : LevelManager
     private int? _replayMemori;
 
     public DefaultLevelManager(DataManager dataManager)
-        : this(dataManager, () => SceneBuildList.Shared.Count)
+        : this(dataManager, () => GameEngine.Current.Scenes.SceneCountInBuild)
     {
     }
 
@@ -97,6 +94,12 @@ public sealed partial class DefaultLevelManager : LevelManager
     public override Task<bool> Initialize() => initializationTask ??= InitializeImpl();
 
     public override int GetLastLevel()
+    {
+        EnsureInitialized();
+        return CurrentLastLevel;
+    }
+
+    public override int TakeLastLevel()
     {
         EnsureInitialized();
         var level = CurrentLastLevel;
@@ -231,38 +234,27 @@ public sealed partial class DefaultLevelManager : LevelManager
 
     private void SetLastLevel(int level) => SetLastLevel(level, save: true);
 
-    /// <summary>
-    /// Makes <paramref name="level"/> (0-based) the current mode's last level for this run without
-    /// saving it, so a level tried from the command line is the one every screen agrees on.
-    /// </summary>
-    internal void TryLevelForRun(int level)
+    public override void TryLevelForRun(int level)
     {
         EnsureInitialized();
         SetLastLevel(level, save: false);
     }
 
-    /// <summary>The stored last level (0-based) of a mode, without the wrap-around of <see cref="GetLastLevel"/>.</summary>
-    internal int StoredLastLevelOf(bool memori)
+    public override int StoredLastLevelOf(bool memori)
     {
         EnsureInitialized();
         return memori ? data.LastLevel_MemoriMode : data.LastLevel_NormalMode;
     }
 
-    /// <summary>
-    /// Plays <paramref name="level"/> (0-based) of the current mode again, picked on the level map:
-    /// until the player goes back to the stored progress, every screen takes it as the last level,
-    /// a win records as it always does (the next difficulty, the next level to play), and the
-    /// stored last level is never lowered. Nothing is saved by this call.
-    /// </summary>
-    internal void ReplayLevel(int level)
+    /// <remarks>A win records as it always does (the next difficulty, the next level to play).</remarks>
+    public override void ReplayLevel(int level)
     {
         EnsureInitialized();
         ArgumentOutOfRangeException.ThrowIfNegative(level);
         SetReplay(level == StoredLastLevel ? null : level);
     }
 
-    /// <summary>Ends any replay: each mode's last level is the stored one again (the menu's mode buttons).</summary>
-    internal void EndReplay()
+    public override void EndReplay()
     {
         _replayNormal = null;
         _replayMemori = null;
@@ -287,8 +279,8 @@ public sealed partial class DefaultLevelManager : LevelManager
     {
         EnsureInitialized();
         var changed = false;
-        // Compared with what GetLastLevel returned, even when its wrap-around has just reset the stored value.
-        if (GetLastLevel() < level + 1)
+        // Compared with what the last level was, even when its wrap-around has just reset the stored value.
+        if (TakeLastLevel() < level + 1)
         {
             SetLastLevel(level + 1, save: false);
             changed = true;
@@ -339,23 +331,22 @@ public sealed partial class DefaultLevelManager : LevelManager
         }
     }
 
-    private static string Serialize(Data record)
-    {
-        using var writer = new StringWriter(CultureInfo.InvariantCulture);
-        Json.Serialize(writer, record);
-        return writer.ToString();
-    }
+    internal static string Serialize(Data record) => JsonSerializer.Serialize(record, GameJson.Default.Data);
 
-    private static bool TryParse(string text, out Data record, out string problem)
+    internal static bool TryParse(string text, out Data record, out string problem)
     {
         record = null!;
+        if (text.Length == 0)
+        {
+            problem = "it is empty";
+            return false;
+        }
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text));
-            var parsed = Json.Deserialize<Data>(reader);
+            var parsed = JsonSerializer.Deserialize(text, GameJson.Default.Data);
             if (parsed is null)
             {
-                problem = text.Length == 0 ? "it is empty" : "it is not a JSON object";
+                problem = "it is not a JSON object";
                 return false;
             }
             record = parsed;

@@ -17,7 +17,7 @@ public sealed class FirebaseManager : IService
     private Task<bool>? initializationTask;
 
     public FirebaseManager(DataManager dataManager)
-        : this(dataManager, Sdks.Cloud)
+        : this(dataManager, GameSession.Current.Sdks.Cloud)
     {
     }
 

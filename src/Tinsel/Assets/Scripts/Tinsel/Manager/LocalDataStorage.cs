@@ -1,4 +1,5 @@
 using Tinsel.Engine.Storage;
+using Tinsel.Hosting;
 
 namespace Tinsel.Manager;
 
@@ -9,7 +10,7 @@ public sealed class LocalDataStorage : IDataStorage
 
     /// <summary>Uses the store the host opened at start-up.</summary>
     public LocalDataStorage()
-        : this(PreferenceStore.Shared)
+        : this(GameSession.Current.Store)
     {
     }
 

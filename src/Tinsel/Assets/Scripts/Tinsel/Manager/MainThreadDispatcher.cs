@@ -1,5 +1,7 @@
 using System.Collections;
+using Tinsel.Engine;
 using Tinsel.Engine.Core;
+using Tinsel.Hosting;
 
 namespace Tinsel.Manager;
 
@@ -9,12 +11,12 @@ namespace Tinsel.Manager;
 /// </summary>
 public sealed class MainThreadDispatcher : Behaviour
 {
-    private static MainThreadDispatcher? sharedInstance;
-
     private readonly Queue<Action> executionQueue = new();
 
+    /// <summary>The registered dispatcher of the run on this thread of control (the SDKs' threads included).</summary>
     public static MainThreadDispatcher Instance =>
-        Volatile.Read(ref sharedInstance) ?? throw new Exception("Could not find the MainThreadDispatcher object");
+        (GameEngine.HasCurrent && GameEngine.Current.Game is GameSession session ? Volatile.Read(ref session.Dispatcher) : null)
+        ?? throw new Exception("Could not find the MainThreadDispatcher object");
 
     /// <summary>Queues a frame routine to start on the main thread. Callable from any thread.</summary>
     public void Enqueue(IEnumerator action)
@@ -30,8 +32,9 @@ public sealed class MainThreadDispatcher : Behaviour
 
     protected override void OnCreate()
     {
-        if (sharedInstance is not null) return;
-        Volatile.Write(ref sharedInstance, this);
+        var session = this.Session();
+        if (session.Dispatcher is not null) return;
+        Volatile.Write(ref session.Dispatcher, this);
         Engine.Scenes.KeepAcrossLoads(SceneObject);
     }
 
@@ -50,7 +53,8 @@ public sealed class MainThreadDispatcher : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(sharedInstance, this)) Volatile.Write(ref sharedInstance, null);
+        var session = this.Session();
+        if (ReferenceEquals(session.Dispatcher, this)) Volatile.Write(ref session.Dispatcher, null);
     }
 
     private static IEnumerator ActionWrapper(Action action)

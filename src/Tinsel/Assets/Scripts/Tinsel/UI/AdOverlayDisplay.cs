@@ -70,7 +70,7 @@ public sealed class AdOverlayDisplay : Behaviour
         var bannerButton = _banner.AddComponent<UIButton>();
         bannerButton.HoverScale = bannerButton.PressedScale = 1f;
         bannerButton.Focusable = false;
-        bannerButton.OnClick(() => Sdks.AdsIfStarted?.Overlay.ClickBanner());
+        bannerButton.OnClick(() => this.Session().Sdks.AdsIfStarted?.Overlay.ClickBanner());
         ui.Add(_banner, "Stripe").Rect(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1f, 0f); r.Pivot = new Vector2(0.5f, 0f); r.Size = new Vector2(0f, 6f); }).Image(Gold);
         _bannerText = ui.Add(_banner, "Text").Rect(r => r.Fill()).Label("Ad  -  Sleigh rides over the village, every night until New Year!", text, 40f, Color.White).Widget<UILabel>();
         _bannerTestAd = ui.Add(_banner, "TestAd").Rect(r => r.Place(new Vector2(0f, 0.5f), new Vector2(180f, 40f))).Label("Test ad", text, 28f, Gold).Widget<UILabel>();
@@ -79,7 +79,7 @@ public sealed class AdOverlayDisplay : Behaviour
         var screen = _fullScreen.AddComponent<UIScreen>();
         screen.Cancel = () =>
         {
-            if (Sdks.AdsIfStarted?.Overlay is { FullScreen.CanClose: true } overlay) overlay.Close();
+            if (this.Session().Sdks.AdsIfStarted?.Overlay is { FullScreen.CanClose: true } overlay) overlay.Close();
         };
         ui.Add(_fullScreen, "Backdrop").Rect(r => r.Fill()).Image(Dim).Widget<UIImage>().BlocksPointer = true;
         var card = ui.Add(_fullScreen, "Card").Rect(r => r.Place(Vector2.Zero, CardSize, CardCenter - CardSize / 2f)).Image("Images/UI/Panel").Object;
@@ -87,7 +87,7 @@ public sealed class AdOverlayDisplay : Behaviour
         cardButton.HoverScale = cardButton.PressedScale = 1f;
         cardButton.PressedTint = Color.White;
         cardButton.Focusable = false;
-        cardButton.OnClick(() => Sdks.AdsIfStarted?.Overlay.Click());
+        cardButton.OnClick(() => this.Session().Sdks.AdsIfStarted?.Overlay.Click());
         var top = CardCenter.Y - CardSize.Y / 2f;
         ui.Add(_fullScreen, "Ribbon").Rect(r => r.Place(Vector2.Zero, new Vector2(720f, 150f), new Vector2(CardCenter.X - 360f, top + 20f - 75f))).Image("Images/UI/Ribbon");
         ui.Add(_fullScreen, "Heading").Rect(r => r.Place(Vector2.Zero, new Vector2(720f, 100f), new Vector2(CardCenter.X - 360f, top + 8f - 50f)))
@@ -108,7 +108,7 @@ public sealed class AdOverlayDisplay : Behaviour
         _close = closeObject.AddComponent<UIButton>();
         _close.PressedSprite = resources.Load<Sprite>("Images/UI/Button/ClosePressed");
         _close.Focusable = false;
-        _close.OnClick(() => Sdks.AdsIfStarted?.Overlay.Close());
+        _close.OnClick(() => this.Session().Sdks.AdsIfStarted?.Overlay.Close());
         _closeDigitObject = ui.Add(closeObject, "Seconds").Rect(r => r.Fill()).Label("", display, 72f, Color.White).Outline(Ink, 4f).Object;
         _closeDigit = _closeDigitObject.GetComponent<UILabel>()!;
 
@@ -118,7 +118,7 @@ public sealed class AdOverlayDisplay : Behaviour
 
     protected override void OnFrame()
     {
-        var network = Sdks.AdsIfStarted;
+        var network = this.Session().Sdks.AdsIfStarted;
         if (network is null) return;
         var overlay = network.Overlay;
         var hasBanner = overlay.TryGetBanner(Engine.Settings.DesignWidth, Engine.Settings.DesignHeight, out var banner);

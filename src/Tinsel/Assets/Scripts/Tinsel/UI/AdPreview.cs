@@ -1,4 +1,5 @@
 using Tinsel.Engine.Core;
+using Tinsel.Hosting;
 using Tinsel.Manager;
 using Tinsel.Scenes;
 using Tinsel.Utils;
@@ -15,7 +16,7 @@ public sealed class AdPreview : Behaviour
     private double _nextTry;
 
     /// <summary>"interstitial", "rewarded" or "banner"; null shows nothing.</summary>
-    public static string? Kind { get; set; }
+    private string? Kind => this.Session().Launch.ShowAd;
 
     protected override void OnCreate() => Engine.Scenes.KeepAcrossLoads(SceneObject);
 

@@ -12,7 +12,7 @@ public sealed class EndGameDialog : Dialog<EndGameDialog>
 
     public void OnOkPressed()
     {
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIMenuScene>("MenuScene").Forget();
+        SceneRoutes.ToMenu().Forget();
         Hide();
     }
 }

@@ -1,6 +1,7 @@
 using Tinsel.Engine.Core;
 using Tinsel.Engine.Device;
 using Tinsel.Engine.Logging;
+using Tinsel.Hosting;
 using Tinsel.Manager;
 
 namespace Tinsel.UI;
@@ -12,12 +13,6 @@ namespace Tinsel.UI;
 public sealed class LauncherScene : Behaviour
 {
     private bool _faultReported;
-
-    /// <summary>A level (1-based) to start in straight after start-up instead of the menu (--level).</summary>
-    public static int? LevelToTry { get; set; }
-
-    /// <summary>With <see cref="LevelToTry"/>: play it in memory mode (--mode memory).</summary>
-    public static bool TryInMemoriMode { get; set; }
 
     protected override void OnCreate()
     {
@@ -43,19 +38,20 @@ public sealed class LauncherScene : Behaviour
         }
         // A load already on its way will replace this scene; asking again would only queue a second one.
         if (Engine.Scenes.IsLoading) return;
-        if (LevelToTry is { } level)
+        var launch = this.Session().Launch;
+        if (launch.LevelToTry is { } level)
         {
-            StartInLevel(level);
+            StartInLevel(level, launch.TryInMemoriMode);
             return;
         }
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIMenuScene>("MenuScene");
+        SceneRoutes.ToMenu();
     }
 
-    private static void StartInLevel(int level)
+    private static void StartInLevel(int level, bool memori)
     {
-        ServiceLocator.Resolve<DataManager>().IsMemoriMode = TryInMemoriMode;
-        if (ServiceLocator.Resolve<LevelManager>() is DefaultLevelManager levels) levels.TryLevelForRun(level - 1);
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", level));
+        ServiceLocator.Resolve<DataManager>().IsMemoriMode = memori;
+        ServiceLocator.Resolve<LevelManager>().TryLevelForRun(level - 1);
+        SceneRoutes.ToLevel(level - 1);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.UI;
+using Tinsel.Hosting;
 using Tinsel.Manager;
 using Tinsel.Utils;
 
@@ -81,9 +82,9 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         }
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
         ServiceLocator.Resolve<DataManager>().IsMemoriMode = _memori;
-        if (ServiceLocator.Resolve<LevelManager>() is DefaultLevelManager levels) levels.ReplayLevel(level);
+        ServiceLocator.Resolve<LevelManager>().ReplayLevel(level);
         Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "LevelsDialog: level {0} {1}", level + 1, _memori ? "memory" : "normal"));
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", level + 1)).Forget();
+        SceneRoutes.ToLevel(level).Forget();
         Hide();
     }
 
@@ -114,8 +115,8 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
     private void Refresh()
     {
         var levels = ServiceLocator.Resolve<LevelManager>();
-        var stars = LevelStars.Current;
-        var stored = levels is DefaultLevelManager known ? known.StoredLastLevelOf(_memori) : 0;
+        var stars = this.Session().Stars;
+        var stored = levels.StoredLastLevelOf(_memori);
         var states = States(_tiles.Count, stored, level => stars.Best(_memori, level) is not null);
         var total = 0;
         for (var i = 0; i < _tiles.Count; i++)

@@ -64,15 +64,15 @@ public sealed class LoseDialog : Dialog<LoseDialog>
     public void OnClickRestart()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
-        var a = ServiceLocator.Resolve<LevelManager>().GetLastLevel();
+        var a = _gamePlay.Run.Level;
         Hide();
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", a + 1)).Forget();
+        SceneRoutes.ToLevel(a).Forget();
     }
 
     public void OnClickMenu()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
         Hide();
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIMenuScene>("MenuScene").Forget();
+        SceneRoutes.ToMenu().Forget();
     }
 }

@@ -39,7 +39,7 @@ public sealed class MissionDialog : Dialog<MissionDialog>
     public void OnClickMenu()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIMenuScene>("MenuScene").Forget();
+        SceneRoutes.ToMenu().Forget();
     }
 
     private void UpdateLevel()

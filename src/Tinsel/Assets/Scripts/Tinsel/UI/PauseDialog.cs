@@ -46,7 +46,7 @@ public sealed class PauseDialog : Dialog<PauseDialog>
     public void OnClickMenu()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIMenuScene>("MenuScene").Forget();
+        SceneRoutes.ToMenu().Forget();
         Hide();
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tinsel.Engine.Core;
 using Tinsel.Engine.Input;
+using Tinsel.Hosting;
 
 namespace Tinsel.UI;
 
@@ -17,8 +18,8 @@ public sealed class PointerTrace : Behaviour
     private int _heldFrames;
     private Vector2 _lastPosition;
 
-    /// <summary>Set from the command line; off, the behaviour turns itself off.</summary>
-    public static bool Requested { get; set; }
+    /// <summary>Asked for on the command line; off, the behaviour turns itself off.</summary>
+    private bool Requested => this.Session().Launch.TracePointer;
 
     protected override void OnCreate() => Engine.Scenes.KeepAcrossLoads(SceneObject);
 

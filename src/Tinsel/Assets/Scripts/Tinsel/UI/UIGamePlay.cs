@@ -12,7 +12,8 @@ namespace Tinsel.UI;
 
 /// <summary>
 /// Runs one level from the opening of its scene to its result: the briefing, hearts, countdown,
-/// mission counters, the finger trail and slicing, pause and hint, and the win or lose decision.
+/// mission counters, the finger trail, pause and hint, and the win or lose decision. Slicing is
+/// <see cref="Slicing"/>'s; what happens once the level is decided is <see cref="LevelEnd"/>'s.
 /// </summary>
 public sealed partial class UIGamePlay : Behaviour
 {
@@ -37,7 +38,7 @@ public sealed partial class UIGamePlay : Behaviour
 
     // Once a result dialog is up the level is over: it stays frozen and cannot end again.
     private bool _isEnded;
-    private int _wonLevel = -1;
+    private LevelResult? _result;
     private PauseDialog? _pauseDialog;
     private bool _hadFocus = true;
     private int _hintsShowing;
@@ -49,9 +50,13 @@ public sealed partial class UIGamePlay : Behaviour
     // Only the counters the mission fills take slices: an unused one still holds the default
     // kind, and must not make that kind free.
     private readonly List<MissionItem> _missionCounters = [];
+    private Slicing? _slicing;
 
-    /// <summary>The level the player sees (1-based), as the log lines name it.</summary>
-    private int LevelNumber => ServiceLocator.Resolve<LevelManager>().GetLastLevel() + 1;
+    /// <summary>The level this scene plays (0-based); set by the scene that builds it.</summary>
+    internal int Level { get; set; }
+
+    /// <summary>The level and mode this scene plays, fixed when it opens.</summary>
+    public LevelRun Run { get; private set; }
 
     public int CountHeart
     {
@@ -105,8 +110,16 @@ public sealed partial class UIGamePlay : Behaviour
     /// <summary>What the win earned (stars, best time left); null until the level is won.</summary>
     public StarWin? StarWin => _starWin;
 
+    /// <summary>How the level ended; null while it runs.</summary>
+    public LevelResult? Result => _result;
+
     /// <summary>The level (0-based) this run won and recorded, or −1 while it is not won.</summary>
-    public int WonLevel => _wonLevel;
+    public int WonLevel => _result is { Won: true } ? Run.Level : -1;
+
+    /// <summary>The object sliced last, and the frame it was sliced in (for the lab's referee).</summary>
+    internal SceneObject? LastSliced => _slicing?.LastSliced;
+
+    internal long LastSliceFrame => _slicing?.LastSliceFrame ?? -1;
 
     /// <summary>The HUD's text for the countdown now.</summary>
     public string CountdownLabel => _countdownText.Text;
@@ -114,6 +127,8 @@ public sealed partial class UIGamePlay : Behaviour
     protected override void OnFirstFrame()
     {
         _startHearts = countHeart;
+        Run = new LevelRun(Level, ServiceLocator.Resolve<DataManager>().IsMemoriMode);
+        _slicing = new Slicing(this, _missionCounters);
         CacheCounters();
         CheckMode();
         LogLevel();
@@ -175,51 +190,20 @@ public sealed partial class UIGamePlay : Behaviour
     {
         if (_isEnded || !IsEndGame()) return;
         _isEnded = true;
+        _isWin = !IsLost();
         // The level is over: it stays still behind every dialog that follows, until the scene goes.
         Engine.Time.Holds.Take(this);
-        var levels = ServiceLocator.Resolve<LevelManager>();
-        var level = levels.GetLastLevel();
-        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
-        if (_isWin)
-        {
-            // One write, on the disk before the line that announces it: quitting or a crash on the win
-            // dialog keeps the win and its stars, and never one without the other.
-            var data = ServiceLocator.Resolve<DataManager>();
-            using (data.BeginBatch())
-            {
-                levels.FinishLevel(level, 0);
-                _wonLevel = level;
-                RecordStars();
-            }
-            data.Flush();
-        }
-        Engine.Log.Notice(_isWin ? $"Level {number} won" : $"Level {number} lost: {LossReason()}");
-        if (_isWin)
-        {
-            var dialog = WinDialog.Create();
-            dialog._gamePlay = this;
-            dialog._starWin = _starWin;
-            dialog.Show(canvas!, 0);
-        }
-        else
-        {
-            var dialog = LoseDialog.Create();
-            dialog._gamePlay = this;
-            dialog.Explain(Loss);
-            dialog.Show(canvas!, 0);
-        }
+        _result = new LevelResult(_isWin, Loss, _isWin ? EarnedStars() : 0, countdownTime, countHeart);
+        _starWin = LevelEnd.Finish(this, Run, _result);
     }
 
-    /// <summary>Stars and best time of this win, stored the moment the level is won.</summary>
-    private void RecordStars()
-    {
-        var scene = SceneObject.Scene.Name;
-        if (!scene.StartsWith("LevelScene", StringComparison.Ordinal)) return;
-        // The scene says which level this is, whatever the level record has been told since.
-        var level = Scenes.GameScenes.LevelNumberOf(scene) - 1;
-        var stars = StarRule.Stars(countHeart, _startHearts, MathF.Max(0f, countdownTime), _config?.countdownTime ?? countdownTime);
-        _starWin = LevelStars.Current.RecordWin(ServiceLocator.Resolve<DataManager>().IsMemoriMode, level, stars, countdownTime);
-    }
+    /// <summary>A bomb was sliced: the level is lost at its next check.</summary>
+    internal void BombSliced() => _isBomb = true;
+
+    internal void CheckEndGameAfter(float delay) => Schedule(nameof(CheckEndGame), delay);
+
+    private int EarnedStars() =>
+        StarRule.Stars(countHeart, _startHearts, MathF.Max(0f, countdownTime), _config?.countdownTime ?? countdownTime);
 
     /// <summary>Called by the pause dialog when it goes away.</summary>
     internal void PauseClosed(PauseDialog dialog)
@@ -256,12 +240,12 @@ public sealed partial class UIGamePlay : Behaviour
 
     private void CheckMode()
     {
-        var memory = ServiceLocator.Resolve<DataManager>().IsMemoriMode;
+        var memory = Run.Memori;
         _hint?.SetActive(memory);
         _missonLayer?.SetActive(!memory);
     }
 
-    private void LogLevel() => Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "vask - loglevel - {0}", LevelNumber));
+    private void LogLevel() => Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "vask - loglevel - {0}", Run.Number));
 
     private void ShowMissionDialog()
     {
@@ -318,26 +302,22 @@ public sealed partial class UIGamePlay : Behaviour
         if (Engine.Pointer.WentDown && pointEffect is not null) Engine.Instantiate(pointEffect);
     }
 
+    /// <summary>The level is over: lost, or every counter at 0. A question only: <see cref="CheckEndGame"/> acts on it.</summary>
     private bool IsEndGame()
     {
-        if (countdownTime <= 0f || countHeart < 1 || _isBomb) return true;
+        if (IsLost()) return true;
         foreach (var counter in _counters)
         {
             if (counter.Amount >= 1) return false;
         }
-        _isWin = true;
         return true;
     }
 
+    // Loss goes first: a last counter reaching 0 in the frame the time or the hearts run out, or after a bomb, is a loss.
+    private bool IsLost() => countdownTime <= 0f || countHeart < 1 || _isBomb;
+
     /// <summary>Why the level is lost, when it is: the time, the hearts or a bomb, in that order.</summary>
     public LossCause Loss => countdownTime <= 0f ? LossCause.Time : countHeart < 1 ? LossCause.Hearts : LossCause.Bomb;
-
-    private string LossReason() => Loss switch
-    {
-        LossCause.Time => "time",
-        LossCause.Hearts => "hearts",
-        _ => "bomb",
-    };
 
     /// <summary>Each press shows the counters for five seconds of its own: only the last press's call hides them.</summary>
     private void HideHint()
@@ -347,25 +327,5 @@ public sealed partial class UIGamePlay : Behaviour
         _missonLayer?.SetActive(false);
     }
 
-    /// <summary>The world point under a HUD counter, where a counted item flies.</summary>
-    private Vector3 CounterWorldPoint(MissionItem counter)
-    {
-        var camera = Engine.MainCamera;
-        if (camera is null) return counter.Transform.Position;
-        var rect = ScreenRectOf(counter.Transform);
-        var screen = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
-        var world = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
-        return new Vector3(world.X, world.Y, 0f);
-    }
-
-    /// <summary>
-    /// Where a widget sits on the screen, worked out from its placement and its parents' (a
-    /// hidden counter, as in memory mode, has never been laid out by its canvas).
-    /// </summary>
-    private Rect ScreenRectOf(Transform transform)
-    {
-        var parent = transform.Parent is { } p ? ScreenRectOf(p) : new Rect(0, 0, Engine.Settings.DesignWidth, Engine.Settings.DesignHeight);
-        var placement = transform.SceneObject.GetComponent<UIRect>();
-        return placement is null ? parent : placement.Resolve(parent);
-    }
+    private void DetectCut() => _slicing!.DetectCut();
 }

@@ -68,13 +68,13 @@ public sealed class UIMenuScene : Behaviour
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
         var levels = ServiceLocator.Resolve<LevelManager>();
         // The mode buttons go on from the stored progress, whatever the level map replayed.
-        if (levels is DefaultLevelManager replays) replays.EndReplay();
-        var last = levels.GetLastLevel();
+        levels.EndReplay();
+        var last = levels.TakeLastLevel();
         if (last >= limit)
         {
             EndGameDialog.Create().Show(canvas, 0);
             return;
         }
-        ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", last + 1)).Forget();
+        SceneRoutes.ToLevel(last).Forget();
     }
 }

@@ -81,11 +81,11 @@ public sealed class WinDialog : Dialog<WinDialog>
     public void OnClickNext()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
-        // The controller recorded the win when it happened; the last level has moved on since.
-        var level = _gamePlay.WonLevel;
+        // The win was recorded when it happened; the last level has moved on since.
+        var level = _gamePlay.Run.Level;
         if (level + 1 < Engine.Scenes.SceneCountInBuild - 2)
         {
-            ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(string.Format(CultureInfo.InvariantCulture, "{0}{1}", "LevelScene", level + 2)).Forget();
+            SceneRoutes.ToLevel(level + 1).Forget();
         }
         else
         {

@@ -5,7 +5,8 @@ namespace Tinsel.Utils;
 /// <summary>Continuations on tasks, and a way to let a task run on with its failure still logged.</summary>
 public static class TaskExtensions
 {
-    private static Action<Task>? failureReport;
+    // One delegate for every call; it holds nothing of a run (the log is the caller's, see Forget).
+    private static readonly Action<Task, object?> failureReport = static (t, log) => ((EngineLog)log!).Exception(t.Exception!);
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="task"/> succeeded; a failure of either faults the result.</summary>
     public static async Task Then(this Task task, Action action)
@@ -32,7 +33,7 @@ public static class TaskExtensions
     /// </summary>
     public static void Forget(this Task task)
     {
-        failureReport ??= static t => Log.Exception(t.Exception!);
-        task.ContinueWith(failureReport, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        // The log of the run that let the task go, taken now: the report comes from a worker thread.
+        task.ContinueWith(failureReport, Log.Current, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
     }
 }

@@ -1,0 +1,59 @@
+using Tinsel.Hosting;
+using Tinsel.Manager;
+
+namespace Tinsel.UI;
+
+/// <summary>
+/// The end of a level, once it is decided: the one place a result is recorded, then the line
+/// that announces it, then the win or lose dialog.
+/// </summary>
+internal static class LevelEnd
+{
+    /// <summary>Records <paramref name="result"/> of <paramref name="run"/> and shows it; what the win earned, or null for a loss.</summary>
+    public static StarWin? Finish(UIGamePlay gamePlay, LevelRun run, LevelResult result)
+    {
+        var starWin = Record(gamePlay.Session(), run, result);
+        gamePlay.Engine.Log.Notice(result.Won
+            ? FormattableString.Invariant($"Level {run.Number} won")
+            : FormattableString.Invariant($"Level {run.Number} lost: {Reason(result.Loss)}"));
+        if (result.Won)
+        {
+            var dialog = WinDialog.Create();
+            dialog._gamePlay = gamePlay;
+            dialog._starWin = starWin;
+            dialog.Show(gamePlay.canvas!, 0);
+        }
+        else
+        {
+            var dialog = LoseDialog.Create();
+            dialog._gamePlay = gamePlay;
+            dialog.Explain(result.Loss);
+            dialog.Show(gamePlay.canvas!, 0);
+        }
+        return starWin;
+    }
+
+    /// <summary>A win moves the progress on and keeps its stars and time, in the run's own level and mode.</summary>
+    private static StarWin? Record(GameSession session, LevelRun run, LevelResult result)
+    {
+        if (!result.Won) return null;
+        // One write, on the disk before the line that announces it: quitting or a crash on the win
+        // dialog keeps the win and its stars, and never one without the other.
+        var data = ServiceLocator.Resolve<DataManager>();
+        StarWin win;
+        using (data.BeginBatch())
+        {
+            ServiceLocator.Resolve<LevelManager>().FinishLevel(run.Level, 0);
+            win = session.Stars.RecordWin(run.Memori, run.Level, result.Stars, result.TimeLeft);
+        }
+        data.Flush();
+        return win;
+    }
+
+    private static string Reason(LossCause loss) => loss switch
+    {
+        LossCause.Time => "time",
+        LossCause.Hearts => "hearts",
+        _ => "bomb",
+    };
+}

@@ -1,0 +1,8 @@
+namespace Tinsel.UI;
+
+/// <summary>What a level scene plays: which level (0-based, as the level manager counts) and in which mode.</summary>
+public readonly record struct LevelRun(int Level, bool Memori)
+{
+    /// <summary>The level as the player sees it, counted from 1.</summary>
+    public int Number => Level + 1;
+}

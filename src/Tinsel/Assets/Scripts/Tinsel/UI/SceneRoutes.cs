@@ -1,0 +1,13 @@
+using Tinsel.Manager;
+using Tinsel.Scenes;
+
+namespace Tinsel.UI;
+
+/// <summary>The one way into the menu and into a level: through the scene loader, by the scene's name in <see cref="GameScenes"/>.</summary>
+public static class SceneRoutes
+{
+    public static Task<UIMenuScene?> ToMenu() => ServiceLocator.Resolve<SceneLoader>().LoadScene<UIMenuScene>(GameScenes.Menu);
+
+    /// <summary>Opens <paramref name="level"/> (0-based); it plays in the mode the data manager holds.</summary>
+    public static Task<UIGamePlay?> ToLevel(int level) => ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(GameScenes.LevelScene(level));
+}

@@ -1,0 +1,77 @@
+using Tinsel.Engine;
+using Tinsel.Engine.Storage;
+using Tinsel.Manager;
+using Tinsel.Scenes;
+using Tinsel.Sdk;
+
+namespace Tinsel.Hosting;
+
+/// <summary>
+/// One run of the game. The host makes it beside its engine; it owns the services (and through
+/// them the level progress and the play mode), the preference store, the launch options, the
+/// SDKs, the level files and the stars. Behaviours reach it through their engine
+/// (<see cref="SessionOf"/>); the spec-shaped static faces (<see cref="ServiceLocator"/>,
+/// <see cref="MainThreadDispatcher.Instance"/>, <see cref="AudioPlayer.Instance"/>) read
+/// <see cref="Current"/>, the session of the engine running on this thread of control. Nothing of a
+/// run is kept in a static, so runs can go side by side in one process.
+/// </summary>
+public sealed class GameSession
+{
+    private LevelStars? _stars;
+    private DataManager? _starsData;
+
+    public GameSession(GameEngine engine, PreferenceStore store, LaunchOptions? launch = null, SdkSettings? sdk = null, LevelCatalog? levels = null)
+    {
+        Engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        Store = store ?? throw new ArgumentNullException(nameof(store));
+        Launch = launch ?? new LaunchOptions();
+        Sdks = new Sdks(engine, sdk);
+        Levels = levels ?? new LevelCatalog();
+        Services = new ServiceRegistry(this);
+        engine.Game = this;
+    }
+
+    public GameEngine Engine { get; }
+
+    /// <summary>The run's preference store: every service reads and writes through it.</summary>
+    public PreferenceStore Store { get; }
+
+    public LaunchOptions Launch { get; }
+
+    public Sdks Sdks { get; }
+
+    /// <summary>The level files this run plays.</summary>
+    public LevelCatalog Levels { get; }
+
+    /// <summary>The services, created and registered by the run's start-up.</summary>
+    public ServiceRegistry Services { get; }
+
+    /// <summary>The registered audio player: the first one created, until it is destroyed.</summary>
+    public AudioPlayer? AudioPlayer { get; internal set; }
+
+    /// <summary>The registered main-thread dispatcher: the first one created, until it is destroyed.</summary>
+    internal MainThreadDispatcher? Dispatcher;
+
+    /// <summary>The stars of the registered data manager's store (read once per data manager).</summary>
+    public LevelStars Stars
+    {
+        get
+        {
+            var data = Services.Resolve<DataManager>();
+            if (_stars is null || !ReferenceEquals(_starsData, data))
+            {
+                _stars = new LevelStars(data, Engine.Log);
+                _starsData = data;
+            }
+            return _stars;
+        }
+    }
+
+    /// <summary>The session of <paramref name="engine"/>.</summary>
+    /// <exception cref="InvalidOperationException">The engine runs no game session (an engine test's engine).</exception>
+    public static GameSession SessionOf(GameEngine engine) =>
+        engine.Game as GameSession ?? throw new InvalidOperationException("This engine runs no game session.");
+
+    /// <summary>The session of the engine running on this thread of control.</summary>
+    public static GameSession Current => SessionOf(GameEngine.Current);
+}

@@ -1,0 +1,17 @@
+namespace Tinsel.Hosting;
+
+/// <summary>What the command line (or a test, or the level lab) asks of one run besides the engine's settings.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>A level (1-based) to start in straight after start-up instead of the menu (--level).</summary>
+    public int? LevelToTry { get; init; }
+
+    /// <summary>With <see cref="LevelToTry"/>: play it in memory mode (--mode memory).</summary>
+    public bool TryInMemoriMode { get; init; }
+
+    /// <summary>"interstitial", "rewarded" or "banner" to show as soon as the menu is up (--show-ad); null shows nothing.</summary>
+    public string? ShowAd { get; init; }
+
+    /// <summary>Log what the pointer and the keys did (--trace-pointer).</summary>
+    public bool TracePointer { get; init; }
+}
