@@ -30,7 +30,7 @@ while [ $# -gt 0 ]; do
     --version) version=${2:?--version needs a value}; shift 2 ;;
     --only) only=${2:?--only needs a system}; shift 2 ;;
     --setup-without-shortcuts) noshortcuts=${2:?--setup-without-shortcuts needs a folder}; shift 2 ;;
-    -h|--help) sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown argument '$1'. Try --help." >&2; exit 2 ;;
   esac
 done
