@@ -146,7 +146,7 @@ public static class Program
             // Started from a desktop icon or a file manager, nobody reads that console: say it in a window.
             if (!options.Headless && !WindowsConsole.HasTerminal())
             {
-                MessageWindow.Show("Tinsel", message, Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", GameResources.TextFont + ".ttf"), options.Frames, options.ScreenshotPath);
+                MessageWindow.Show("Tinsel", message, Path.Combine(InstallFolder.Root, "Assets", "Resources", GameResources.TextFont + ".ttf"), options.Frames, options.ScreenshotPath);
             }
             return DataFolderLock.AlreadyRunningExitCode;
         }
@@ -258,7 +258,7 @@ public static class Program
         };
         var settings = new EngineSettings
         {
-            ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
+            ResourceFolder = Path.Combine(InstallFolder.Root, "Assets", "Resources"),
             DataFolder = dataFolder,
             Seed = options.Seed,
             SplashSeconds = options.NoSplash ? 0f : 1.5f,
