@@ -3,6 +3,7 @@ using Tinsel.Engine.Core;
 using Tinsel.Engine.UI;
 using Tinsel.GamePlay;
 using Tinsel.UI;
+using Tinsel.Text;
 
 namespace Tinsel.Prefabs;
 
@@ -26,8 +27,8 @@ internal static class MissionDialogTemplate
     // The round buttons sit on the panel's lower edge: this much room above it keeps them off the text.
     private const float ButtonRoom = 110f;
 
-    /// <summary>What a memory-mode briefing adds under the sentence.</summary>
-    public const string MemoryNote = "Memory mode: the counters hide once you play.\nRemember them! The eye shows them for five seconds.";
+    /// <summary>The key of what a memory-mode briefing adds under the sentence.</summary>
+    public const string MemoryNoteKey = "mission-memory-note";
 
     public static void Build(SceneObject root, IReadOnlyList<InfoConfig> mission, bool memory = false)
     {
@@ -57,7 +58,7 @@ internal static class MissionDialogTemplate
         dialog._sentenceText = ui.Add(panel, "Sentence").At(new Vector2(panelSize.X / 2f, sentenceCenter), new Vector2(1000f, SentenceHeight))
             .Label("", ui.TextFont, 40f, DialogStyle.Ink).Widget<UILabel>();
         dialog._sentenceText.Wrap = true;
-        if (memory) DialogStyle.Text(ui, panel, "MemoryNote", MemoryNote, new Vector2(panelSize.X / 2f, noteCenter), NoteSize, 32f).Color = DialogStyle.Berry;
+        if (memory) DialogStyle.Text(ui, panel, "MemoryNote", Tr.T(MemoryNoteKey), new Vector2(panelSize.X / 2f, noteCenter), NoteSize, 32f).Color = DialogStyle.Berry;
 
         var home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(panelSize.X / 2f - 130f, panelSize.Y - 10f), dialog.OnClickMenu);
         var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(panelSize.X / 2f + 130f, panelSize.Y - 10f), dialog.OnClickPlay);
