@@ -141,8 +141,9 @@ public sealed class Translation
 /// </summary>
 internal static class PseudoText
 {
-    private const string Plain = "abcdeghiklnorstuyzABCDEGHIKLNORSTUYZ";
-    private const string Accented = "àƀçđéğĥíķĺñöŕšţüýžÀƁÇĐÉĞĤÍĶĹÑÖŔŠŢÜÝŽ";
+    // Letters every font of the Latin languages holds (Lobster has no ŕ, ĺ or ţ).
+    private const string Plain = "aceginlosuyzACEGINLOSUYZ";
+    private const string Accented = "àçéğíñłöšüýžÀÇÉĞÍÑŁÖŠÜÝŽ";
 
     public static string FromEnglish(string source)
     {

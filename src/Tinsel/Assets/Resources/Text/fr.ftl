@@ -1,4 +1,4 @@
-# Tinsel en français.
+# Tinsel en français. Les titres (Lobster, sans espace insécable) prennent une espace simple avant « ! ».
 
 menu-normal = Normal
 menu-memory = Mémoire
@@ -68,8 +68,8 @@ toy-turtle = { $count ->
    *[other] { $count } tortues
 }
 
-win-title = Gagné !
-win-headline = Bien tranché !
+win-title = Gagné !
+win-headline = Bien tranché !
 win-praise = Tous les jouets de la liste sont dans la hotte du Père Noël.
 time-left = { $time } restantes
 stars = { $count ->
@@ -85,24 +85,24 @@ best-stars =
 best-time = Meilleur temps : { $left } (avant : { $was }) !
 best-none = { $left }, meilleur temps { $best }
 
-lose-title = Oh non !
-lose-headline = Presque !
+lose-title = Oh non !
+lose-headline = Presque !
 lose-advice = Tranche seulement ce qui est sur la liste, et évite les bombes.
-lose-time-headline = Temps écoulé !
+lose-time-headline = Temps écoulé !
 lose-time-advice =
     Les grelots du traîneau ont sonné trop tôt.
     Attrape une horloge pour gagner du temps !
-lose-hearts-headline = Plus de cœurs !
+lose-hearts-headline = Plus de cœurs !
 lose-hearts-advice =
     Un jouet hors de la liste coûte un cœur.
     Tranche seulement ce que demande le Père Noël !
-lose-bomb-headline = Boum !
+lose-bomb-headline = Boum !
 lose-bomb-advice =
     Une bombe a explosé sous ta lame.
     Reste loin des bombes !
 
-endgame-title = Joyeux Noël !
-endgame-headline = Tu as fini tous les niveaux !
+endgame-title = Joyeux Noël !
+endgame-headline = Tu as fini tous les niveaux !
 endgame-praise = Le Père Noël est fier de toi. Rejoue-les tous depuis le premier niveau, ou essaie l’autre mode.
 
 levels-title = Niveaux
@@ -113,7 +113,7 @@ ad-test = Pub de test
 ad-heading = Publicité
 ad-rewarded-title = La télé de l’atelier du Père Noël
 ad-rewarded-subtitle = Regarde jusqu’au bout pour un cadeau
-ad-interstitial-title = Joyeuses fêtes !
+ad-interstitial-title = Joyeuses fêtes !
 ad-interstitial-subtitle = Chocolat chaud au café du pôle Nord
 ad-gift-wait = Ton cadeau dans { $seconds } s - fermer maintenant n’en donne pas
 ad-gift-earned = Cadeau gagné ! Clique sur la croix pour fermer
