@@ -263,7 +263,7 @@ public static class Program
         };
         var settings = new EngineSettings
         {
-            ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
+            ResourceFolder = Path.Combine(InstallFolder.Root, "Assets", "Resources"),
             DataFolder = dataFolder,
             Seed = options.Seed,
             SplashSeconds = options.NoSplash ? 0f : 1.5f,

@@ -15,7 +15,7 @@ public static class GameResources
     /// <summary>The file of a shipped font resource (TrueType or OpenType), for the windows drawn before the engine runs.</summary>
     public static string FontFile(string resource)
     {
-        var stem = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", resource);
+        var stem = Path.Combine(InstallFolder.Root, "Assets", "Resources", resource);
         return File.Exists(stem + ".ttf") ? stem + ".ttf" : stem + ".otf";
     }
 }

@@ -44,7 +44,7 @@ public sealed class Translation
     }
 
     /// <summary>The shipped translations, next to the executable.</summary>
-    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", Folder);
+    public static string ShippedFolder => Path.Combine(Tinsel.Hosting.InstallFolder.Root, "Assets", "Resources", Folder);
 
     /// <summary>A translation made from Fluent source, for tests.</summary>
     public static Translation FromSource(Language language, string source, string? englishSource = null, EngineLog? log = null) =>
