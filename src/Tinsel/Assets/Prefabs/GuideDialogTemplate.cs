@@ -72,6 +72,6 @@ internal static class GuideDialogTemplate
         var left = 90f + column * 760f;
         var box = ui.Add(panel, "Picture" + index).Place(Vector2.Zero, new Vector2(150f), new Vector2(left, top)).Object;
         picture(box);
-        DialogStyle.Text(ui, panel, "Sentence" + index, sentence, new Vector2(left + 170f + 235f, top + 75f), new Vector2(470f, 150f), 34f, TextAlign.Left);
+        DialogStyle.Text(ui, panel, "Sentence" + index, sentence, new Vector2(left + 170f + 235f, top + 75f), new Vector2(470f, 150f), 32f, TextAlign.Left);
     }
 }

@@ -94,7 +94,7 @@ lose-time-advice =
     Fang eine Uhr für mehr Zeit!
 lose-hearts-headline = Keine Herzen mehr!
 lose-hearts-advice =
-    Spielzeug, das nicht auf der Liste steht, kostet ein Herz.
+    Falsches Spielzeug kostet ein Herz.
     Schneide nur, was der Weihnachtsmann wünscht!
 lose-bomb-headline = Bumm!
 lose-bomb-advice =
@@ -111,12 +111,12 @@ levels-total = { $stars } von { $total }
 ad-banner = Werbung  -  Schlittenfahrten über dem Dorf, jede Nacht bis Neujahr!
 ad-test = Testanzeige
 ad-heading = Werbung
-ad-rewarded-title = Werkstatt-TV vom Nordpol
+ad-rewarded-title = Nordpol-TV
 ad-rewarded-subtitle = Schau bis zum Ende für ein Geschenk
 ad-interstitial-title = Frohes Fest!
 ad-interstitial-subtitle = Heiße Schokolade im Nordpol-Café
-ad-gift-wait = Dein Geschenk in { $seconds } s - jetzt schließen bringt keins
-ad-gift-earned = Geschenk verdient! Klick aufs Kreuz zum Schließen
+ad-gift-wait = Geschenk in { $seconds } s - jetzt schließen bringt keins
+ad-gift-earned = Geschafft! Klick aufs Kreuz zum Schließen
 ad-close-wait = Du kannst diese Werbung in { $seconds } s schließen
 ad-close = Klick aufs Kreuz zum Schließen
 

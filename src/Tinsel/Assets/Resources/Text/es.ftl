@@ -109,13 +109,13 @@ levels-title = Niveles
 levels-total = { $stars } de { $total }
 
 ad-banner = Anuncio  -  ¡Paseos en trineo sobre el pueblo, cada noche hasta Año Nuevo!
-ad-test = Anuncio de prueba
+ad-test = Prueba
 ad-heading = Publicidad
-ad-rewarded-title = La tele del taller de Papá Noel
+ad-rewarded-title = La tele de Papá Noel
 ad-rewarded-subtitle = Míralo hasta el final y recibe un regalo
 ad-interstitial-title = ¡Felices fiestas!
-ad-interstitial-subtitle = Chocolate caliente en el Café del Polo Norte
-ad-gift-wait = Tu regalo en { $seconds } s - si cierras ahora, no hay regalo
+ad-interstitial-subtitle = Chocolate caliente en el Polo Norte
+ad-gift-wait = Tu regalo en { $seconds } s - si cierras, no hay regalo
 ad-gift-earned = ¡Regalo ganado! Haz clic en la cruz para cerrar
 ad-close-wait = Podrás cerrar este anuncio en { $seconds } s
 ad-close = Haz clic en la cruz para cerrar

@@ -121,16 +121,16 @@ lose-bomb-advice =
     Trzymaj się z dala od bomb!
 
 endgame-title = Wesołych Świąt!
-endgame-headline = Wszystkie poziomy ukończone!
+endgame-headline = Wszystko ukończone!
 endgame-praise = Mikołaj jest z ciebie dumny. Zagraj jeszcze raz od pierwszego poziomu albo spróbuj drugiego trybu.
 
 levels-title = Poziomy
 levels-total = { $stars } z { $total }
 
 ad-banner = Reklama  -  Kuligi nad wioską, każdej nocy aż do Nowego Roku!
-ad-test = Reklama testowa
+ad-test = Test
 ad-heading = Reklama
-ad-rewarded-title = Telewizja z warsztatu Mikołaja
+ad-rewarded-title = Telewizja Mikołaja
 ad-rewarded-subtitle = Obejrzyj do końca, a dostaniesz prezent
 ad-interstitial-title = Wesołych Świąt!
 ad-interstitial-subtitle = Gorąca czekolada w Kawiarni na Biegunie

@@ -109,13 +109,13 @@ levels-title = Fases
 levels-total = { $stars } de { $total }
 
 ad-banner = Anúncio  -  Passeios de trenó sobre a vila, toda noite até o Ano-Novo!
-ad-test = Anúncio de teste
+ad-test = Teste
 ad-heading = Publicidade
-ad-rewarded-title = TV da Oficina do Papai Noel
+ad-rewarded-title = TV do Papai Noel
 ad-rewarded-subtitle = Assista até o fim e ganhe um presente
 ad-interstitial-title = Boas festas!
 ad-interstitial-subtitle = Chocolate quente no Café do Polo Norte
-ad-gift-wait = Seu presente em { $seconds } s - fechar agora não dá nada
+ad-gift-wait = Seu presente em { $seconds } s - não feche antes!
 ad-gift-earned = Presente ganho! Clique no X para fechar
 ad-close-wait = Você pode fechar este anúncio em { $seconds } s
 ad-close = Clique no X para fechar

@@ -87,7 +87,7 @@ toy-turtle = { $count ->
 }
 
 win-title = Победа!
-win-headline = Отличный удар!
+win-headline = Отлично!
 win-praise = Все игрушки из списка уже в мешке у Деда Мороза.
 time-left = осталось { $time }
 stars = { $count ->
@@ -111,7 +111,7 @@ lose-time-headline = Время вышло!
 lose-time-advice =
     Бубенцы саней прозвенели слишком рано.
     Лови часы, чтобы было больше времени!
-lose-hearts-headline = Сердца кончились!
+lose-hearts-headline = Нет сердец!
 lose-hearts-advice =
     Игрушка не из списка стоит сердце.
     Режь только то, что просил Дед Мороз!
@@ -121,21 +121,21 @@ lose-bomb-advice =
     Держись подальше от бомб!
 
 endgame-title = С Рождеством!
-endgame-headline = Все уровни пройдены!
+endgame-headline = Все уровни позади!
 endgame-praise = Дед Мороз тобой гордится. Пройди их все заново с первого уровня или попробуй другой режим.
 
 levels-title = Уровни
 levels-total = { $stars } из { $total }
 
 ad-banner = Реклама  -  Катание на санях над деревней, каждую ночь до Нового года!
-ad-test = Тестовая реклама
+ad-test = Тест
 ad-heading = Реклама
-ad-rewarded-title = Телеканал мастерской Деда Мороза
+ad-rewarded-title = ТВ Деда Мороза
 ad-rewarded-subtitle = Досмотри до конца и получи подарок
 ad-interstitial-title = С праздником!
-ad-interstitial-subtitle = Горячий шоколад в кафе «Северный полюс»
-ad-gift-wait = Подарок через { $seconds } с - если закрыть сейчас, его не будет
-ad-gift-earned = Подарок твой! Нажми на крестик, чтобы закрыть
+ad-interstitial-subtitle = Горячий шоколад на Северном полюсе
+ad-gift-wait = Подарок через { $seconds } с, досмотри!
+ad-gift-earned = Подарок твой! Закрой крестиком
 ad-close-wait = Рекламу можно закрыть через { $seconds } с
 ad-close = Нажми на крестик, чтобы закрыть
 
