@@ -25,27 +25,92 @@ public sealed class TextFitTests
 
     [Theory]
     [MemberData(nameof(AllLanguages))]
-    public void Every_text_of_the_menu_and_its_dialogs_fits_its_box(string code)
-    {
-        var problems = new List<string>();
-        using var game = Start(code);
-        game.RunUntilScene(GameScenes.Menu);
-        game.Host.RunFrames(2);
-        Check(game, "menu", problems);
-        var menu = game.Engine.Scenes.FindFirstActive<UIMenuScene>()!;
-        game.Host.Invoke(() => game.Session.Stars.RecordWin(false, 0, 3, 59f));
-        Open(game, "settings", SettingDialog.Create, menu, problems);
-        Open(game, "guide", GuideDialog.Create, menu, problems);
-        Open(game, "level map", LevelsDialog.Create, menu, problems);
-        Open(game, "end of the game", EndGameDialog.Create, menu, problems);
-        Assert.True(problems.Count == 0, string.Join('\n', problems));
-    }
+    public void Every_text_of_the_menu_and_its_dialogs_fits_its_box(string code) => AssertFits(code, MenuAndDialogs);
 
     [Theory]
     [MemberData(nameof(AllLanguages))]
-    public void Every_briefing_fits_its_box(string code)
+    public void Every_briefing_fits_its_box(string code) => AssertFits(code, Briefings);
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void Pause_win_and_lose_fit_their_boxes(string code) => AssertFits(code, PauseWinAndLose);
+
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void The_ads_fit_their_boxes(string code) => AssertFits(code, Ads);
+
+    public static TheoryData<string> Translated => [.. Language.All.Where(l => l != Language.English).Select(l => l.Code)];
+
+    /// <summary>
+    /// No text is left in English: whatever a screen shows in English and also shows, word for
+    /// word, in another language must be a text that language writes the same ("Normal", "Pause").
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Translated))]
+    public void Nothing_on_screen_is_left_in_English(string code)
+    {
+        var same = new HashSet<string>(StringComparer.Ordinal);
+        var english = Tinsel.Tests.Text.Texts.English;
+        var translated = Translation.Load(Language.Find(code)!, Translation.ShippedFolder);
+        foreach (var key in TranslationTests.Keys(File.ReadAllText(Path.Combine(Translation.ShippedFolder, "en.ftl"))))
+        {
+            if (!translated.HasOwn(key)) continue;
+            foreach (var level in new[] { 1, 9, 11 })
+            {
+                (string, object)[] args = [("level", level), ("count", 3), ("time", "0:59"), ("seconds", 5), ("stars", 3), ("total", 33)];
+                if (translated.Get(key, args) == english.Get(key, args)) same.Add(english.Get(key, args));
+            }
+        }
+        // The picker names each language in itself, and a counter reads "x3" everywhere.
+        foreach (var language in Language.All) same.Add(language.NativeName);
+        var shownInEnglish = Shown(Language.English.Code);
+        var left = Shown(code).Where(t => shownInEnglish.Contains(t) && !same.Contains(t) && t.Any(char.IsLetter) && !IsCounter(t)).ToList();
+        Assert.True(left.Count == 0, $"{code} shows in English: " + string.Join(" | ", left));
+    }
+
+    private static bool IsCounter(string text) => text.Length > 1 && text[0] == 'x' && text[1..].All(char.IsAsciiDigit);
+
+    private static HashSet<string> Shown(string code)
+    {
+        var texts = new HashSet<string>(StringComparer.Ordinal);
+        Action<GameHost, string> visit = (game, _) =>
+        {
+            foreach (var command in Drawn(game)) texts.Add(command.Text!);
+        };
+        MenuAndDialogs(code, visit);
+        PauseWinAndLose(code, visit);
+        Ads(code, visit);
+        using var game = Start(code, new LaunchOptions { LevelToTry = 9 });
+        game.RunUntilScene("LevelScene9");
+        game.Host.RunUntil(() => game.Engine.Scenes.FindFirstActive<MissionDialog>() is not null, "the briefing");
+        game.Host.RunFrames(2);
+        visit(game, "briefing");
+        return texts;
+    }
+
+    private static void AssertFits(string code, Action<string, Action<GameHost, string>> screens)
     {
         var problems = new List<string>();
+        screens(code, (game, screen) => Check(game, screen, problems));
+        Assert.True(problems.Count == 0, string.Join('\n', problems));
+    }
+
+    private static void MenuAndDialogs(string code, Action<GameHost, string> check)
+    {
+        using var game = Start(code);
+        game.RunUntilScene(GameScenes.Menu);
+        game.Host.RunFrames(2);
+        check(game, "menu");
+        var menu = game.Engine.Scenes.FindFirstActive<UIMenuScene>()!;
+        game.Host.Invoke(() => game.Session.Stars.RecordWin(false, 0, 3, 59f));
+        Open(game, "settings", SettingDialog.Create, menu, check);
+        Open(game, "guide", GuideDialog.Create, menu, check);
+        Open(game, "level map", LevelsDialog.Create, menu, check);
+        Open(game, "end of the game", EndGameDialog.Create, menu, check);
+    }
+
+    private static void Briefings(string code, Action<GameHost, string> check)
+    {
         for (var level = 1; level <= GameScenes.LevelCount; level++)
         {
             foreach (var memory in level == 1 ? new[] { false, true } : [false])
@@ -54,30 +119,26 @@ public sealed class TextFitTests
                 game.RunUntilScene("LevelScene" + level);
                 game.Host.RunUntil(() => game.Engine.Scenes.FindFirstActive<MissionDialog>() is not null, "the briefing");
                 game.Host.RunFrames(2);
-                Check(game, $"briefing of level {level}{(memory ? " (memory)" : "")}", problems);
+                check(game, $"briefing of level {level}{(memory ? " (memory)" : "")}");
             }
         }
-        Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
-    [Theory]
-    [MemberData(nameof(AllLanguages))]
-    public void Pause_win_and_lose_fit_their_boxes(string code)
+    private static void PauseWinAndLose(string code, Action<GameHost, string> check)
     {
-        var problems = new List<string>();
         using (var game = Start(code, new LaunchOptions { LevelToTry = 1 }))
         {
             Play(game);
             game.Host.PressKey(Engine.Input.Keys.Escape);
             game.Host.RunUntil(() => game.Engine.Scenes.FindFirstActive<PauseDialog>() is not null, "the pause dialog");
             game.Host.RunFrames(2);
-            Check(game, "pause", problems);
+            check(game, "pause");
             game.Host.Invoke(() => game.Engine.Scenes.FindFirstActive<PauseDialog>()!.OnClickResume());
             game.Host.RunFrames(2);
             End(game, win: true);
             var win = game.Engine.Scenes.FindFirstActive<WinDialog>()!;
             game.Host.RunFrames(2);
-            Check(game, "win", problems);
+            check(game, "win");
             // Each kind of best the line under the stars may name.
             var text = game.Session.Text;
             foreach (var (what, before, after) in new[]
@@ -93,7 +154,7 @@ public sealed class TextFitTests
                 var line = WinDialog.BestLine(text, kept.RecordWin(false, 0, after.Item1, after.Item2));
                 game.Host.Invoke(() => win._bestText!.Text = line);
                 game.Host.RunFrame();
-                Check(game, "win, a new best of " + what, problems);
+                check(game, "win, a new best of " + what);
             }
         }
         using (var game = Start(code, new LaunchOptions { LevelToTry = 1 }))
@@ -102,35 +163,30 @@ public sealed class TextFitTests
             End(game, win: false);
             var lose = game.Engine.Scenes.FindFirstActive<LoseDialog>()!;
             game.Host.RunFrames(2);
-            Check(game, "lose", problems);
+            check(game, "lose");
             foreach (var cause in new[] { LossCause.Time, LossCause.Hearts, LossCause.Bomb })
             {
                 game.Host.Invoke(() => lose.Explain(cause));
                 game.Host.RunFrame();
-                Check(game, "lose by " + cause, problems);
+                check(game, "lose by " + cause);
             }
         }
-        Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
-    [Theory]
-    [MemberData(nameof(AllLanguages))]
-    public void The_ads_fit_their_boxes(string code)
+    private static void Ads(string code, Action<GameHost, string> check)
     {
-        var problems = new List<string>();
         foreach (var kind in new[] { "interstitial", "rewarded", "banner" })
         {
             using var game = Start(code, new LaunchOptions { ShowAd = kind });
             game.RunUntilScene(GameScenes.Menu);
-            game.Host.RunUntil(() => Texts(game).Any(c => c.Layer == DrawLayer.Overlay), "the " + kind + " ad", 1200);
+            game.Host.RunUntil(() => Drawn(game).Any(c => c.Layer == DrawLayer.Overlay), "the " + kind + " ad", 1200);
             game.Host.RunFrames(2);
-            Check(game, "the " + kind + " ad", problems);
+            check(game, "the " + kind + " ad");
             if (kind == "banner") continue;
             // The countdown's last words, once the ad can be closed or the gift is earned.
             game.Host.RunSeconds(31);
-            Check(game, "the " + kind + " ad at its end", problems);
+            check(game, "the " + kind + " ad at its end");
         }
-        Assert.True(problems.Count == 0, string.Join('\n', problems));
     }
 
     private static GameHost Start(string code, LaunchOptions? launch = null) =>
@@ -163,7 +219,7 @@ public sealed class TextFitTests
         game.Host.RunFrames(3);
     }
 
-    private static void Open<T>(GameHost game, string screen, Func<T> create, UIMenuScene menu, List<string> problems) where T : Dialog<T>
+    private static void Open<T>(GameHost game, string screen, Func<T> create, UIMenuScene menu, Action<GameHost, string> check) where T : Dialog<T>
     {
         T? dialog = null;
         game.Host.Invoke(() =>
@@ -172,13 +228,13 @@ public sealed class TextFitTests
             dialog.Show(menu.canvas, 0);
         });
         game.Host.RunFrames(2);
-        Check(game, screen, problems);
+        check(game, screen);
         // Closed again, so the next dialog is measured on its own.
         game.Host.Invoke(() => dialog!.Hide());
         game.Host.RunFrames(2);
     }
 
-    private static List<DrawCommand> Texts(GameHost game)
+    private static List<DrawCommand> Drawn(GameHost game)
     {
         var list = new List<DrawCommand>();
         foreach (var command in game.Engine.DrawList.Commands)
@@ -192,7 +248,7 @@ public sealed class TextFitTests
     private static void Check(GameHost game, string screen, List<string> problems)
     {
         var language = game.Session.Text.Language.Code;
-        foreach (var command in Texts(game))
+        foreach (var command in Drawn(game))
         {
             var font = command.Font?.ResourcePath ?? FontFaces.Default;
             var size = command.FontSize;

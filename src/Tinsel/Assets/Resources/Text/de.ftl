@@ -14,8 +14,10 @@ pause-title = Pause
 guide-title = So wird gespielt
 guide-slice = Halte die Maustaste auf einem Spielzeug, um es zu zerschneiden.
 guide-mission = Der Auftrag sagt, welche Spielzeuge du zerschneidest und wie viele.
+guide-wrong-toy = Ein Spielzeug, das nicht im Auftrag steht, kostet ein Herz.
 guide-clock = Schaff den Auftrag, bevor die Uhr abläuft.
 guide-bomb = Nie eine Bombe schneiden: Dann ist das Level verloren.
+guide-snowball = Ein Schneeball legt 5 Sekunden lang Nebel über das Bild.
 guide-boosters = Herzen geben ein Herz zurück, Uhren bringen 15 Sekunden.
 guide-memory = Im Memory-Modus sind die Zähler versteckt: Der Tipp-Knopf zeigt sie 5 Sekunden lang.
 

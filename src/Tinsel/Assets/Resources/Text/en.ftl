@@ -21,8 +21,10 @@ pause-title = Paused
 guide-title = How to play
 guide-slice = Hold the mouse button on a toy to slice it.
 guide-mission = The mission says which toys to slice, and how many.
+guide-wrong-toy = A toy the mission does not ask for costs a heart.
 guide-clock = Finish the mission before the clock runs out.
 guide-bomb = Never slice a bomb: it loses the level.
+guide-snowball = A snowball leaves fog on the screen for 5 seconds.
 guide-boosters = Hearts give a heart back, clocks add 15 seconds.
 guide-memory = Memory mode hides the counters: the hint button shows them for 5 seconds.
 

@@ -14,8 +14,10 @@ pause-title = Pausa
 guide-title = Cómo se juega
 guide-slice = Mantén pulsado el ratón sobre un juguete para cortarlo.
 guide-mission = La misión dice qué juguetes cortar y cuántos.
+guide-wrong-toy = Un juguete que la misión no pide cuesta un corazón.
 guide-clock = Cumple la misión antes de que se acabe el tiempo.
 guide-bomb = Nunca cortes una bomba: pierdes el nivel.
+guide-snowball = Una bola de nieve empaña la pantalla 5 segundos.
 guide-boosters = Los corazones te devuelven uno, los relojes suman 15 segundos.
 guide-memory = En el modo memoria los contadores se ocultan: el botón de pista los muestra 5 segundos.
 

@@ -14,8 +14,10 @@ pause-title = Pause
 guide-title = Comment jouer
 guide-slice = Garde le bouton de la souris appuyé sur un jouet pour le trancher.
 guide-mission = La mission dit quels jouets trancher, et combien.
+guide-wrong-toy = Un jouet que la mission ne demande pas coûte un cœur.
 guide-clock = Termine la mission avant la fin du chrono.
 guide-bomb = Ne tranche jamais une bombe : tu perdrais le niveau.
+guide-snowball = Une boule de neige embrume l’écran pendant 5 secondes.
 guide-boosters = Les cœurs rendent un cœur, les horloges ajoutent 15 secondes.
 guide-memory = En mode mémoire, les compteurs sont cachés : le bouton d’indice les montre 5 secondes.
 

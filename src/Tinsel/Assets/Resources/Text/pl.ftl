@@ -14,8 +14,10 @@ pause-title = Pauza
 guide-title = Jak grać
 guide-slice = Przytrzymaj przycisk myszy na zabawce, żeby ją przeciąć.
 guide-mission = Misja mówi, które zabawki przeciąć i ile.
+guide-wrong-toy = Zabawka spoza misji kosztuje serce.
 guide-clock = Wykonaj misję, zanim skończy się czas.
 guide-bomb = Nigdy nie tnij bomby: przegrywasz poziom.
+guide-snowball = Śnieżka zasnuwa ekran mgłą na 5 sekund.
 guide-boosters = Serca oddają serce, zegary dodają 15 sekund.
 guide-memory = W trybie pamięci liczniki są ukryte: przycisk podpowiedzi pokazuje je na 5 sekund.
 

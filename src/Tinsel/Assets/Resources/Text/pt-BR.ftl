@@ -14,8 +14,10 @@ pause-title = Pausa
 guide-title = Como jogar
 guide-slice = Segure o botão do mouse sobre um brinquedo para cortá-lo.
 guide-mission = A missão diz quais brinquedos cortar e quantos.
+guide-wrong-toy = Um brinquedo fora da missão custa um coração.
 guide-clock = Cumpra a missão antes que o tempo acabe.
 guide-bomb = Nunca corte uma bomba: você perde a fase.
+guide-snowball = Uma bola de neve embaça a tela por 5 segundos.
 guide-boosters = Corações devolvem um coração, relógios somam 15 segundos.
 guide-memory = No modo memória os contadores somem: o botão de dica mostra tudo por 5 segundos.
 

@@ -14,8 +14,10 @@ pause-title = 暂停
 guide-title = 玩法
 guide-slice = 在玩具上按住鼠标左键，就能把它切开。
 guide-mission = 任务会告诉你要切哪些玩具、切几个。
+guide-wrong-toy = 切到任务以外的玩具会扣一颗心。
 guide-clock = 在倒计时结束前完成任务。
 guide-bomb = 千万别切炸弹：一切就输了。
+guide-snowball = 雪球会让屏幕起雾 5 秒。
 guide-boosters = 爱心能补回一颗心，时钟能加 15 秒。
 guide-memory = 记忆模式会藏起计数：按提示按钮可以看 5 秒。
 
