@@ -30,7 +30,7 @@ while [ $# -gt 0 ]; do
     --version) version=${2:?--version needs a value}; shift 2 ;;
     --only) only=${2:?--only needs a system}; shift 2 ;;
     --setup-without-shortcuts) noshortcuts=${2:?--setup-without-shortcuts needs a folder}; shift 2 ;;
-    -h|--help) sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown argument '$1'. Try --help." >&2; exit 2 ;;
   esac
 done
@@ -108,20 +108,28 @@ checksums() {
 [ "$only" = linux ] && { checksums; exit 0; }
 
 # --- Windows x64 -----------------------------------------------------------------------------
+command -v x86_64-w64-mingw32-gcc >/dev/null 2>&1 || { echo "package.sh: 'x86_64-w64-mingw32-gcc' is missing (scripts/install-deps.sh installs it)." >&2; exit 1; }
+# The installed Tinsel.exe: starts current\Tinsel.exe, waits, and ends with its exit code.
+numbers=$(echo "$version" | sed 's/[-+].*//; s/\./,/g'),0
+cp "$icons/Tinsel.ico" "$work/Tinsel.ico"
+x86_64-w64-mingw32-windres -DVERSION_NUMBERS="$numbers" -DVERSION_TEXT="\\\"$version\\\"" -I "$work" \
+  scripts/launcher/launcher.rc -O coff -o "$work/launcher.res"
+x86_64-w64-mingw32-gcc -municode -mwindows -Os -s -Wall -Werror -o "$work/launcher.exe" scripts/launcher/launcher.c "$work/launcher.res"
+stub=(--signTemplate "$root/scripts/launcher/stub.sh $work/launcher.exe {{file}}")
 windows="$work/win/Tinsel"
 publish win-x64 "$windows" single-unpacked
 zipdir "$work/win" Tinsel "$out/$name-win-x64.zip"
 # Installs for the user alone (no administrator) into %LocalAppData%\Tinsel; the saves live in
 # %APPDATA%\Tinsel, which neither the installer nor the uninstaller touches.
 dotnet vpk "[win]" pack --yes --skip-updates -x -r win-x64 -u Tinsel -v "$version" -p "$windows" -e Tinsel.exe --packTitle Tinsel \
-  --packAuthors "Tinsel developers" -i "$icons/Tinsel.ico" --delta None --shortcuts Desktop,StartMenuRoot \
+  --packAuthors "Tinsel developers" -i "$icons/Tinsel.ico" --delta None --shortcuts Desktop,StartMenuRoot "${stub[@]}" \
   -o "$work/vpk-win" >"$work/vpk-win.log" 2>&1 || { cat "$work/vpk-win.log" >&2; exit 1; }
 setup=$(find "$work/vpk-win" -maxdepth 1 -name '*Setup.exe' | head -n 1)
 [ -n "$setup" ] || { cat "$work/vpk-win.log" >&2; echo "package.sh: vpk made no Setup.exe." >&2; exit 1; }
 cp "$setup" "$out/$name-win-x64-Setup.exe"
 if [ -n "$noshortcuts" ]; then
   dotnet vpk "[win]" pack --yes --skip-updates -x -r win-x64 -u Tinsel -v "$version" -p "$windows" -e Tinsel.exe --packTitle Tinsel \
-    --packAuthors "Tinsel developers" -i "$icons/Tinsel.ico" --delta None --shortcuts None \
+    --packAuthors "Tinsel developers" -i "$icons/Tinsel.ico" --delta None --shortcuts None "${stub[@]}" \
     -o "$work/vpk-win-noshortcuts" >"$work/vpk-win-noshortcuts.log" 2>&1 || { cat "$work/vpk-win-noshortcuts.log" >&2; exit 1; }
   mkdir -p "$noshortcuts"
   cp "$(find "$work/vpk-win-noshortcuts" -maxdepth 1 -name '*Setup.exe' | head -n 1)" "$noshortcuts/$name-win-x64-Setup-without-shortcuts.exe"
