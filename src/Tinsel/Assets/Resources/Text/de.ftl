@@ -31,43 +31,43 @@ list-and = { $first } und { $second }
 
 toy-car = { $count ->
     [one] ein Auto
-   *[other] { $count } Autos
+   *[other] { $count } Autos
 }
 toy-chicken = { $count ->
     [one] ein Küken
-   *[other] { $count } Küken
+   *[other] { $count } Küken
 }
 toy-duck = { $count ->
     [one] eine Ente
-   *[other] { $count } Enten
+   *[other] { $count } Enten
 }
 toy-robot = { $count ->
     [one] einen Roboter
-   *[other] { $count } Roboter
+   *[other] { $count } Roboter
 }
 toy-spaceship = { $count ->
     [one] ein Raumschiff
-   *[other] { $count } Raumschiffe
+   *[other] { $count } Raumschiffe
 }
 toy-shoe = { $count ->
     [one] einen Schuh
-   *[other] { $count } Schuhe
+   *[other] { $count } Schuhe
 }
 toy-ufo = { $count ->
     [one] ein Ufo
-   *[other] { $count } Ufos
+   *[other] { $count } Ufos
 }
 toy-dog = { $count ->
     [one] einen Hund
-   *[other] { $count } Hunde
+   *[other] { $count } Hunde
 }
 toy-plane = { $count ->
     [one] ein Flugzeug
-   *[other] { $count } Flugzeuge
+   *[other] { $count } Flugzeuge
 }
 toy-turtle = { $count ->
     [one] eine Schildkröte
-   *[other] { $count } Schildkröten
+   *[other] { $count } Schildkröten
 }
 
 win-title = Gewonnen!

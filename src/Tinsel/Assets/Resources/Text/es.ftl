@@ -31,43 +31,43 @@ list-and = { $first } y { $second }
 
 toy-car = { $count ->
     [one] un coche
-   *[other] { $count } coches
+   *[other] { $count } coches
 }
 toy-chicken = { $count ->
     [one] un pollito
-   *[other] { $count } pollitos
+   *[other] { $count } pollitos
 }
 toy-duck = { $count ->
     [one] un pato
-   *[other] { $count } patos
+   *[other] { $count } patos
 }
 toy-robot = { $count ->
     [one] un robot
-   *[other] { $count } robots
+   *[other] { $count } robots
 }
 toy-spaceship = { $count ->
     [one] un cohete
-   *[other] { $count } cohetes
+   *[other] { $count } cohetes
 }
 toy-shoe = { $count ->
     [one] un zapato
-   *[other] { $count } zapatos
+   *[other] { $count } zapatos
 }
 toy-ufo = { $count ->
     [one] un ovni
-   *[other] { $count } ovnis
+   *[other] { $count } ovnis
 }
 toy-dog = { $count ->
     [one] un perro
-   *[other] { $count } perros
+   *[other] { $count } perros
 }
 toy-plane = { $count ->
     [one] un avión
-   *[other] { $count } aviones
+   *[other] { $count } aviones
 }
 toy-turtle = { $count ->
     [one] una tortuga
-   *[other] { $count } tortugas
+   *[other] { $count } tortugas
 }
 
 win-title = ¡Ganaste!

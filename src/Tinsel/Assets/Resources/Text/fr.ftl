@@ -31,43 +31,43 @@ list-and = { $first } et { $second }
 
 toy-car = { $count ->
     [one] une voiture
-   *[other] { $count } voitures
+   *[other] { $count } voitures
 }
 toy-chicken = { $count ->
     [one] un poussin
-   *[other] { $count } poussins
+   *[other] { $count } poussins
 }
 toy-duck = { $count ->
     [one] un canard
-   *[other] { $count } canards
+   *[other] { $count } canards
 }
 toy-robot = { $count ->
     [one] un robot
-   *[other] { $count } robots
+   *[other] { $count } robots
 }
 toy-spaceship = { $count ->
     [one] une fusée
-   *[other] { $count } fusées
+   *[other] { $count } fusées
 }
 toy-shoe = { $count ->
     [one] une chaussure
-   *[other] { $count } chaussures
+   *[other] { $count } chaussures
 }
 toy-ufo = { $count ->
     [one] un ovni
-   *[other] { $count } ovnis
+   *[other] { $count } ovnis
 }
 toy-dog = { $count ->
     [one] un chien
-   *[other] { $count } chiens
+   *[other] { $count } chiens
 }
 toy-plane = { $count ->
     [one] un avion
-   *[other] { $count } avions
+   *[other] { $count } avions
 }
 toy-turtle = { $count ->
     [one] une tortue
-   *[other] { $count } tortues
+   *[other] { $count } tortues
 }
 
 win-title = Gagné !

@@ -31,61 +31,61 @@ list-and = { $first } i { $second }
 
 toy-car = { $count ->
     [1] samochodzik
-    [one] { $count } samochodzik
-    [few] { $count } samochodziki
-   *[many] { $count } samochodzików
+    [one] { $count } samochodzik
+    [few] { $count } samochodziki
+   *[many] { $count } samochodzików
 }
 toy-chicken = { $count ->
     [1] kurczaka
-    [one] { $count } kurczaka
-    [few] { $count } kurczaki
-   *[many] { $count } kurczaków
+    [one] { $count } kurczaka
+    [few] { $count } kurczaki
+   *[many] { $count } kurczaków
 }
 toy-duck = { $count ->
     [1] kaczkę
-    [one] { $count } kaczkę
-    [few] { $count } kaczki
-   *[many] { $count } kaczek
+    [one] { $count } kaczkę
+    [few] { $count } kaczki
+   *[many] { $count } kaczek
 }
 toy-robot = { $count ->
     [1] robota
-    [one] { $count } robota
-    [few] { $count } roboty
-   *[many] { $count } robotów
+    [one] { $count } robota
+    [few] { $count } roboty
+   *[many] { $count } robotów
 }
 toy-spaceship = { $count ->
     [1] rakietę
-    [one] { $count } rakietę
-    [few] { $count } rakiety
-   *[many] { $count } rakiet
+    [one] { $count } rakietę
+    [few] { $count } rakiety
+   *[many] { $count } rakiet
 }
 toy-shoe = { $count ->
     [1] bucik
-    [one] { $count } bucik
-    [few] { $count } buciki
-   *[many] { $count } bucików
+    [one] { $count } bucik
+    [few] { $count } buciki
+   *[many] { $count } bucików
 }
 toy-ufo = { $count ->
     [1] UFO
-   *[other] { $count } UFO
+   *[other] { $count } UFO
 }
 toy-dog = { $count ->
     [1] pieska
-    [one] { $count } pieska
-    [few] { $count } pieski
-   *[many] { $count } piesków
+    [one] { $count } pieska
+    [few] { $count } pieski
+   *[many] { $count } piesków
 }
 toy-plane = { $count ->
     [1] samolot
-    [one] { $count } samolot
-    [few] { $count } samoloty
-   *[many] { $count } samolotów
+    [one] { $count } samolot
+    [few] { $count } samoloty
+   *[many] { $count } samolotów
 }
 toy-turtle = { $count ->
     [1] żółwia
-    [one] { $count } żółwia
-    [few] { $count } żółwie
-   *[many] { $count } żółwi
+    [one] { $count } żółwia
+    [few] { $count } żółwie
+   *[many] { $count } żółwi
 }
 
 win-title = Wygrana!

@@ -31,43 +31,43 @@ list-and = { $first } e { $second }
 
 toy-car = { $count ->
     [one] um carrinho
-   *[other] { $count } carrinhos
+   *[other] { $count } carrinhos
 }
 toy-chicken = { $count ->
     [one] um pintinho
-   *[other] { $count } pintinhos
+   *[other] { $count } pintinhos
 }
 toy-duck = { $count ->
     [one] um pato
-   *[other] { $count } patos
+   *[other] { $count } patos
 }
 toy-robot = { $count ->
     [one] um robô
-   *[other] { $count } robôs
+   *[other] { $count } robôs
 }
 toy-spaceship = { $count ->
     [one] um foguete
-   *[other] { $count } foguetes
+   *[other] { $count } foguetes
 }
 toy-shoe = { $count ->
     [one] um sapato
-   *[other] { $count } sapatos
+   *[other] { $count } sapatos
 }
 toy-ufo = { $count ->
     [one] um óvni
-   *[other] { $count } óvnis
+   *[other] { $count } óvnis
 }
 toy-dog = { $count ->
     [one] um cachorro
-   *[other] { $count } cachorros
+   *[other] { $count } cachorros
 }
 toy-plane = { $count ->
     [one] um avião
-   *[other] { $count } aviões
+   *[other] { $count } aviões
 }
 toy-turtle = { $count ->
     [one] uma tartaruga
-   *[other] { $count } tartarugas
+   *[other] { $count } tartarugas
 }
 
 win-title = Você venceu!

@@ -31,61 +31,61 @@ list-and = { $first } и { $second }
 
 toy-car = { $count ->
     [1] одну машинку
-    [one] { $count } машинку
-    [few] { $count } машинки
-   *[many] { $count } машинок
+    [one] { $count } машинку
+    [few] { $count } машинки
+   *[many] { $count } машинок
 }
 toy-chicken = { $count ->
     [1] одного цыплёнка
-    [one] { $count } цыплёнка
-    [few] { $count } цыплёнка
-   *[many] { $count } цыплят
+    [one] { $count } цыплёнка
+    [few] { $count } цыплёнка
+   *[many] { $count } цыплят
 }
 toy-duck = { $count ->
     [1] одну утку
-    [one] { $count } утку
-    [few] { $count } утки
-   *[many] { $count } уток
+    [one] { $count } утку
+    [few] { $count } утки
+   *[many] { $count } уток
 }
 toy-robot = { $count ->
     [1] одного робота
-    [one] { $count } робота
-    [few] { $count } робота
-   *[many] { $count } роботов
+    [one] { $count } робота
+    [few] { $count } робота
+   *[many] { $count } роботов
 }
 toy-spaceship = { $count ->
     [1] одну ракету
-    [one] { $count } ракету
-    [few] { $count } ракеты
-   *[many] { $count } ракет
+    [one] { $count } ракету
+    [few] { $count } ракеты
+   *[many] { $count } ракет
 }
 toy-shoe = { $count ->
     [1] один ботинок
-    [one] { $count } ботинок
-    [few] { $count } ботинка
-   *[many] { $count } ботинок
+    [one] { $count } ботинок
+    [few] { $count } ботинка
+   *[many] { $count } ботинок
 }
 toy-ufo = { $count ->
     [1] одно НЛО
-   *[other] { $count } НЛО
+   *[other] { $count } НЛО
 }
 toy-dog = { $count ->
     [1] одну собачку
-    [one] { $count } собачку
-    [few] { $count } собачки
-   *[many] { $count } собачек
+    [one] { $count } собачку
+    [few] { $count } собачки
+   *[many] { $count } собачек
 }
 toy-plane = { $count ->
     [1] один самолётик
-    [one] { $count } самолётик
-    [few] { $count } самолётика
-   *[many] { $count } самолётиков
+    [one] { $count } самолётик
+    [few] { $count } самолётика
+   *[many] { $count } самолётиков
 }
 toy-turtle = { $count ->
     [1] одну черепашку
-    [one] { $count } черепашку
-    [few] { $count } черепашки
-   *[many] { $count } черепашек
+    [one] { $count } черепашку
+    [few] { $count } черепашки
+   *[many] { $count } черепашек
 }
 
 win-title = Победа!
