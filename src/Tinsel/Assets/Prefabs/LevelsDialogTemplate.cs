@@ -25,7 +25,7 @@ internal static class LevelsDialogTemplate
     private const float StarGap = 2f;
     private const float StarStep = 48f;
     private const float MiddleStarLift = 6f;
-    internal static readonly Vector2 TimeSize = new(150f, 36f);
+    internal static readonly Vector2 TimeSize = new(250f, 36f);
     private const float TimeGap = 2f;
 
     /// <summary>
