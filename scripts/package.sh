@@ -7,8 +7,11 @@
 #   Tinsel-V-osx-arm64.zip           Tinsel.app for Apple silicon (unsigned)
 #   SHA256SUMS                       the SHA-256 of each of the above, as sha256sum -c reads it
 #
-#   scripts/package.sh --out DIR [--version V] [--only linux] [--setup-without-shortcuts DIR2] [--feed FEED]
+#   scripts/package.sh --out DIR [--version V] [--only linux] [--setup-without-shortcuts DIR2] [--feed FEED] [--update-feed ADDRESS]
 #
+# --update-feed ADDRESS builds in where the installed Windows build and the AppImage look for updates:
+# a folder or an http(s) URL holding linux/ and win/ as --feed writes them (players can override it
+# with the game's --update-feed). Without it the builds check no feed. The zip and tar.gz never update.
 # --feed FEED keeps the update feed in FEED/linux and FEED/win: each build adds its full package,
 # and a delta package against the newest release already there, to the release list.
 # V defaults to the solution's version (Directory.Build.props). --only linux builds the two Linux
@@ -27,6 +30,7 @@ version=""
 only=""
 noshortcuts=""
 feed=""
+updatefeed=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=${2:?--out needs a folder}; shift 2 ;;
@@ -34,7 +38,8 @@ while [ $# -gt 0 ]; do
     --only) only=${2:?--only needs a system}; shift 2 ;;
     --setup-without-shortcuts) noshortcuts=${2:?--setup-without-shortcuts needs a folder}; shift 2 ;;
     --feed) feed=${2:?--feed needs a folder}; shift 2 ;;
-    -h|--help) sed -n '2,20p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    --update-feed) updatefeed=${2:?--update-feed needs a folder or a URL}; shift 2 ;;
+    -h|--help) sed -n '2,24p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown argument '$1'. Try --help." >&2; exit 2 ;;
   esac
 done
@@ -49,6 +54,9 @@ fi
 for tool in zip tar gzip unsquashfs mksquashfs gcc; do
   command -v "$tool" >/dev/null 2>&1 || { echo "package.sh: '$tool' is missing (scripts/install-deps.sh installs it)." >&2; exit 1; }
 done
+
+# It becomes a C# string constant: no quotes, and no ';' (MSBuild's list separator).
+[[ "$updatefeed" != *[\"\;]* ]] || { echo "package.sh: --update-feed cannot hold quotes or ';'." >&2; exit 2; }
 
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
@@ -74,7 +82,7 @@ publish() { # RID FOLDER aot|single|single-unpacked
   if [ "$3" = single-unpacked ]; then mode+=(-p:IncludeAllContentForSelfExtract=true); fi
   dotnet publish src/Tinsel -c Release -r "$1" --self-contained true -m:4 -nologo -v quiet \
     --artifacts-path "$work/artifacts" -o "$2" \
-    -p:Version="$version" "${mode[@]}" \
+    -p:Version="$version" -p:UpdateFeed="$updatefeed" "${mode[@]}" \
     -p:DebugType=None -p:DebugSymbols=false -p:GenerateDocumentationFile=false
   find "$2" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.xml' \) -delete
   # Only debuggers, crash dumps, event tracing and the optional standalone collectors load these;

@@ -7,6 +7,7 @@ using Tinsel.Engine.Storage;
 using Tinsel.Autoplay;
 using Tinsel.Hosting;
 using Tinsel.Hosting.Lab;
+using Tinsel.Hosting.Updates;
 using Tinsel.Scenes;
 using Tinsel.Sdk;
 using Tinsel.UI;
@@ -89,13 +90,13 @@ public static class Program
             options = options with { DataDir = scratch.Path };
             if (!options.Headless) Console.WriteLine($"Autoplay keeps its progress in {scratch.Path}, apart from yours, and removes it when it ends.");
         }
-        using (scratch) return Start(options, levels, quiet: scratch is not null && options.Headless);
+        using (scratch) return Start(options, levels, quiet: scratch is not null && options.Headless, args);
     }
 
     /// <summary>The kind of <see cref="ScratchFolder"/> the autoplayer plays in without --data-dir.</summary>
     public const string AutoplayScratchKind = "tinsel-autoplay";
 
-    private static int Start(CommandLine options, LevelCatalog levels, bool quiet)
+    private static int Start(CommandLine options, LevelCatalog levels, bool quiet, string[] args)
     {
         // A recording target that can never work is refused before the log is rotated.
         if (options.RecordPath is { } recordTarget && InputRecorder.Refusal(recordTarget) is { } refusal)
@@ -203,7 +204,15 @@ public static class Program
         try
         {
             if (options.Autoplay && options.Headless) return AutoplayHeadless(options, levels, dataFolder, log);
-            return Run(options, levels, dataFolder, log, replay);
+            var restart = new UpdateRestart();
+            var code = Run(options, levels, dataFolder, log, replay, restart);
+            if (restart.Updates is { State: UpdateState.ReadyToRestart } updates)
+            {
+                // The store is on disk by now; the new version must find the data folder free.
+                folderLock.Dispose();
+                if (updates.ApplyAndRestart([.. args.Where(a => a != "--take-update")])) return 0;
+            }
+            return code;
         }
         catch (Exception e)
         {
@@ -217,7 +226,13 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay)
+    /// <summary>What the run hands back to start-up: its updates, one of which may wait to be applied once the run is over.</summary>
+    private sealed class UpdateRestart
+    {
+        public GameUpdates? Updates;
+    }
+
+    private static int Run(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, UpdateRestart restart)
     {
         InputRecorder? recorder = null;
         if (options.RecordPath is { } recordPath)
@@ -234,24 +249,27 @@ public static class Program
         }
         using (recorder)
         {
-            return RunGame(options, levels, dataFolder, log, replay, recorder);
+            return RunGame(options, levels, dataFolder, log, replay, recorder, restart);
         }
     }
 
-    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder)
+    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder, UpdateRestart restart)
     {
         // Saves leave the frame; what waits is written before a scene ends and at exit.
         var store = PreferenceStore.Open(dataFolder, log, writeBehind: true);
         // A SIGTERM (a logout, a system shutdown) ends the process without returning from Main.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => store.Flush();
-        var code = RunGame(options, levels, dataFolder, log, replay, recorder, store);
+        var code = RunGame(options, levels, dataFolder, log, replay, recorder, store, restart);
         // What the writer has not reached yet goes to the disk now, and a failed write is tried again.
         store.Flush();
         return code;
     }
 
-    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder, PreferenceStore store)
+    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder, PreferenceStore store, UpdateRestart restart)
     {
+        // Only a run that comes up at the menu for a player checks for updates; --level and --autoplay try something else.
+        var feed = options.UpdateFeed ?? CommandLine.BuiltInUpdateFeed;
+        var updates = feed.Length > 0 && options.Level is null && !options.Autoplay && replay is null ? new VelopackUpdates(feed) : null;
         var launch = new LaunchOptions
         {
             LevelToTry = options.Level ?? (options.Autoplay ? 1 : null),
@@ -260,6 +278,8 @@ public static class Program
             TracePointer = options.TracePointer,
             Language = options.Language,
             SystemLanguage = Tinsel.Text.SystemLanguage.Detect(),
+            Updates = updates,
+            TakeUpdate = options.TakeUpdate,
         };
         var settings = new EngineSettings
         {
@@ -276,6 +296,7 @@ public static class Program
         {
             using var host = new HeadlessHost(settings, buildList, log: log, keepRecords: false);
             var session = new GameSession(host.Engine, store, launch, SdkSettingsFrom(options), levels);
+            restart.Updates = session.Updates;
             host.Engine.Scenes.SceneEnding += () => store.Flush();
             if (replay is not null) host.Replay(replay);
             if (recorder is not null) host.Engine.RecordInput(recorder);
@@ -283,6 +304,7 @@ public static class Program
             if (options.QuitAtMenu) QuitAtMenu(host.Engine);
             host.Start();
             if (options.QuitAtMenu && options.Frames is null) host.RunUntil(() => host.Engine.QuitRequested, QuitAtMenuGuardFrames);
+            else if (options.TakeUpdate && updates is not null && options.Frames is null) RunUntilUpdated(host, session.Updates, log);
             else if (options.Frames is not null || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
             else RunPastReplay(host, replay);
             log.Notice($"Tinsel: ran {host.Engine.Time.FrameCount} frames without a window.");
@@ -290,7 +312,7 @@ public static class Program
         }
 
         var engine = new GameEngine(settings, buildList, log);
-        _ = new GameSession(engine, store, launch, SdkSettingsFrom(options), levels);
+        restart.Updates = new GameSession(engine, store, launch, SdkSettingsFrom(options), levels).Updates;
         engine.Scenes.SceneEnding += () => store.Flush();
         if (options.QuitAtMenu) QuitAtMenu(engine);
         if (recorder is not null) engine.RecordInput(recorder);
@@ -325,6 +347,26 @@ public static class Program
         {
             if (scene.Name == GameScenes.Menu) engine.RequestQuit();
         };
+
+    /// <summary>
+    /// Headless with --take-update: runs until the update is downloaded (the run then ends to apply
+    /// it) or the check has said there is none, waking when the check's answers are posted.
+    /// </summary>
+    private static void RunUntilUpdated(HeadlessHost host, GameUpdates updates, EngineLog log)
+    {
+        var patience = TimeSpan.FromMinutes(5);
+        host.RunFrames(1);
+        while (!host.Engine.QuitRequested && !updates.Settled)
+        {
+            if (!host.Engine.MainThread.WaitForPosted(patience))
+            {
+                log.Warning($"Updates: no answer from {updates.Feed} in {patience.TotalMinutes} minutes; the run ends.");
+                updates.Stop();
+                return;
+            }
+            host.RunFrames(1);
+        }
+    }
 
     /// <summary>A headless replay without --frames runs one second past the recording's last line.</summary>
     private static void RunPastReplay(HeadlessHost host, InputScript replay)

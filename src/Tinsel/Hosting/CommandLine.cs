@@ -77,6 +77,12 @@ public sealed record CommandLine
     /// <summary>Play this run in this language (--language CODE); null for the stored or the system's.</summary>
     public Tinsel.Text.Language? Language { get; init; }
 
+    /// <summary>The update feed to check instead of the one built in (--update-feed); null for the built-in one.</summary>
+    public string? UpdateFeed { get; init; }
+
+    /// <summary>Take an offered update at once, as if the player chose it on the menu (--take-update), for scripted checks.</summary>
+    public bool TakeUpdate { get; init; }
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -107,6 +113,9 @@ public sealed record CommandLine
                              wait time a frame (needs the window)
           --language CODE    play in this language: en de fr es pt-BR pl ru zh-Hans (the default
                              is the one picked in the settings, else the system's)
+          --update-feed FEED the folder or URL the installed build and the AppImage look for updates
+                             in (default: the one they were built with; the zip and tar.gz never update)
+          --take-update      take an offered update at once, as the menu's update line does (for scripted checks)
           --version          print the version and quit
           --help             show this help
 
@@ -116,6 +125,9 @@ public sealed record CommandLine
 
     /// <summary>The version every project of the solution is built with (Directory.Build.props, or the package script's).</summary>
     public static string Version => BuildInfo.Version;
+
+    /// <summary>The update feed this build was made with (scripts/package.sh); empty for none.</summary>
+    public static string BuiltInUpdateFeed => BuildInfo.UpdateFeed;
 
     /// <summary>Parses the arguments; a bad argument throws <see cref="CommandLineException"/> with a message for the player.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -206,6 +218,14 @@ public sealed record CommandLine
                     break;
                 case "--frame-stats":
                     result = result with { FrameStats = true };
+                    break;
+                case "--update-feed":
+                    var feed = Value(args, ref i, arg);
+                    if (string.IsNullOrWhiteSpace(feed)) throw new CommandLineException("option '--update-feed' wants a folder or a URL, not an empty name.");
+                    result = result with { UpdateFeed = feed };
+                    break;
+                case "--take-update":
+                    result = result with { TakeUpdate = true };
                     break;
                 case "--language":
                     result = result with { Language = ParseLanguage(Value(args, ref i, arg)) };

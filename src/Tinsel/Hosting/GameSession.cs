@@ -31,7 +31,16 @@ public sealed class GameSession
         Services = new ServiceRegistry(this);
         engine.Game = this;
         Text = LoadText(ChooseLanguage());
+        Updates = new Updates.GameUpdates(engine, Launch.Updates) { TakeWhenOffered = Launch.TakeUpdate };
+        // Checked once the menu is up, never before: the start-up path waits on nothing of it.
+        engine.Scenes.Activated += scene =>
+        {
+            if (scene.Name == GameScenes.Menu) Updates.Begin();
+        };
     }
+
+    /// <summary>The run's update check and the update the menu offers.</summary>
+    public Updates.GameUpdates Updates { get; }
 
     /// <summary>The preference key that keeps the language picked in the settings.</summary>
     public const string LanguageKey = "language";

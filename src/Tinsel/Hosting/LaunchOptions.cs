@@ -23,4 +23,10 @@ public sealed record LaunchOptions
 
     /// <summary>Where the .ftl files are; null for the ones shipped next to the executable.</summary>
     public string? TextFolder { get; init; }
+
+    /// <summary>Where this run looks for updates once the menu is up; null for none.</summary>
+    public Updates.IUpdateService? Updates { get; init; }
+
+    /// <summary>Take an offered update at once (--take-update), as the player would on the menu.</summary>
+    public bool TakeUpdate { get; init; }
 }

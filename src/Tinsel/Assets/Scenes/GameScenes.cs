@@ -81,6 +81,13 @@ public static class GameScenes
         var screenObject = ui.Add(menuCanvas.SceneObject, "MenuScreen").Object;
         var screen = screenObject.AddComponent<UIScreen>();
         ui.Add(screenObject, "Logo").At(new Vector2(960f, 255f), new Vector2(1000f, 350f)).Image("Images/UI/Logo").Widget<UIImage>().PreserveAspect = true;
+        // The update line: hidden until the feed offers a newer release; first in the keyboard ring, as it is topmost.
+        var update = ui.Add(screenObject, "UpdateButton").At(new Vector2(1640f, 80f), new Vector2(500f, 115f))
+            .Image("Images/UI/Button/Wide").Button(menu.OnClickUpdate, "Images/UI/Button/WidePressed").Object;
+        menu.updateLabel = ui.Add(update, "Label").Place(new Vector2(0.5f, 0.5f), new Vector2(460f, 70f), new Vector2(0f, -4f))
+            .Label("", ui.TextFont, 40f, Color.White).Outline(new Color(43, 22, 38), 3f).Widget<UILabel>();
+        menu.updateButton = update;
+        update.SetActive(false);
         var normal = ui.Add(screenObject, "NormalButton").At(new Vector2(960f, 590f), new Vector2(560f, 170f))
             .Image("Images/UI/Button/Normal").Button(menu.OnClickNormalMode, "Images/UI/Button/NormalPressed");
         screen.DefaultButton = normal.Widget<UIButton>();

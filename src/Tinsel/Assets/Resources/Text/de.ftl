@@ -4,6 +4,8 @@ menu-normal = Normal
 menu-memory = Memory
 menu-levels = Level
 menu-quit = Beenden
+menu-update = Update auf { $version }
+menu-update-downloading = Lade { $version }…
 
 settings-title = Einstellungen
 settings-music = Musik

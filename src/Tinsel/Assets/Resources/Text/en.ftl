@@ -7,6 +7,8 @@ menu-normal = Normal
 menu-memory = Memory
 menu-levels = Levels
 menu-quit = Quit
+menu-update = Update to { $version }
+menu-update-downloading = Downloading { $version }…
 
 ## Settings and pause
 

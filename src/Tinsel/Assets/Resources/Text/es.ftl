@@ -4,6 +4,8 @@ menu-normal = Normal
 menu-memory = Memoria
 menu-levels = Niveles
 menu-quit = Salir
+menu-update = Actualizar a { $version }
+menu-update-downloading = Descargando { $version }…
 
 settings-title = Ajustes
 settings-music = Música

@@ -4,6 +4,8 @@ menu-normal = Normal
 menu-memory = Mémoire
 menu-levels = Niveaux
 menu-quit = Quitter
+menu-update = Mettre à jour : { $version }
+menu-update-downloading = Téléchargement de { $version }…
 
 settings-title = Réglages
 settings-music = Musique

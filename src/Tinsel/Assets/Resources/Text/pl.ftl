@@ -4,6 +4,8 @@ menu-normal = Zwykły
 menu-memory = Pamięć
 menu-levels = Poziomy
 menu-quit = Wyjdź
+menu-update = Aktualizuj do { $version }
+menu-update-downloading = Pobieranie { $version }…
 
 settings-title = Ustawienia
 settings-music = Muzyka

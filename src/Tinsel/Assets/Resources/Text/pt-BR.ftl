@@ -4,6 +4,8 @@ menu-normal = Normal
 menu-memory = Memória
 menu-levels = Fases
 menu-quit = Sair
+menu-update = Atualizar para { $version }
+menu-update-downloading = Baixando { $version }…
 
 settings-title = Configurações
 settings-music = Música

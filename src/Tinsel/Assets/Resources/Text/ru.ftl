@@ -4,6 +4,8 @@ menu-normal = Обычный
 menu-memory = Память
 menu-levels = Уровни
 menu-quit = Выход
+menu-update = Обновить до { $version }
+menu-update-downloading = Загрузка { $version }…
 
 settings-title = Настройки
 settings-music = Музыка

@@ -4,6 +4,8 @@ menu-normal = 普通模式
 menu-memory = 记忆模式
 menu-levels = 关卡
 menu-quit = 退出
+menu-update = 更新到 { $version }
+menu-update-downloading = 正在下载 { $version }…
 
 settings-title = 设置
 settings-music = 音乐

@@ -3,6 +3,9 @@ using Tinsel.Engine.Core;
 using Tinsel.Engine.UI;
 using Tinsel.Manager;
 using Tinsel.Utils;
+using Tinsel.Hosting;
+using Tinsel.Hosting.Updates;
+using Tinsel.Text;
 
 namespace Tinsel.UI;
 
@@ -19,10 +22,40 @@ public sealed class UIMenuScene : Behaviour
     /// <summary>Where the menu's dialogs are shown.</summary>
     public Canvas canvas = null!;
 
+    /// <summary>The line that offers a newer release; shown only while there is one.</summary>
+    public SceneObject? updateButton;
+
+    public UILabel? updateLabel;
+
+    private UpdateState _shownUpdate = UpdateState.None;
+
     protected override void OnFirstFrame()
     {
         MusicSanta();
         MusicBackground();
+    }
+
+    protected override void OnFrame()
+    {
+        if (updateButton is null || updateLabel is null) return;
+        var updates = this.Session().Updates;
+        if (updates.State == _shownUpdate) return;
+        _shownUpdate = updates.State;
+        var offer = updates.Offer;
+        updateButton.SetActive(offer is not null && _shownUpdate is UpdateState.Available or UpdateState.Downloading or UpdateState.ReadyToRestart);
+        if (offer is null) return;
+        updateLabel.Text = _shownUpdate == UpdateState.Available
+            ? Tr.T("menu-update", ("version", offer.Version))
+            : Tr.T("menu-update-downloading", ("version", offer.Version));
+        if (updateButton.GetComponent<UIButton>() is { } button) button.Interactable = _shownUpdate == UpdateState.Available;
+    }
+
+    /// <summary>The player takes the offered update: it is fetched, and the game restarts into it.</summary>
+    public void OnClickUpdate()
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        Engine.Log.Info("Update taken from the menu");
+        this.Session().Updates.Take();
     }
 
     public void MusicSanta() => ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Santa, null);
