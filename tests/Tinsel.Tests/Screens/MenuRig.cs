@@ -23,9 +23,9 @@ internal sealed class MenuRig : IDisposable
 
     public string? SceneName => Engine.Scenes.ActiveScene?.Name;
 
-    public static MenuRig AtMenu(Action? beforeMenu = null, Tinsel.Sdk.SdkSettings? sdk = null)
+    public static MenuRig AtMenu(Action? beforeMenu = null, Tinsel.Sdk.SdkSettings? sdk = null, Tinsel.Hosting.LaunchOptions? launch = null)
     {
-        var game = GameHost.Start(sdk: sdk);
+        var game = GameHost.Start(sdk: sdk, launch: launch);
         game.RunUntilScene(GameScenes.Menu);
         var rig = new MenuRig(game);
         if (beforeMenu is not null)
