@@ -355,7 +355,8 @@ public static class Program
     private static void RunUntilUpdated(HeadlessHost host, GameUpdates updates, EngineLog log)
     {
         var patience = TimeSpan.FromMinutes(5);
-        host.RunFrames(1);
+        // Start-up runs on frames alone; from the menu on, only the check's answers move things.
+        if (!host.RunUntil(() => host.Engine.QuitRequested || updates.State != UpdateState.None, QuitAtMenuGuardFrames)) return;
         while (!host.Engine.QuitRequested && !updates.Settled)
         {
             if (!host.Engine.MainThread.WaitForPosted(patience))

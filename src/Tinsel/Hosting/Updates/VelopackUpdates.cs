@@ -30,7 +30,8 @@ public sealed class VelopackUpdates : IUpdateService
         if (!OperatingSystem.IsWindows() && !OperatingSystem.IsLinux()) throw new UpdatesUnavailableException("the macOS download has no updater");
         if (_web && !NetworkInterface.GetIsNetworkAvailable()) throw new UpdatesUnavailableException($"the machine is offline, so {Feed} is not asked");
         var manager = new UpdateManager(Feed);
-        if (!manager.IsInstalled || manager.IsPortable)
+        // Only a copy an installer made can be updated (the AppImage counts as portable to Velopack, so that flag says nothing here).
+        if (!manager.IsInstalled)
             throw new UpdatesUnavailableException("this copy has no updater: only the installed Windows build and the AppImage update themselves");
         // A folder feed that is not there would read as "no releases": name it instead.
         if (!_web && !Directory.Exists(Feed)) throw new DirectoryNotFoundException($"there is no folder {Feed}");
