@@ -7,7 +7,7 @@
 #   Tinsel-V-osx-arm64.zip           Tinsel.app for Apple silicon (unsigned)
 #   SHA256SUMS                       the SHA-256 of each of the above, as sha256sum -c reads it
 #
-#   scripts/package.sh --out DIR [--version V] [--only linux] [--setup-without-shortcuts DIR2] [--feed FEED] [--update-feed ADDRESS]
+#   scripts/package.sh --out DIR [--version V] [--only linux|linux,win] [--setup-without-shortcuts DIR2] [--feed FEED] [--update-feed ADDRESS]
 #
 # --update-feed ADDRESS builds in where the installed Windows build and the AppImage look for updates:
 # a folder or an http(s) URL holding linux/ and win/ as --feed writes them (players can override it
@@ -15,7 +15,7 @@
 # --feed FEED keeps the update feed in FEED/linux and FEED/win: each build adds its full package,
 # and a delta package against the newest release already there, to the release list.
 # V defaults to the solution's version (Directory.Build.props). --only linux builds the two Linux
-# artefacts alone. --setup-without-shortcuts also builds the Windows installer with no shortcuts
+# artefacts alone, --only linux,win leaves out macOS. --setup-without-shortcuts also builds the Windows installer with no shortcuts
 # into DIR2, for the tests only: Wine 8 cannot make shortcuts, and the shipped installer keeps them.
 # Every build is self-contained and trimmed (the game's project turns trimming on and makes a trim
 # warning an error), and its launcher is one file beside Raylib: Linux compiled ahead of time,
@@ -44,7 +44,7 @@ while [ $# -gt 0 ]; do
   esac
 done
 [ -n "$out" ] || { echo "package.sh: --out DIR is required. Try --help." >&2; exit 2; }
-[ -z "$only" ] || [ "$only" = linux ] || { echo "package.sh: --only takes 'linux'." >&2; exit 2; }
+[ -z "$only" ] || [ "$only" = linux ] || [ "$only" = linux,win ] || { echo "package.sh: --only takes 'linux' or 'linux,win'." >&2; exit 2; }
 if [ -z "$version" ]; then
   version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
 fi
@@ -179,6 +179,8 @@ if [ -n "$noshortcuts" ]; then
   mkdir -p "$noshortcuts"
   cp "$(find "$work/vpk-win-noshortcuts" -maxdepth 1 -name '*Setup.exe' | head -n 1)" "$noshortcuts/$name-win-x64-Setup-without-shortcuts.exe"
 fi
+
+[ "$only" = linux,win ] && { checksums; exit 0; }
 
 # --- macOS arm64 -----------------------------------------------------------------------------
 app="$work/mac/Tinsel.app"

@@ -22,7 +22,8 @@ public sealed class PackagedBuilds : IDisposable
         _wine = new Lazy<WineMachine>(() => WineMachine.Create(Path.Combine(Folder, "wine"), Artefact("win-x64.zip")));
         TestOnly = Path.Combine(Folder, "test-only");
         Feed = Path.Combine(Folder, "feed");
-        var run = Run([Path.Combine(Root, "scripts", "package.sh"), "--out", Output, "--version", Version, "--setup-without-shortcuts", TestOnly, "--feed", Feed], PackagingPatience, Root);
+        // The builds look for updates in the feed they publish into: at first it holds only themselves.
+        var run = Run([Path.Combine(Root, "scripts", "package.sh"), "--out", Output, "--version", Version, "--setup-without-shortcuts", TestOnly, "--feed", Feed, "--update-feed", Feed], PackagingPatience, Root);
         PackagingOutput = run.Output;
         if (run.ExitCode != 0) throw new InvalidOperationException($"scripts/package.sh failed ({run.ExitCode}):\n{run.Output}");
 
@@ -40,6 +41,27 @@ public sealed class PackagedBuilds : IDisposable
 
     /// <summary>The update feed the build published into (linux/ and win/), empty before it.</summary>
     public string Feed { get; }
+
+    public const string NextVersion = "2.3.5";
+
+    private Lazy<Release>? _next;
+
+    /// <summary>A feed with this build's release and the next one (Linux and Windows) after it, built on first use into a copy of <see cref="Feed"/>.</summary>
+    public Release Next => (_next ??= new Lazy<Release>(() =>
+    {
+        var feed = Path.Combine(Folder, "next-feed");
+        foreach (var system in new[] { "linux", "win" })
+        {
+            Directory.CreateDirectory(Path.Combine(feed, system));
+            foreach (var file in Directory.GetFiles(Path.Combine(Feed, system))) File.Copy(file, Path.Combine(feed, system, Path.GetFileName(file)));
+        }
+        var run = Package("--out", Path.Combine(Folder, "next"), "--version", NextVersion, "--only", "linux,win", "--feed", feed, "--update-feed", feed);
+        if (run.ExitCode != 0) throw new InvalidOperationException($"scripts/package.sh of {NextVersion} failed ({run.ExitCode}):\n{run.Output}");
+        return new Release(feed, run.Output);
+    })).Value;
+
+    /// <summary>A feed folder (linux/ and win/) and what scripts/package.sh printed while it published into it.</summary>
+    public sealed record Release(string Feed, string PackagingOutput);
 
     /// <summary>What scripts/package.sh printed.</summary>
     public string PackagingOutput { get; }

@@ -20,31 +20,23 @@ public sealed class UpdateFeedTests(PackagedBuilds builds)
         Assert.Empty(Directory.GetFiles(folder, "*-delta.nupkg"));
     }
 
-    [Fact]
-    public void The_next_build_adds_a_delta_far_smaller_than_its_full_package()
+    [Theory]
+    [InlineData("linux")]
+    [InlineData("win")]
+    public void The_next_build_adds_a_delta_far_smaller_than_its_full_package(string system)
     {
-        var feed = builds.NewDataFolder();
-        CopyFolder(Path.Combine(builds.Feed, "linux"), Path.Combine(feed, "linux"));
-        var run = builds.Package("--out", builds.NewDataFolder(), "--version", "2.3.5", "--only", "linux", "--feed", feed);
-        Assert.True(run.ExitCode == 0, run.Output);
-
-        var folder = Path.Combine(feed, "linux");
-        var releases = File.ReadAllText(Path.Combine(folder, "releases.linux.json"));
+        var next = builds.Next;
+        var folder = Path.Combine(next.Feed, system);
+        var releases = File.ReadAllText(Path.Combine(folder, $"releases.{system}.json"));
         Assert.Contains($"\"{PackagedBuilds.Version}\"", releases);
-        Assert.Contains("\"2.3.5\"", releases);
-        var full = new FileInfo(Path.Combine(folder, Package("linux", "2.3.5", "full"))).Length;
-        var delta = new FileInfo(Path.Combine(folder, Package("linux", "2.3.5", "delta"))).Length;
-        Assert.Contains($"Feed linux: 2.3.5 full package {full} bytes, delta {delta} bytes", run.Output);
+        Assert.Contains($"\"{PackagedBuilds.NextVersion}\"", releases);
+        var full = new FileInfo(Path.Combine(folder, Package(system, PackagedBuilds.NextVersion, "full"))).Length;
+        var delta = new FileInfo(Path.Combine(folder, Package(system, PackagedBuilds.NextVersion, "delta"))).Length;
+        Assert.Contains($"Feed {system}: {PackagedBuilds.NextVersion} full package {full} bytes, delta {delta} bytes", next.PackagingOutput);
         Assert.True(delta < full / 2, $"the delta is {delta} bytes against a full package of {full}");
     }
 
     // vpk names a package with its channel on Linux, without it on Windows.
     private static string Package(string system, string version, string kind) =>
         system == "linux" ? $"Tinsel-{version}-linux-{kind}.nupkg" : $"Tinsel-{version}-{kind}.nupkg";
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-    }
 }
