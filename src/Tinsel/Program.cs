@@ -22,8 +22,10 @@ public static class Program
     {
         RuntimeDiagnostics.RemoveOwnEndpoints();
         // The installer starts the game with its own arguments to finish an install or an uninstall;
-        // this answers them and exits, and does nothing on a normal start.
-        Velopack.VelopackApp.Build().Run();
+        // this answers them and exits, and does nothing on a normal start. An update is applied only
+        // when the player takes it on the menu: never one left downloaded in the shared packages
+        // folder (another copy's, or a run that ended before its restart).
+        Velopack.VelopackApp.Build().SetAutoApplyOnStartup(false).Run();
         WindowsConsole.AttachToParent();
 
         CommandLine options;

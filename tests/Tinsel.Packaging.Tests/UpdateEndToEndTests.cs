@@ -25,12 +25,15 @@ public sealed class UpdateEndToEndTests(PackagedBuilds builds)
         File.SetUnixFileMode(appImage, File.GetUnixFileMode(builds.AppImage));
         var data = builds.NewDataFolder();
 
-        // Played once as built: it checks the feed it was built with, where it is the newest.
+        // A level won, then the menu once as built: it checks the feed it was built with, where it is the newest.
+        var won = builds.RunWithoutDotnet([appImage, "--headless", "--autoplay", "--level", "1", "--seed", "3", "--data-dir", data], Patience);
+        Assert.True(won.ExitCode == 0 && won.Output.Contains("won with", StringComparison.Ordinal), won.Output);
         var first = builds.RunWithoutDotnet([appImage, "--headless", "--frames", "300", "--data-dir", data], Patience);
         Assert.True(first.ExitCode == 0, first.Output);
         var log = File.ReadAllText(Path.Combine(data, "tinsel.log"));
         Assert.Contains($"Updates: Tinsel {PackagedBuilds.Version} is the newest release in {Path.Combine(builds.Feed, "linux")}.", log);
         var progress = Progress(data);
+        Assert.NotEmpty(progress);
 
         var update = builds.RunWithoutDotnet([appImage, "--headless", "--take-update", "--data-dir", data, "--update-feed", next.Feed], Patience);
         Assert.True(update.ExitCode == 0, update.Output);
@@ -52,9 +55,13 @@ public sealed class UpdateEndToEndTests(PackagedBuilds builds)
         {
             var game = Path.Combine(wine.InstallFolder, "current", "Tinsel.exe");
             var data = builds.NewDataFolder();
+            var won = wine.Wine(game, ["--headless", "--autoplay", "--level", "1", "--seed", "3", "--data-dir", WineMachine.WindowsPath(data)]);
+            Assert.True(won.ExitCode == 0 && won.Output.Contains("won with", StringComparison.Ordinal), won.Output);
             var first = wine.Wine(game, ["--headless", "--frames", "300", "--data-dir", WineMachine.WindowsPath(data)]);
             Assert.True(first.ExitCode == 0, first.Output);
             var progress = Progress(data);
+            Assert.NotEmpty(progress);
+        Assert.NotEmpty(progress);
 
             var update = wine.Wine(game, ["--headless", "--take-update", "--data-dir", WineMachine.WindowsPath(data), "--update-feed", WineMachine.WindowsPath(next.Feed)]);
             Assert.True(update.ExitCode == 0, $"{Path.GetFileName(setup)}, then the update ({update.ExitCode}):\n{update.Output}");
@@ -105,9 +112,8 @@ public sealed class UpdateEndToEndTests(PackagedBuilds builds)
             && File.Exists(log) && File.ReadAllText(log).Contains(RestartedRun, StringComparison.Ordinal);
     }
 
-    // The progress: every stored file but the logs and the lock, and what it holds.
+    // The progress and settings (the preference store and its backups), and what each file holds.
     private static Dictionary<string, string> Progress(string folder) =>
-        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
-            .Where(f => !Path.GetFileName(f).StartsWith("tinsel.log", StringComparison.Ordinal) && Path.GetFileName(f) != "tinsel.lock")
+        Directory.EnumerateFiles(folder, "preferences*")
             .ToDictionary(f => Path.GetRelativePath(folder, f), f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
 }

@@ -22,6 +22,8 @@ public sealed class CommandLineTests
     [InlineData("--language xx", "option '--language' wants one of en de fr es pt-BR pl ru zh-Hans, not 'xx'.")]
     [InlineData("--language zh", "not 'zh'")]
     [InlineData("--language", "needs a value")]
+    [InlineData("--update-feed ", "option '--update-feed' wants a folder or a URL, not an empty name.")]
+    [InlineData("--update-feed", "needs a value")]
     public void Bad_arguments_are_refused_with_a_clear_message(string args, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));
@@ -47,6 +49,31 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_update_options_are_read()
+    {
+        Assert.Equal(new CommandLine { UpdateFeed = "https://example.org/tinsel", TakeUpdate = true }, CommandLine.Parse(["--update-feed", "https://example.org/tinsel", "--take-update"]));
+        Assert.Null(new CommandLine().UpdateFeed);
+        // A development build is made with no feed.
+        Assert.Equal("", CommandLine.BuiltInUpdateFeed);
+    }
+
+    [Fact]
+    public void A_copy_no_installer_made_checks_no_feed_and_says_so_once_in_the_log()
+    {
+        var data = NewDataFolder();
+        var feed = NewDataFolder();
+        var run = ChildProcess.RunGame("--headless", "--take-update", "--update-feed", feed, "--data-dir", data);
+        Assert.Equal(0, run.ExitCode);
+        var log = File.ReadAllLines(Path.Combine(data, "tinsel.log"));
+        Assert.Single(log, l => l.Contains("Updates:", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.EndsWith("Updates: none checked: this copy has no updater: only the installed Windows build and the AppImage update themselves.", StringComparison.Ordinal));
+        // Information, not a fault: the console keeps to its few lines.
+        Assert.DoesNotContain("Updates:", run.StandardOutput);
+        var menu = Array.FindIndex(log, l => l.EndsWith("Scene MenuScene loaded", StringComparison.Ordinal));
+        Assert.True(menu >= 0 && menu < Array.FindIndex(log, l => l.Contains("Updates:", StringComparison.Ordinal)), "the check came before the menu was up");
+    }
+
+    [Fact]
     public void The_autoplayer_options_are_read()
     {
         var options = CommandLine.Parse(["--autoplay", "--skill", "expert", "--level", "3", "--mode", "memory"]);
@@ -66,6 +93,7 @@ public sealed class CommandLineTests
 
         var help = ChildProcess.RunGame("--help");
         Assert.Contains("--version", help.StandardOutput);
+        Assert.Contains("--update-feed FEED", help.StandardOutput);
     }
 
     private static string RepositoryFile(string relative, [System.Runtime.CompilerServices.CallerFilePath] string sourceFile = "")

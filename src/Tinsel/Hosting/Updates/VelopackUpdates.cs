@@ -43,8 +43,35 @@ public sealed class VelopackUpdates : IUpdateService
     public Task DownloadAsync(UpdateOffer offer, CancellationToken cancel) =>
         Manager.DownloadUpdatesAsync((UpdateInfo)offer.Package, null, cancel);
 
-    public void ApplyAndRestart(UpdateOffer offer, IReadOnlyList<string> arguments) =>
+    public void ApplyAndRestart(UpdateOffer offer, IReadOnlyList<string> arguments)
+    {
+        // The updater and the restarted game inherit this process's console: on Linux the updater
+        // would print its own log there (it keeps it in its log file as well), and the new game
+        // would write into a terminal whose prompt is already back. The game's own log has its file.
+        if (OperatingSystem.IsLinux())
+        {
+            Console.Out.Flush();
+            Console.Error.Flush();
+            var nothing = Native.open("/dev/null", Native.WriteOnly);
+            if (nothing >= 0)
+            {
+                Native.dup2(nothing, 1);
+                Native.dup2(nothing, 2);
+            }
+        }
         Manager.ApplyUpdatesAndRestart(((UpdateInfo)offer.Package).TargetFullRelease, [.. arguments]);
+    }
+
+    private static class Native
+    {
+        public const int WriteOnly = 1;
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        public static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        public static extern int dup2(int from, int to);
+    }
 
     private UpdateManager Manager => _manager ?? throw new InvalidOperationException("No update was checked for.");
 }
