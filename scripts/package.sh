@@ -17,6 +17,8 @@
 # V defaults to the solution's version (Directory.Build.props). --only linux builds the two Linux
 # artefacts alone, --only linux,win leaves out macOS. --setup-without-shortcuts also builds the Windows installer with no shortcuts
 # into DIR2, for the tests only: Wine 8 cannot make shortcuts, and the shipped installer keeps them.
+# --feed-without-shortcuts (tests only, for the same reason) publishes Windows releases whose update
+# asks for no shortcuts.
 # Every build is self-contained and trimmed (the game's project turns trimming on and makes a trim
 # warning an error), and its launcher is one file beside Raylib: Linux compiled ahead of time,
 # Windows and macOS ReadyToRun with the runtime inside (on Windows unpacked on the first start);
@@ -31,6 +33,7 @@ only=""
 noshortcuts=""
 feed=""
 updatefeed=""
+shortcuts=Desktop,StartMenuRoot
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=${2:?--out needs a folder}; shift 2 ;;
@@ -38,8 +41,9 @@ while [ $# -gt 0 ]; do
     --only) only=${2:?--only needs a system}; shift 2 ;;
     --setup-without-shortcuts) noshortcuts=${2:?--setup-without-shortcuts needs a folder}; shift 2 ;;
     --feed) feed=${2:?--feed needs a folder}; shift 2 ;;
+    --feed-without-shortcuts) shortcuts=None; shift ;;
     --update-feed) updatefeed=${2:?--update-feed needs a folder or a URL}; shift 2 ;;
-    -h|--help) sed -n '2,24p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,25p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown argument '$1'. Try --help." >&2; exit 2 ;;
   esac
 done
@@ -166,7 +170,7 @@ zipdir "$work/win" Tinsel "$out/$name-win-x64.zip"
 # %APPDATA%\Tinsel, which neither the installer nor the uninstaller touches.
 feed_in win "$work/vpk-win"
 dotnet vpk "[win]" pack --yes --skip-updates -x -r win-x64 -u Tinsel -v "$version" -p "$windows" -e Tinsel.exe --packTitle Tinsel \
-  --packAuthors "Tinsel developers" -i "$icons/Tinsel.ico" "${delta[@]}" --shortcuts Desktop,StartMenuRoot "${stub[@]}" \
+  --packAuthors "Tinsel developers" -i "$icons/Tinsel.ico" "${delta[@]}" --shortcuts "$shortcuts" "${stub[@]}" \
   -o "$work/vpk-win" >"$work/vpk-win.log" 2>&1 || { cat "$work/vpk-win.log" >&2; exit 1; }
 setup=$(find "$work/vpk-win" -maxdepth 1 -name '*Setup.exe' | head -n 1)
 [ -n "$setup" ] || { cat "$work/vpk-win.log" >&2; echo "package.sh: vpk made no Setup.exe." >&2; exit 1; }

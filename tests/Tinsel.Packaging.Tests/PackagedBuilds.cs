@@ -55,7 +55,8 @@ public sealed class PackagedBuilds : IDisposable
             Directory.CreateDirectory(Path.Combine(feed, system));
             foreach (var file in Directory.GetFiles(Path.Combine(Feed, system))) File.Copy(file, Path.Combine(feed, system, Path.GetFileName(file)));
         }
-        var run = Package("--out", Path.Combine(Folder, "next"), "--version", NextVersion, "--only", "linux,win", "--feed", feed, "--update-feed", feed);
+        // Applying an update makes the new release's shortcuts, which Wine 8 cannot (as with the installer): this one asks for none.
+        var run = Package("--out", Path.Combine(Folder, "next"), "--version", NextVersion, "--only", "linux,win", "--feed", feed, "--update-feed", feed, "--feed-without-shortcuts");
         if (run.ExitCode != 0) throw new InvalidOperationException($"scripts/package.sh of {NextVersion} failed ({run.ExitCode}):\n{run.Output}");
         return new Release(feed, run.Output);
     })).Value;
