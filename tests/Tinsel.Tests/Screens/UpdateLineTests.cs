@@ -76,6 +76,8 @@ public sealed class UpdateLineTests
         rig.Press(Keys.Enter);
         Assert.Equal(1, feed.Downloads);
         Assert.Equal(UpdateState.Downloading, rig.Game.Session.Updates.State);
+        Assert.Equal("Downloading 9.9.9…", rig.Widget("UpdateButton").GetComponentInChildren<UILabel>()!.Text);
+        Assert.False(rig.Widget("UpdateButton").GetComponent<UIButton>()!.Interactable); // one download at a time
         Assert.False(rig.Engine.QuitRequested);
 
         feed.Download.SetResult();
