@@ -67,11 +67,11 @@ public static class Lab
     private static void PrintTable(List<LabRow> rows, TextWriter output)
     {
         output.WriteLine();
-        output.WriteLine("level  mode    skill   seeds   win   time left  hearts left   lost: time hearts bomb   stars");
+        output.WriteLine("level  mode    skill   seeds   win   time left  hearts left   lost: time hearts bomb   stars   score  combos");
         foreach (var r in rows)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {r.Mode,-6}  {r.SkillName,-6}  {r.Seeds,5}  {r.WinRate * 100,4:0}%  {Show(r.MedianTimeLeft, "0.0"),9}  {Show(r.MedianHeartsLeft, "0"),11}   {r.LostTime,10} {r.LostHearts,6} {r.LostBomb,4}   {Show(r.MeanStars, "0.00"),5}"));
+                $"{r.Level,5}  {r.Mode,-6}  {r.SkillName,-6}  {r.Seeds,5}  {r.WinRate * 100,4:0}%  {Show(r.MedianTimeLeft, "0.0"),9}  {Show(r.MedianHeartsLeft, "0"),11}   {r.LostTime,10} {r.LostHearts,6} {r.LostBomb,4}   {Show(r.MeanStars, "0.00"),5}   {Show(r.MeanScore, "0"),5}  {Show(r.MeanCombos, "0.00"),6}"));
         }
         output.WriteLine();
     }

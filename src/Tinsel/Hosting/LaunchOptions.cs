@@ -14,4 +14,7 @@ public sealed record LaunchOptions
 
     /// <summary>Log what the pointer and the keys did (--trace-pointer).</summary>
     public bool TracePointer { get; init; }
+
+    /// <summary>Play without hit-stops or shakes whatever the setting says (the level lab: its table measures the levels, not the held time).</summary>
+    public bool ReduceMotion { get; init; }
 }

@@ -10,7 +10,7 @@ namespace Tinsel.Prefabs;
 /// <summary>
 /// The level map: the whole screen under the northern lights of the forest, the levels winding in
 /// three rows along a string of Christmas lights, each a bauble with its number, three star slots
-/// above and the best time left below; the mode tabs and the total of stars at the top.
+/// above with the best score beside them and the best time left below; the mode tabs and the total of stars at the top.
 /// </summary>
 internal static class LevelsDialogTemplate
 {
@@ -26,6 +26,8 @@ internal static class LevelsDialogTemplate
     private const float MiddleStarLift = 6f;
     internal static readonly Vector2 TimeSize = new(150f, 36f);
     private const float TimeGap = 2f;
+    internal static readonly Vector2 ScoreSize = new(112f, 36f);
+    private const float ScoreGap = 8f;
 
     /// <summary>
     /// The next level's face swells by up to this share, once a <see cref="LevelsDialog.PulseSeconds"/>;
@@ -57,12 +59,16 @@ internal static class LevelsDialogTemplate
 
     private static Vector2 TimeAt => new(0f, RingSize / 2f + TimeGap + TimeSize.Y / 2f);
 
+    /// <summary>The best score sits to the right of the stars, level with the outer two.</summary>
+    private static Vector2 ScoreAt => new(StarStep + StarSize / 2f + ScoreGap + ScoreSize.X / 2f, StarAt(2).Y);
+
     /// <summary>The rectangles a tile at <paramref name="spot"/> may draw into (its ring, its stars, its time).</summary>
     private static IEnumerable<Rect> Footprint(Vector2 spot)
     {
         yield return Box(spot, new Vector2(RingSize));
         for (var s = 0; s < 3; s++) yield return Box(spot + StarAt(s), new Vector2(StarSize));
         yield return Box(spot + TimeAt, TimeSize);
+        yield return Box(spot + ScoreAt, ScoreSize);
     }
 
     private static Rect Box(Vector2 center, Vector2 size) => new(center.X - size.X / 2f, center.Y - size.Y / 2f, size.X, size.Y);
@@ -123,8 +129,11 @@ internal static class LevelsDialogTemplate
         }
         var time = ui.Add(tile.Object, "Best").At(center + TimeAt, TimeSize)
             .Label("", ui.TextFont, 30f, TimeInk).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
+        var score = ui.Add(tile.Object, "BestScore").At(center + ScoreAt, ScoreSize)
+            .Label("", ui.TextFont, 28f, LevelsLook.ScoreInk, TextAlign.Left).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
         return new LevelTile
         {
+            Score = score,
             Level = level,
             Root = tile.RectOf,
             HomeOffset = tile.RectOf.Offset,

@@ -6,16 +6,22 @@ using Tinsel.UI;
 
 namespace Tinsel.Prefabs;
 
-/// <summary>Settings: a music switch and a sound switch, each showing its on or off icon, and the close cross.</summary>
+/// <summary>Settings: a music switch and a sound switch, each showing its on or off icon, the reduce-motion switch showing On or Off, and the close cross.</summary>
 internal static class SettingDialogTemplate
 {
     public static void Build(SceneObject root)
     {
         var ui = DialogStyle.Builder();
         var dialog = root.AddComponent<SettingDialog>();
-        var panel = DialogStyle.Frame(ui, root, "Settings", new Vector2(860f, 600f));
-        var music = Switch(ui, panel, "Music", 250f, dialog.OnMusicButtonPressed, out dialog.iconMusicOn, out dialog.iconMusicOff);
-        Switch(ui, panel, "Sound", 430f, dialog.OnSoundButtonPressed, out dialog.iconSoundOn, out dialog.iconSoundOff);
+        var panel = DialogStyle.Frame(ui, root, "Settings", new Vector2(860f, 760f));
+        var music = Switch(ui, panel, "Music", 240f, dialog.OnMusicButtonPressed, out dialog.iconMusicOn, out dialog.iconMusicOff);
+        Switch(ui, panel, "Sound", 410f, dialog.OnSoundButtonPressed, out dialog.iconSoundOn, out dialog.iconSoundOff);
+        // The third row is a word switch: its plate says On or Off, as the icons do for the others.
+        ui.Add(panel, "MotionLabel").At(new Vector2(300f, 590f), new Vector2(420f, 100f)).Label(ScoreTexts.ReduceMotion, ui.TitleFont, 64f, DialogStyle.Ink, TextAlign.Left);
+        var motion = ui.Add(panel, "MotionSwitch").At(new Vector2(640f, 590f), new Vector2(280f, 85f))
+            .Image("Images/UI/Button/Wide").Button(dialog.OnMotionButtonPressed, "Images/UI/Button/WidePressed");
+        dialog.motionText = ui.Add(motion.Object, "State").Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 70f), new Vector2(0f, -3f))
+            .Label(ScoreTexts.Off, ui.TextFont, 40f, Color.White).Outline(new Color(43, 22, 38), 3f).Widget<UILabel>();
         DialogStyle.CloseButton(ui, panel, dialog.OnExitPressed);
         DialogStyle.ScreenOf(panel).DefaultButton = music;
     }

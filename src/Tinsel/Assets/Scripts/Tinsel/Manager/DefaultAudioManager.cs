@@ -104,7 +104,8 @@ public sealed class DefaultAudioManager : AudioManager
             AddClipAsync(Audio.Santa, new ClipPath("Santa", 1f)),
             AddClipAsync(Audio.BombEffect, new ClipPath("Bomb", 1f)),
             AddClipAsync(Audio.SnowballEffect, new ClipPath("Snowball", 1f)),
-            AddClipAsync(Audio.Star, new ClipPath("SFX_Star", 1f)));
+            AddClipAsync(Audio.Star, new ClipPath("SFX_Star", 1f)),
+            AddClipAsync(Audio.Combo, new ClipPath("SFX_Combo", 1f)));
         initialized = true;
         Player.MusicEnabled = MusicEnabled;
         Player.SoundEnabled = SoundEnabled;

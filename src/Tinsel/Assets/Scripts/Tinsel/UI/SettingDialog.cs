@@ -3,7 +3,7 @@ using Tinsel.Manager;
 
 namespace Tinsel.UI;
 
-/// <summary>The menu's settings: the music and sound switches, each showing its on or off icon.</summary>
+/// <summary>The menu's settings: the music and sound switches, each showing its on or off icon, and reduce motion (no hit-stop, shake or flash), showing On or Off.</summary>
 public sealed class SettingDialog : Dialog<SettingDialog>
 {
     public const string TemplatePath = "Prefabs/Dialog/SettingDialog";
@@ -12,6 +12,7 @@ public sealed class SettingDialog : Dialog<SettingDialog>
     public UIImage iconMusicOff = null!;
     public UIImage iconSoundOn = null!;
     public UIImage iconSoundOff = null!;
+    public UILabel? motionText;
 
     public static SettingDialog Create() => Create(TemplatePath);
 
@@ -41,12 +42,25 @@ public sealed class SettingDialog : Dialog<SettingDialog>
         UpdateSoundIcon();
     }
 
+    public void OnMotionButtonPressed()
+    {
+        var data = ServiceLocator.Resolve<DataManager>();
+        MotionSetting.SetReduced(data, !MotionSetting.IsReduced(data));
+        UpdateMotionText();
+    }
+
     public void OnExitPressed() => Hide();
+
+    private void UpdateMotionText()
+    {
+        if (motionText is not null) motionText.Text = MotionSetting.IsReduced(ServiceLocator.Resolve<DataManager>()) ? ScoreTexts.On : ScoreTexts.Off;
+    }
 
     private void UpdateIcons()
     {
         UpdateMusicIcon();
         UpdateSoundIcon();
+        UpdateMotionText();
     }
 
     private void UpdateMusicIcon()
