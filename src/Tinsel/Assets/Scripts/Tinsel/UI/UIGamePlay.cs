@@ -247,6 +247,8 @@ public sealed partial class UIGamePlay : Behaviour
         var size = _combo.Slice(Engine.Time.Now, hold);
         UpdateScore();
         if (size < ScoreRule.ComboSize) return;
+        // For scripted checks and bug reports: a combo is rare enough for a line of its own.
+        Engine.Log.Info(FormattableString.Invariant($"Combo: {size} toys, score {_combo.Points} (frame {Engine.Time.FrameCount})"));
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Combo, null);
         if (comboEffect is not null) Engine.Instantiate(comboEffect, world);
         var screen = Engine.MainCamera is { } camera ? camera.WorldToScreenPoint(world) : new Vector3(960f, 540f, 0f);
