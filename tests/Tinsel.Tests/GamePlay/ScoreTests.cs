@@ -19,8 +19,9 @@ public sealed class ScoreTests
     [InlineData(0, "", false, 50f, 3, 0)] // nothing sliced, lost: nothing
     [InlineData(3, "", false, 50f, 3, 300)] // a loss keeps its toys, never the time or the hearts
     [InlineData(3, "2", false, 0f, 0, 350)] // a pair is 50 more
-    [InlineData(5, "3,2", false, 0f, 0, 700)] // 500 + 150 + 50
-    [InlineData(4, "4", true, 41.2f, 2, 400 + 300 + 420 + 500)] // a win adds 10 a second as the clock shows it (0:42) and 250 a heart
+    [InlineData(5, "3,2", false, 0f, 0, 650)] // 500 + 100 + 50
+    [InlineData(12, "12", false, 0f, 0, 1200 + 550)] // 50 for every toy after a combo's first: a long run grows as its toys do
+    [InlineData(4, "4", true, 41.2f, 2, 400 + 150 + 420 + 500)] // a win adds 10 a second as the clock shows it (0:42) and 250 a heart
     [InlineData(1, "1", true, 0.01f, 1, 100 + 10 + 250)] // a "combo" of one is none; any time left shows as a second
     public void The_score_is_toys_and_combos_and_on_a_win_the_time_and_hearts_left(int toys, string combos, bool won, float timeLeft, int hearts, int total)
     {
@@ -159,6 +160,25 @@ public sealed class ScoreTests
         Assert.Equal(!reduced, moved);
         Assert.False(rig.GamePlay.IsShaking); // 8 frames after the slice: 133 ms, the shake (120 ms) is over
         Assert.Equal(home, camera.Position);
+    }
+
+    /// <summary>
+    /// The game's random numbers pick every spawn: a combo's sound, sparkle and callout draw none of
+    /// them, so a seeded run (and the level lab's table) goes on as it would have without the combo.
+    /// </summary>
+    [Fact]
+    public void A_combo_draws_nothing_from_the_games_random_numbers()
+    {
+        using var rig = StartWithToys(ThreeAndOne);
+        var (a, b, _) = Toys(rig);
+        float Draw() { var v = 0f; rig.Host.Invoke(() => v = rig.Engine.Random.Value); return v; }
+        rig.Host.Invoke(() => rig.Engine.Random.Reseed(42));
+        rig.Slice(a); // a first toy: no combo
+        var single = Draw();
+        rig.Host.Invoke(() => rig.Engine.Random.Reseed(42));
+        rig.Slice(b); // a pair
+        Assert.Equal([2], rig.GamePlay.Combo.Combos);
+        Assert.Equal(single, Draw());
     }
 
     [Fact]

@@ -70,6 +70,14 @@ public sealed class DefaultAudioManager : AudioManager
         Player.PlaySound(info.Clip, info.Volume, trans);
     }
 
+    public override void PlaySoundUndrawn(Audio audio)
+    {
+        if (!initialized) return;
+        var entries = GetClipsInfo(audio);
+        if (entries.Count == 0 || entries[0].Clip is not { } clip) return;
+        Player.PlaySound(clip, entries[0].Volume, null);
+    }
+
     public override int PlayLoopSound(Audio audio, Transform? trans)
     {
         if (!initialized) return -1;

@@ -18,7 +18,7 @@ public static class ScoreRule
 {
     public const int PointsPerToy = 100;
 
-    /// <summary>A combo of n toys adds this times n(n − 1)/2: 2 → 50, 3 → 150, 4 → 300.</summary>
+    /// <summary>A combo of n toys adds this for every toy after its first: 2 → 50, 3 → 100, 10 → 450 (a long run on a dense level grows no faster than its toys).</summary>
     public const int ComboStep = 50;
 
     /// <summary>Seconds of game time a slice may follow the one before and still join its combo.</summary>
@@ -31,7 +31,7 @@ public static class ScoreRule
     public const int PointsPerHeartLeft = 250;
 
     /// <summary>What a combo of <paramref name="size"/> toys adds on top of its toys (nothing below <see cref="ComboSize"/>).</summary>
-    public static int ComboBonus(int size) => size < ComboSize ? 0 : ComboStep * size * (size - 1) / 2;
+    public static int ComboBonus(int size) => size < ComboSize ? 0 : ComboStep * (size - 1);
 
     /// <summary>Seconds count as the clock shows them (<see cref="TimeLeft.ShownSeconds"/>).</summary>
     public static int TimeBonus(float timeLeft) => (int)Math.Min(TimeLeft.ShownSeconds(timeLeft) * PointsPerSecondLeft, int.MaxValue);

@@ -249,7 +249,7 @@ public sealed partial class UIGamePlay : Behaviour
         if (size < ScoreRule.ComboSize) return;
         // For scripted checks and bug reports: a combo is rare enough for a line of its own.
         Engine.Log.Info(FormattableString.Invariant($"Combo: {size} toys, score {_combo.Points} (frame {Engine.Time.FrameCount})"));
-        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Combo, null);
+        ServiceLocator.Resolve<AudioManager>().PlaySoundUndrawn(Audio.Combo);
         if (comboEffect is not null) Engine.Instantiate(comboEffect, world);
         var screen = Engine.MainCamera is { } camera ? camera.WorldToScreenPoint(world) : new Vector3(960f, 540f, 0f);
         _comboCallout?.Show(size, new Vector2(screen.X, screen.Y - 110f), ReducedMotion());
