@@ -168,9 +168,9 @@ public static class Lab
             foreach (var (job, b) in group.Take(20)) output.WriteLine("    " + AutoplayReport.Describe(job, b));
             if (group.Count() > 20) output.WriteLine($"    … and {group.Count() - 20} more");
         }
-        output.WriteLine("  To see one: ./run.sh --autoplay --headless --level N --mode M --skill K --seed S --record run.jsonl");
+        output.WriteLine("  To see one: ./run.sh --autoplay --headless --reduce-motion --level N --mode M --skill K --seed S --record run.jsonl");
         output.WriteLine("  (a presser's run: --replays DIR records it),");
-        output.WriteLine("  then ./run.sh --level N --mode M --seed S --ads-fill 0 --no-splash --data-dir $(mktemp -d) --replay run.jsonl");
+        output.WriteLine("  then ./run.sh --level N --mode M --seed S --ads-fill 0 --no-splash --reduce-motion --data-dir $(mktemp -d) --replay run.jsonl");
         if (o.ReplayDir is { } dir)
         {
             Directory.CreateDirectory(dir);
