@@ -17,10 +17,10 @@ internal static class SettingDialogTemplate
         var music = Switch(ui, panel, "Music", 240f, dialog.OnMusicButtonPressed, out dialog.iconMusicOn, out dialog.iconMusicOff);
         Switch(ui, panel, "Sound", 410f, dialog.OnSoundButtonPressed, out dialog.iconSoundOn, out dialog.iconSoundOff);
         // The third row is a word switch: its plate says On or Off, as the icons do for the others.
-        ui.Add(panel, "MotionLabel").At(new Vector2(300f, 590f), new Vector2(420f, 100f)).Label(ScoreTexts.ReduceMotion, ui.TitleFont, 64f, DialogStyle.Ink, TextAlign.Left);
-        var motion = ui.Add(panel, "MotionSwitch").At(new Vector2(640f, 590f), new Vector2(280f, 85f))
+        ui.Add(panel, "MotionLabel").At(new Vector2(345f, 590f), new Vector2(390f, 100f)).Label(ScoreTexts.ReduceMotion, ui.TitleFont, 60f, DialogStyle.Ink, TextAlign.Left);
+        var motion = ui.Add(panel, "MotionSwitch").At(new Vector2(660f, 590f), new Vector2(240f, 80f))
             .Image("Images/UI/Button/Wide").Button(dialog.OnMotionButtonPressed, "Images/UI/Button/WidePressed");
-        dialog.motionText = ui.Add(motion.Object, "State").Place(new Vector2(0.5f, 0.5f), new Vector2(240f, 70f), new Vector2(0f, -3f))
+        dialog.motionText = ui.Add(motion.Object, "State").Place(new Vector2(0.5f, 0.5f), new Vector2(200f, 66f), new Vector2(0f, -3f))
             .Label(ScoreTexts.Off, ui.TextFont, 40f, Color.White).Outline(new Color(43, 22, 38), 3f).Widget<UILabel>();
         DialogStyle.CloseButton(ui, panel, dialog.OnExitPressed);
         DialogStyle.ScreenOf(panel).DefaultButton = music;

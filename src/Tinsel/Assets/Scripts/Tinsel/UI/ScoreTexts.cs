@@ -34,7 +34,7 @@ public static class ScoreTexts
     /// <summary>The level map's best score beside a level's stars.</summary>
     public static string MapBest(int score) => score.ToString(CultureInfo.InvariantCulture);
 
-    public const string ReduceMotion = "Less motion";
+    public const string ReduceMotion = "Reduce motion";
     public const string On = "On";
     public const string Off = "Off";
 }
