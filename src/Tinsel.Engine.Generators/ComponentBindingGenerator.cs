@@ -39,14 +39,40 @@ public sealed class ComponentBindingGenerator : IIncrementalGenerator
         "'{0}.{1}' keeps a field behind accessors with a body; give it a plain field so a reuse can restore it without running the accessor",
         "Tinsel.Engine", DiagnosticSeverity.Error, isEnabledByDefault: true);
 
+    private static readonly DiagnosticDescriptor SchedulerNotPartial = new(
+        "TSL004", "Behaviour schedules by name but is not partial",
+        "A call of '{0}' is scheduled by name, but '{0}' is not partial: declare it partial so the name is bound at build time",
+        "Tinsel.Engine", DiagnosticSeverity.Error, isEnabledByDefault: true);
+
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
+        // A call scheduled by name on a behaviour whose class is not partial would find nothing at run time.
+        var byName = context.SyntaxProvider.CreateSyntaxProvider(
+                static (node, _) => node is InvocationExpressionSyntax { ArgumentList.Arguments.Count: >= 1 } call &&
+                    (call.Expression is MemberAccessExpressionSyntax { Name.Identifier.ValueText: "Schedule" or "ScheduleUnscaled" } ||
+                     call.Expression is IdentifierNameSyntax { Identifier.ValueText: "Schedule" or "ScheduleUnscaled" }),
+                static (ctx, ct) => Unbound(ctx, ct))
+            .Where(static d => d is not null);
+        context.RegisterSourceOutput(byName, static (spc, diagnostic) => spc.ReportDiagnostic(diagnostic!));
+
         var classes = context.SyntaxProvider.CreateSyntaxProvider(
                 static (node, _) => node is ClassDeclarationSyntax c && c.Modifiers.Any(SyntaxKind.PartialKeyword),
                 static (ctx, ct) => ctx.SemanticModel.GetDeclaredSymbol((ClassDeclarationSyntax)ctx.Node, ct))
             .Where(static s => s is not null)
             .Collect();
         context.RegisterSourceOutput(classes, static (spc, symbols) => Emit(spc, symbols!));
+    }
+
+    private static Diagnostic? Unbound(GeneratorSyntaxContext ctx, System.Threading.CancellationToken ct)
+    {
+        var call = (InvocationExpressionSyntax)ctx.Node;
+        if (ctx.SemanticModel.GetSymbolInfo(call, ct).Symbol is not IMethodSymbol method) return null;
+        if (method.ContainingType?.ToDisplayString() != BehaviourName || method.Parameters.Length == 0 || method.Parameters[0].Type.SpecialType != SpecialType.System_String) return null;
+        INamedTypeSymbol? receiver = call.Expression is MemberAccessExpressionSyntax access
+            ? ctx.SemanticModel.GetTypeInfo(access.Expression, ct).Type as INamedTypeSymbol
+            : ctx.SemanticModel.GetEnclosingSymbol(call.SpanStart, ct)?.ContainingType;
+        if (receiver is null || receiver.DeclaringSyntaxReferences.Length == 0 || receiver.IsAbstract || IsPartial(receiver)) return null;
+        return Diagnostic.Create(SchedulerNotPartial, call.GetLocation(), receiver.Name);
     }
 
     private static void Emit(SourceProductionContext spc, ImmutableArray<INamedTypeSymbol> symbols)

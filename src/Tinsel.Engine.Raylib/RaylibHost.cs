@@ -61,13 +61,17 @@ public static class RaylibHost
         }
         var placement = new WindowPlacement(engine.Log);
         if (options.FitToScreen) placement.FitToScreen(options.Title);
+        else Win32Scale.SizeWindow(options.Width, options.Height);
         Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         // Without raw events a click shorter than a frame is lost, as Raylib alone loses it; the game still plays.
-        var raw = X11RawButtons.Open(out var noRaw);
+        IButtonCounter? raw;
+        string? noRaw;
+        if (OperatingSystem.IsWindows()) raw = Win32WindowButtons.Open(out noRaw);
+        else raw = X11RawButtons.Open(out noRaw);
         if (raw is null && noRaw is not null) engine.Log.Info($"Short clicks: {noRaw}; a click shorter than a frame may be lost");
         using var input = new RaylibInput(raw);
-        using var renderer = new RaylibRenderer(engine, options.DefaultFontPath);
+        using var renderer = new RaylibRenderer(engine, options.DefaultFontPath, options.FontCodepoints);
         RaylibAudioOutput? audio = null;
         try
         {

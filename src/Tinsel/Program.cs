@@ -146,7 +146,10 @@ public static class Program
             // Started from a desktop icon or a file manager, nobody reads that console: say it in a window.
             if (!options.Headless && !WindowsConsole.HasTerminal())
             {
-                MessageWindow.Show("Tinsel", message, Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", GameResources.TextFont + ".ttf"), options.Frames, options.ScreenshotPath);
+                // The store is not read yet (another copy owns it): the window speaks --language or the system's.
+                var language = options.Language ?? Tinsel.Text.SystemLanguage.Detect();
+                var text = Tinsel.Text.Translation.Load(language, Tinsel.Text.Translation.ShippedFolder);
+                MessageWindow.Show("Tinsel", text.Get("second-copy", ("folder", dataFolder)), GameResources.FontFile(language.TextFont), options.Frames, options.ScreenshotPath);
             }
             return DataFolderLock.AlreadyRunningExitCode;
         }
@@ -256,10 +259,12 @@ public static class Program
             ShowAd = options.ShowAd,
             TracePointer = options.TracePointer,
             ReduceMotion = options.ReduceMotion,
+            Language = options.Language,
+            SystemLanguage = Tinsel.Text.SystemLanguage.Detect(),
         };
         var settings = new EngineSettings
         {
-            ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
+            ResourceFolder = Path.Combine(InstallFolder.Root, "Assets", "Resources"),
             DataFolder = dataFolder,
             Seed = options.Seed,
             SplashSeconds = options.NoSplash ? 0f : 1.5f,
@@ -302,6 +307,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             IconPath = GameResources.WindowIcon,
             DefaultFontPath = GameResources.TextFont,
+            FontCodepoints = Tinsel.Text.Glyphs.PerFont(Tinsel.Text.Translation.ShippedFolder),
             FixedFrameTime = replay is not null || recorder is not null ? 1f / 60f : null,
             Replay = replay is null ? null : new ReplayInput(engine, replay),
             Pointer = bot,

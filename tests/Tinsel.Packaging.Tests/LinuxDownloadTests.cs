@@ -21,7 +21,7 @@ public sealed class LinuxDownloadTests(PackagedBuilds builds)
 
         var folder = Path.GetDirectoryName(builds.TarGame)!;
         Assert.True(File.GetUnixFileMode(builds.TarGame).HasFlag(UnixFileMode.UserExecute), "./Tinsel is not executable");
-        foreach (var file in new[] { "libraylib.so", "LICENSE", "THIRD-PARTY-NOTICES.md", "CHANGELOG.md", "Assets/Resources/Audio/SFX_MusicMenu.ogg" })
+        foreach (var file in new[] { "libraylib.so", "LICENSE", "THIRD-PARTY-NOTICES.md", "CHANGELOG.md", "README.txt", "Assets/Resources/Audio/SFX_MusicMenu.ogg" })
             Assert.True(File.Exists(Path.Combine(folder, file)), $"{file} is missing from the .tar.gz");
         // Compiled ahead of time: no runtime, JIT or managed assemblies beside the executable.
         var framework = Directory.EnumerateFiles(folder)

@@ -334,6 +334,8 @@ public sealed class AudioMixer : IAudioDevice
     {
         var stream = voice.Stream!;
         var total = voice.Frames;
+        // A clip of no frames has nothing to play, lap after lap.
+        if (total <= 0) return false;
         var channels = voice.Channels;
         const float scale = 1f / 32768f;
         // In blocks of at most half the ring, so every frame a block reads is in the ring at once.

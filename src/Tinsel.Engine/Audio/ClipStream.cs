@@ -122,6 +122,7 @@ internal sealed class ClipStream : IThreadPoolWorkItem, IDisposable
         if (room <= 0 || _disposed) return false;
         var slot = (int)(_written % Capacity);
         var frames = (int)Math.Min(Math.Min(room, PartFrames), Math.Min(Capacity - slot, _clipFrames - _lapDecoded));
+        if (frames <= 0) return false;
         var target = _ring.AsSpan(slot * _channels, frames * _channels);
         var read = 0;
         if (!_faulted)

@@ -110,6 +110,19 @@ public sealed class AudioStreamTests
         Assert.Equal(decoders.Opened, decoders.Closed);
     }
 
+    [Fact]
+    public void A_streamed_clip_of_no_frames_ends_at_once_even_looping()
+    {
+        var (clip, _, _) = StreamedClip([], 1);
+        var mixer = new AudioMixer(Rate, decodeAhead: false);
+
+        mixer.Play(new AudioVoice(1, clip, 1f, 0f, Loop: true));
+        var heard = Mix(mixer, 1000);
+
+        Assert.All(heard, sample => Assert.Equal(0f, sample));
+        Assert.Equal(0, mixer.ActiveVoices);
+    }
+
     /// <summary>A clip streamed from <paramref name="recorded"/> by fake decoders that give at most <paramref name="decodedFrames"/>.</summary>
     private static (AudioClip Clip, DecoderCount Decoders, MemoryLogSink Sink) StreamedClip(short[] recorded, int channels, int? decodedFrames = null)
     {

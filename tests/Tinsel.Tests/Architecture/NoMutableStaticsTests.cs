@@ -28,6 +28,10 @@ public sealed class NoMutableStaticsTests
             "the process's one connection to the X server, opened to ask why no window can open",
         ["Tinsel.Engine.Raylib.X11Display._close"] =
             "the X library's close function for that connection",
+        ["Tinsel.Engine.Raylib.Win32WindowButtons._current"] =
+            "the counter the window procedure reads: Windows calls a static function for the window's messages, and the process has one game window",
+        ["Tinsel.Hosting.InstallFolder._root"] =
+            "a fact of the process (the folder its Assets were installed in), the same for every run",
         ["Tinsel.Manager.RegisterService.ServiceNames"] =
             "the cache of type to service name: a fact of the types, the same for every run",
     };

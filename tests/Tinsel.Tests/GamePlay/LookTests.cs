@@ -112,7 +112,7 @@ public sealed class LookTests
     [InlineData(ItemType.Item0, 1, "Slice a car!")]
     [InlineData(ItemType.Item4, 2, "Slice 2 space ships!")]
     public void A_single_mission_line_says_its_kind_in_the_plural_for_more_than_one(ItemType kind, int amount, string expected) =>
-        Assert.Equal(expected, MissionItemDialog.Sentence(kind, amount));
+        Assert.Equal(expected, MissionItemDialog.Sentence(Tinsel.Tests.Text.Texts.English, kind, amount));
 
     private const string AllKinds = """{ "Item1": 10, "Item2": 10, "Item3": 10, "Item4": 10, "Item5": 10, "Item6": 10, "Item7": 10, "Item8": 10, "Item9": 20 }""";
 

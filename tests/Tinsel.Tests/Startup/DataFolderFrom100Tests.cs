@@ -57,7 +57,7 @@ public sealed class DataFolderFrom100Tests
         audio.SoundEnabled = true;
         audio.MusicEnabled = false;
         audio.SoundEnabled = false;
-        game.Store.Flush(); // the game saves behind the frame: wait for the writer
+        Assert.True(game.Store.Flush()); // the game saves behind the frame: wait for the writer
         Assert.Equal(File.ReadAllText(Path.Combine(Fixture, PreferenceStore.FileName)), File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)));
 
         // The failed fetch is noted in the cache; the fetched and active values stay as they were.

@@ -25,7 +25,7 @@ public static class LevelDataFile
 
     public static string FolderIn(string baseDirectory) => Path.Combine(baseDirectory, "Assets", "Scenes", "Levels");
 
-    public static string DefaultFolder => FolderIn(AppContext.BaseDirectory);
+    public static string DefaultFolder => FolderIn(Tinsel.Hosting.InstallFolder.Root);
 
     public static string FileName(int level) => FormattableString.Invariant($"LevelScene{level}.json");
 

@@ -32,10 +32,10 @@ public sealed class ComboCallout : Behaviour
     public bool IsShowing => _age < ShowSeconds;
 
     /// <summary>Shows the callout for a combo of <paramref name="size"/> toys, centred on <paramref name="at"/> (design pixels).</summary>
-    public void Show(int size, Vector2 at, bool still)
+    public void Show(int size, Vector2 at, bool still, Tinsel.Text.Translation text)
     {
         if (label is null) return;
-        while (_texts.Count <= size) _texts.Add(ScoreTexts.Callout(_texts.Count));
+        while (_texts.Count <= size) _texts.Add(ScoreTexts.Callout(text, _texts.Count));
         Size = size;
         _at = at;
         _still = still;

@@ -1,42 +1,42 @@
-using System.Globalization;
 using Tinsel.Manager;
+using Tinsel.Text;
 
 namespace Tinsel.UI;
 
 /// <summary>
-/// Every text of the score, the combos and the reduce-motion switch that a player reads, in one
-/// place until they go through the translation files. Texts shown as a level runs are made once
-/// per value and kept, so a running level allocates no text a frame.
+/// The texts of the score, the combos and the reduce-motion switch, from the run's translation
+/// (their keys are in the .ftl files). Texts shown as a level runs are made once per value and
+/// kept, so a running level allocates no text a frame.
 /// </summary>
 public static class ScoreTexts
 {
-    /// <summary>"3× combo!"</summary>
-    public static string Callout(int size) => string.Create(CultureInfo.InvariantCulture, $"{size}\u00D7 combo!");
+    /// <summary>"3× combo!" (drawn in the title font, so its key is a headline's).</summary>
+    public static string Callout(Translation text, int size) => text.Get("combo-headline", ("count", size));
 
     /// <summary>The HUD's running score: "Score 1200".</summary>
-    public static string Hud(int points) => string.Create(CultureInfo.InvariantCulture, $"Score {points}");
+    public static string Hud(Translation text, int points) => text.Get("score-hud", ("score", points));
 
-    /// <summary>The win dialog's line: "Score 2410".</summary>
-    public static string Total(int points) => string.Create(CultureInfo.InvariantCulture, $"Score {points}");
+    /// <summary>The win dialog's line: "Score 2410" (in the title font).</summary>
+    public static string Total(Translation text, int points) => text.Get("win-score-headline", ("score", points));
 
-    /// <summary>What the score is made of: "8 toys 800 · 2 combos 200 · time 410 · hearts 750".</summary>
-    public static string Breakdown(ScoreLine s) => string.Create(CultureInfo.InvariantCulture,
-        $"{s.Toys} {(s.Toys == 1 ? "toy" : "toys")} {s.ToyPoints} \u00B7 {s.Combos} {(s.Combos == 1 ? "combo" : "combos")} {s.ComboPoints} \u00B7 time {s.TimeBonus} \u00B7 hearts {s.HeartsBonus}");
+    /// <summary>What the score is made of: "8 toys 800 · 2 combos 100 · time 410 · hearts 750".</summary>
+    public static string Breakdown(Translation text, ScoreLine s) => text.Get("score-parts",
+        ("toys", s.Toys), ("toyPoints", s.ToyPoints), ("combos", s.Combos), ("comboPoints", s.ComboPoints),
+        ("timeBonus", s.TimeBonus), ("heartsBonus", s.HeartsBonus));
 
-    /// <summary>How the win's score stands against the best kept before it.</summary>
-    public static string Best(ScoreWin win) => win.Previous switch
+    /// <summary>How the win's score stands against the best kept before it (nothing on a first win).</summary>
+    public static string Best(Translation text, ScoreWin win) => win.Previous switch
     {
         null => "",
-        { } before when win.Score > before => string.Create(CultureInfo.InvariantCulture, $"New best score! (was {before})"),
-        _ => string.Create(CultureInfo.InvariantCulture, $"Best score {win.Best}"),
+        { } before when win.Score > before => text.Get("score-new-best", ("was", before)),
+        _ => text.Get("score-best", ("best", win.Best)),
     };
 
     /// <summary>The level map's best score beside a level's stars.</summary>
-    public static string MapBest(int score) => score.ToString(CultureInfo.InvariantCulture);
+    public static string MapBest(Translation text, int score) => text.Get("score-map", ("score", score));
 
-    public const string ReduceMotion = "Reduce motion";
-    public const string On = "On";
-    public const string Off = "Off";
+    /// <summary>The reduce-motion switch's plate.</summary>
+    public static string Motion(Translation text, bool reduced) => text.Get(reduced ? "motion-on" : "motion-off");
 }
 
 /// <summary>A number's text, made again only when the number changes (the HUD's running score).</summary>

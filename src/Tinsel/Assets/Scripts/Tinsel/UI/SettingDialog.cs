@@ -1,9 +1,12 @@
 using Tinsel.Engine.UI;
+using Tinsel.Hosting;
 using Tinsel.Manager;
+using Tinsel.Text;
+using Tinsel.Utils;
 
 namespace Tinsel.UI;
 
-/// <summary>The menu's settings: the music and sound switches, each showing its on or off icon, and reduce motion (no hit-stop, shake or flash), showing On or Off.</summary>
+/// <summary>The menu's settings: the music and sound switches, each showing its on or off icon, reduce motion (no hit-stop, shake or flash), showing On or Off, and the language.</summary>
 public sealed class SettingDialog : Dialog<SettingDialog>
 {
     public const string TemplatePath = "Prefabs/Dialog/SettingDialog";
@@ -14,7 +17,29 @@ public sealed class SettingDialog : Dialog<SettingDialog>
     public UIImage iconSoundOff = null!;
     public UILabel? motionText;
 
+    /// <summary>The picker's plates by language code.</summary>
+    internal readonly Dictionary<string, UIButton> LanguageButtons = new(StringComparer.Ordinal);
+
     public static SettingDialog Create() => Create(TemplatePath);
+
+    /// <summary>
+    /// The player picked a language: it is kept, and the menu is built again in it with the
+    /// settings open on the picked plate, so every text behind the dialog changes too.
+    /// </summary>
+    public void OnLanguagePressed(Language language)
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        var session = this.Session();
+        if (language == session.Text.Language) return;
+        session.PickLanguage(language);
+        ReopenIn(language.Code).Forget();
+    }
+
+    private static async Task ReopenIn(string code)
+    {
+        var menu = await SceneRoutes.ToMenu();
+        menu?.OpenSettings(code);
+    }
 
     /// <summary>The M key changes the switches from anywhere: the icons follow every change while the dialog is up.</summary>
     protected override void OnFirstFrame()
@@ -53,7 +78,7 @@ public sealed class SettingDialog : Dialog<SettingDialog>
 
     private void UpdateMotionText()
     {
-        if (motionText is not null) motionText.Text = MotionSetting.IsReduced(ServiceLocator.Resolve<DataManager>()) ? ScoreTexts.On : ScoreTexts.Off;
+        if (motionText is not null) motionText.Text = ScoreTexts.Motion(this.Session().Text, MotionSetting.IsReduced(ServiceLocator.Resolve<DataManager>()));
     }
 
     private void UpdateIcons()

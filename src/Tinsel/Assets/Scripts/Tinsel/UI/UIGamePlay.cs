@@ -58,7 +58,7 @@ public sealed partial class UIGamePlay : Behaviour
     private readonly List<MissionItem> _missionCounters = [];
     private Slicing? _slicing;
     private readonly ComboChain _combo = new();
-    private readonly CachedNumberText _scoreText = new(ScoreTexts.Hud);
+    private CachedNumberText? _scoreText;
     private SliceImpact? _impact;
 
     /// <summary>The level this scene plays (0-based); set by the scene that builds it.</summary>
@@ -143,7 +143,7 @@ public sealed partial class UIGamePlay : Behaviour
     public bool IsShaking => _impact?.IsShaking ?? false;
 
     /// <summary>The HUD's text for the running score now.</summary>
-    public string ScoreLabel => _scoreText.Text;
+    public string ScoreLabel => _scoreText?.Text ?? "";
 
     /// <summary>The HUD's text for the countdown now.</summary>
     public string CountdownLabel => _countdownText.Text;
@@ -154,6 +154,8 @@ public sealed partial class UIGamePlay : Behaviour
         Run = new LevelRun(Level, ServiceLocator.Resolve<DataManager>().IsMemoriMode);
         _slicing = new Slicing(this, _missionCounters);
         _impact = new SliceImpact(Engine, ReducedMotion, _backgrounds);
+        var text = this.Session().Text;
+        _scoreText = new CachedNumberText(points => ScoreTexts.Hud(text, points));
         _comboCallout?.SceneObject.SetActive(false);
         UpdateScore();
         CacheCounters();
@@ -227,7 +229,7 @@ public sealed partial class UIGamePlay : Behaviour
         _result = new LevelResult(_isWin, Loss, _isWin ? EarnedStars() : 0, countdownTime, countHeart, score);
         _starWin = LevelEnd.Finish(this, Run, _result, out var scoreWin);
         ScoreWin = scoreWin;
-        if (scoreText is not null && _scoreText.Update(score.Total)) scoreText.Text = _scoreText.Text;
+        if (scoreText is not null && _scoreText is not null && _scoreText.Update(score.Total)) scoreText.Text = _scoreText.Text;
     }
 
     /// <summary>A bomb was sliced: the level is lost at its next check. It lands hard.</summary>
@@ -252,7 +254,7 @@ public sealed partial class UIGamePlay : Behaviour
         ServiceLocator.Resolve<AudioManager>().PlaySoundUndrawn(Audio.Combo);
         if (comboEffect is not null) Engine.Instantiate(comboEffect, world);
         var screen = Engine.MainCamera is { } camera ? camera.WorldToScreenPoint(world) : new Vector3(960f, 540f, 0f);
-        _comboCallout?.Show(size, new Vector2(screen.X, screen.Y - 110f), ReducedMotion());
+        _comboCallout?.Show(size, new Vector2(screen.X, screen.Y - 110f), ReducedMotion(), this.Session().Text);
         _impact?.HitStop();
     }
 
@@ -268,7 +270,7 @@ public sealed partial class UIGamePlay : Behaviour
 
     private void UpdateScore()
     {
-        if (_scoreText.Update(_combo.Points) && scoreText is not null) scoreText.Text = _scoreText.Text;
+        if (_scoreText is not null && _scoreText.Update(_combo.Points) && scoreText is not null) scoreText.Text = _scoreText.Text;
     }
 
     internal void CheckEndGameAfter(float delay) => Schedule(nameof(CheckEndGame), delay);
