@@ -14,7 +14,7 @@ namespace Tinsel.Prefabs;
 /// </summary>
 internal static class SettingDialogTemplate
 {
-    public static readonly Vector2 PanelSize = new(1400f, 720f);
+    public static readonly Vector2 PanelSize = new(1400f, 800f);
 
     /// <summary>A language's plate in the picker.</summary>
     public static readonly Vector2 LanguageSize = new(300f, 92f);
@@ -32,9 +32,9 @@ internal static class SettingDialogTemplate
 
         // The third row is a word switch: its plate says On or Off, as the icons do for the others.
         // Made before the picker, so the keyboard walks the left column first.
-        ui.Add(panel, "MotionLabel").At(new Vector2(300f, 640f), new Vector2(420f, 100f))
-            .Label(Tr.T("settings-reduce-motion"), ui.TitleFont, 52f, DialogStyle.Ink, TextAlign.Left).Wrap();
-        var motion = ui.Add(panel, "MotionSwitch").At(new Vector2(620f, 640f), new Vector2(220f, 80f))
+        ui.Add(panel, "MotionLabel").At(new Vector2(270f, 660f), new Vector2(360f, 120f))
+            .Label(Tr.T("settings-reduce-motion"), ui.TitleFont, 48f, DialogStyle.Ink, TextAlign.Left).Wrap();
+        var motion = ui.Add(panel, "MotionSwitch").At(new Vector2(560f, 660f), new Vector2(220f, 80f))
             .Image("Images/UI/Button/Wide").Button(dialog.OnMotionButtonPressed, "Images/UI/Button/WidePressed");
         dialog.motionText = ui.Add(motion.Object, "State").Place(new Vector2(0.5f, 0.5f), new Vector2(190f, 66f), new Vector2(0f, -3f))
             .Label("", ui.TextFont, 38f, Color.White).Outline(DialogStyle.PlateInk, 3f).Widget<UILabel>();
