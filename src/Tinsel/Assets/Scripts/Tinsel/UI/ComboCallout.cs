@@ -23,7 +23,8 @@ public sealed class ComboCallout : Behaviour
     private float _age = ShowSeconds;
     private bool _still;
     private Vector2 _at;
-    private Color _color = Color.White;
+    private Color _color;
+    private bool _colorKept;
 
     /// <summary>The combo size shown last (0 before the first).</summary>
     public int Size { get; private set; }
@@ -41,7 +42,12 @@ public sealed class ComboCallout : Behaviour
         _still = still;
         _age = 0f;
         label.Text = _texts[size];
-        if (_color.A == 255) _color = label.Color;
+        // The label's own colour, before any fade of an earlier callout touched it.
+        if (!_colorKept)
+        {
+            _color = label.Color;
+            _colorKept = true;
+        }
         SceneObject.SetActive(true);
         Place();
     }
