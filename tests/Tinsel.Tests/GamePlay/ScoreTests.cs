@@ -247,6 +247,19 @@ public sealed class ScoreTests
         Assert.Equal("""{"normal":{"2":1200,"3":"lots"},"memory":[]}""", data.GetString(LevelScores.UnreadableKey, ""));
     }
 
+    public static TheoryData<string> Languages => [.. Tinsel.Text.Language.All.Select(l => l.Code)];
+
+    /// <summary>The HUD's running score is made from the translation once; each value reads as the translation would say it.</summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_HUD_score_reads_as_the_translation_says_it(string code)
+    {
+        var language = Tinsel.Text.Language.All.Single(l => l.Code == code);
+        var text = Tinsel.Text.Translation.Load(language, Tinsel.Text.Translation.ShippedFolder);
+        var hud = ScoreTexts.HudFormat(text);
+        foreach (var points in new[] { 0, 100, 2410, 43850 }) Assert.Equal(ScoreTexts.Hud(text, points), hud(points));
+    }
+
     private static LevelRig StartWithToys(string mission, bool barrier = false, bool reduced = false)
     {
         var rig = LevelRig.Start(TestLevels.Still(mission: mission, barrier: barrier));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tinsel.Manager;
 using Tinsel.Text;
 
@@ -15,6 +16,22 @@ public static class ScoreTexts
 
     /// <summary>The HUD's running score: "Score 1200".</summary>
     public static string Hud(Translation text, int points) => text.Get("score-hud", ("score", points));
+
+    /// <summary>
+    /// The HUD's running score as a function of the points: the translation is asked once, with a
+    /// mark in place of the number, and each score is the text around the mark with its digits between,
+    /// so a slice costs one short string rather than a formatting of the whole message.
+    /// </summary>
+    public static Func<int, string> HudFormat(Translation text)
+    {
+        const string Mark = "\u0001";
+        var template = text.Get("score-hud", ("score", Mark));
+        var at = template.IndexOf(Mark, StringComparison.Ordinal);
+        if (at < 0) return points => Hud(text, points);
+        var before = template[..at];
+        var after = template[(at + Mark.Length)..];
+        return points => string.Concat(before, points.ToString(CultureInfo.InvariantCulture), after);
+    }
 
     /// <summary>The win dialog's line: "Score 2410" (in the title font).</summary>
     public static string Total(Translation text, int points) => text.Get("win-score-headline", ("score", points));

@@ -154,8 +154,7 @@ public sealed partial class UIGamePlay : Behaviour
         Run = new LevelRun(Level, ServiceLocator.Resolve<DataManager>().IsMemoriMode);
         _slicing = new Slicing(this, _missionCounters);
         _impact = new SliceImpact(Engine, ReducedMotion, _backgrounds);
-        var text = this.Session().Text;
-        _scoreText = new CachedNumberText(points => ScoreTexts.Hud(text, points));
+        _scoreText = new CachedNumberText(ScoreTexts.HudFormat(this.Session().Text));
         _comboCallout?.SceneObject.SetActive(false);
         UpdateScore();
         CacheCounters();
