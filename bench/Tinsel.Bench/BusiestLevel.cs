@@ -30,11 +30,12 @@ internal sealed class BusiestLevel : IDisposable
 
     public UIGamePlay GamePlay { get; private set; } = null!;
 
-    public static BusiestLevel Start()
+    /// <param name="keepRecords">Keep the log lines and sound events in memory as the tests' host does (false: as the game's --headless run does, so only the game allocates).</param>
+    public static BusiestLevel Start(bool keepRecords = true)
     {
         var settings = BenchSettings.Create() with { ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources") };
         Directory.CreateDirectory(settings.DataFolder);
-        var host = new HeadlessHost(settings, GameScenes.CreateBuildList());
+        var host = new HeadlessHost(settings, GameScenes.CreateBuildList(), keepRecords: keepRecords);
         _ = new GameSession(host.Engine, PreferenceStore.Open(settings.DataFolder, host.Engine.Log),
             new LaunchOptions { LevelToTry = Level }, new SdkSettings { AdsFillRate = 0 });
         host.Start();

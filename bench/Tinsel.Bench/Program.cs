@@ -11,6 +11,11 @@ public static class Program
             LevelAllocationProbe.Run();
             return;
         }
+        if (args is ["slice-probe", ..])
+        {
+            SliceAllocationProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3600);
+            return;
+        }
         if (args is ["raylib-probe", ..])
         {
             RaylibLevelProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1500);

@@ -49,6 +49,7 @@ internal static class RaylibLevelProbe
         var cpuStart = process.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         var stats = new FrameStats();
+        var cap = new FrameCap();
         var toys = new Vector2[14];
         var frameStart = Stopwatch.GetTimestamp();
         for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
@@ -84,7 +85,7 @@ internal static class RaylibLevelProbe
             }
             Draw(pause, new Vector2(1836, 78), 124f / 160f, 0f, 255);
             Raylib.EndDrawing();
-            frameStart = stats.FinishFrame(frameStart, drawStart, 60);
+            frameStart = stats.FinishFrame(frameStart, drawStart, cap, 60, null);
         }
         var seconds = wall.Elapsed.TotalSeconds;
         var cpu = (process.TotalProcessorTime - cpuStart).TotalSeconds;

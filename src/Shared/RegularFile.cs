@@ -4,36 +4,37 @@ using Microsoft.Win32.SafeHandles;
 namespace Tinsel.IO;
 
 /// <summary>
-/// Opens files the game reads or appends to only when they are plain files. A FIFO, a device or a
-/// socket put in a file's place would block an ordinary open for good (a FIFO waits for a writer) or
-/// never end (/dev/zero), so on Unix the file is opened without blocking and refused, with an
-/// <see cref="IOException"/> that says what it is, unless the system calls it a regular file.
+/// Opens files the game reads or appends to only when they are plain files. A FIFO or a socket put
+/// in a file's place would block an ordinary open for good (a FIFO waits for a writer), and a device
+/// may never end (/dev/zero), so on Unix the file is opened without blocking and refused, with an
+/// <see cref="IOException"/> that says what it is. A caller that bounds what it reads (or only
+/// appends) may take devices: /dev/full then fails as a full disk does, /dev/zero at its first line.
 /// </summary>
 internal static class RegularFile
 {
     /// <summary>Opens an existing regular file for reading.</summary>
     /// <exception cref="FileNotFoundException">There is nothing at <paramref name="path"/>.</exception>
     /// <exception cref="IOException">It is not a regular file, or cannot be opened.</exception>
-    public static FileStream OpenRead(string path, int bufferSize = 4096)
+    public static FileStream OpenRead(string path, int bufferSize = 4096, bool allowDevices = false)
     {
         if (OperatingSystem.IsWindows())
         {
             if (Directory.Exists(path)) throw new IOException("it is a folder, not a file");
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize);
         }
-        return new FileStream(Open(path, Unix.ReadOnly, create: false), FileAccess.Read, bufferSize);
+        return new FileStream(Open(path, Unix.ReadOnly, create: false, allowDevices), FileAccess.Read, bufferSize);
     }
 
-    /// <summary>Opens a regular file for appending, creating it (readable and writable by the user) when it is missing.</summary>
+    /// <summary>Opens a file for appending, creating it when it is missing; a FIFO, a socket or a folder is refused, a device (/dev/full) is written as it is.</summary>
     public static FileStream OpenAppend(string path)
     {
         if (OperatingSystem.IsWindows()) return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        var stream = new FileStream(Open(path, Unix.WriteOnly | Unix.Append, create: true), FileAccess.Write, bufferSize: 1);
-        stream.Seek(0, SeekOrigin.End);
+        var stream = new FileStream(Open(path, Unix.WriteOnly | Unix.Append, create: true, allowDevices: true), FileAccess.Write, bufferSize: 1);
+        if (stream.CanSeek) stream.Seek(0, SeekOrigin.End);
         return stream;
     }
 
-    private static SafeFileHandle Open(string path, int flags, bool create)
+    private static SafeFileHandle Open(string path, int flags, bool create, bool allowDevices = false)
     {
         var full = Path.GetFullPath(path);
         flags |= Unix.NonBlocking | Unix.CloseOnExec | (create ? Unix.Create : 0);
@@ -41,7 +42,7 @@ internal static class RegularFile
         if (fd < 0) throw ErrorFor(Marshal.GetLastPInvokeError(), full);
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         var kind = Unix.KindOf(fd);
-        if (kind is null or Unix.Regular) return handle;
+        if (kind is null or Unix.Regular || (allowDevices && kind is Unix.CharacterDevice or Unix.BlockDevice)) return handle;
         handle.Dispose();
         throw new IOException(kind switch
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Microsoft.Extensions.Time.Testing;
 using Tinsel.Engine.Audio;
 using Tinsel.Engine.Input;
 using Tinsel.Engine.Logging;
@@ -24,12 +23,12 @@ public sealed class HeadlessHost : IDisposable
     /// line and no sound event is kept in memory, so a long run does not grow; <see cref="Log"/> and
     /// the events of <see cref="Audio"/> then stay empty.
     /// </summary>
-    public HeadlessHost(EngineSettings settings, SceneBuildList buildList, float frameTime = 1f / 60f, FakeTimeProvider? clock = null, EngineLog? log = null, bool keepRecords = true)
+    public HeadlessHost(EngineSettings settings, SceneBuildList buildList, float frameTime = 1f / 60f, ManualClock? clock = null, EngineLog? log = null, bool keepRecords = true)
     {
         FrameTime = frameTime;
         // The machine's own time: whatever a run stores (fetch times, first-open times) must not look
         // newer or older to a later run than it is.
-        Clock = clock ?? new FakeTimeProvider(TimeProvider.System.GetUtcNow());
+        Clock = clock ?? new ManualClock(TimeProvider.System.GetUtcNow());
         LogSink = new MemoryLogSink();
         var engineLog = log ?? new EngineLog(Clock);
         if (keepRecords) engineLog.AddSink(LogSink);
@@ -44,7 +43,7 @@ public sealed class HeadlessHost : IDisposable
 
     public GameEngine Engine { get; }
 
-    public FakeTimeProvider Clock { get; }
+    public ManualClock Clock { get; }
 
     public ScriptedPointer Pointer { get; } = new();
 

@@ -6,9 +6,8 @@ namespace Tinsel.Engine.Raylib;
 /// <summary>
 /// Adds up where the main thread's time goes, frame by frame: the update (everything before the
 /// renderer is called), the drawing (submitting the draw calls through the buffer swap) and the
-/// wait for the frame cap. Raylib's own cap waits inside EndDrawing, where it cannot be told
-/// apart from the swap, so a measured loop leaves Raylib uncapped and waits here instead, with
-/// the same <c>WaitTime</c> Raylib would call. Stopwatch ticks only: nothing is allocated per frame.
+/// wait for the frame cap (<see cref="FrameCap"/>, which the window waits with after the swap).
+/// Stopwatch ticks only: nothing is allocated per frame.
 /// </summary>
 public sealed class FrameStats
 {
@@ -28,19 +27,16 @@ public sealed class FrameStats
     /// <summary>
     /// Ends a frame that started at <paramref name="frameStart"/> and began drawing at
     /// <paramref name="drawStart"/> (both <see cref="Stopwatch.GetTimestamp"/>), drawing having just
-    /// ended: waits out the rest of the frame at <paramref name="targetFps"/> (none at 0 or less) and
-    /// returns the moment the wait ended, which is where the next frame starts.
+    /// ended: waits with <paramref name="cap"/> for the next frame at <paramref name="targetFps"/>
+    /// (woken by work posted to <paramref name="mainThread"/>) and returns the moment the wait
+    /// ended, which is where the next frame starts.
     /// </summary>
-    public long FinishFrame(long frameStart, long drawStart, int targetFps)
+    public long FinishFrame(long frameStart, long drawStart, FrameCap cap, int targetFps, Threading.MainThreadContext? mainThread)
     {
         var drawEnd = Stopwatch.GetTimestamp();
         // A frame that drew nothing spent it all on the update.
         if (drawStart < frameStart || drawStart > drawEnd) drawStart = drawEnd;
-        if (targetFps > 0)
-        {
-            var left = 1.0 / targetFps - (double)(drawEnd - frameStart) / Stopwatch.Frequency;
-            if (left > 0) Raylib_cs.Raylib.WaitTime(left);
-        }
+        cap.Wait(targetFps, mainThread);
         var waitEnd = Stopwatch.GetTimestamp();
         _frames++;
         _update += drawStart - frameStart;

@@ -61,10 +61,14 @@ public static class RaylibHost
         }
         var placement = new WindowPlacement(engine.Log);
         if (options.FitToScreen) placement.FitToScreen(options.Title);
+        else Win32Scale.SizeWindow(options.Width, options.Height);
         Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         // Without raw events a click shorter than a frame is lost, as Raylib alone loses it; the game still plays.
-        var raw = X11RawButtons.Open(out var noRaw);
+        IButtonCounter? raw;
+        string? noRaw;
+        if (OperatingSystem.IsWindows()) raw = Win32WindowButtons.Open(out noRaw);
+        else raw = X11RawButtons.Open(out noRaw);
         if (raw is null && noRaw is not null) engine.Log.Info($"Short clicks: {noRaw}; a click shorter than a frame may be lost");
         using var input = new RaylibInput(raw);
         using var renderer = new RaylibRenderer(engine, options.DefaultFontPath);
@@ -87,29 +91,24 @@ public static class RaylibHost
             UpdateWindowFacts(engine);
             engine.Start();
 
-            var targetFps = -1;
             long frames = 0;
             // Alt down at the last poll: a quick Alt+Enter may let Alt go in the poll that sees the Enter.
             var altWasDown = false;
-            // Measured, the frame cap is waited for here rather than inside EndDrawing (see FrameStats).
-            if (stats is not null) Raylib_cs.Raylib.SetTargetFPS(0);
+            // The frame cap is waited for after the swap rather than inside EndDrawing, so work that
+            // comes due can end the wait (see FrameCap).
+            Raylib_cs.Raylib.SetTargetFPS(0);
+            var cap = new FrameCap();
             var frameStart = Stopwatch.GetTimestamp();
             while (!Raylib_cs.Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
-                if (engine.Device.TargetFrameRate != targetFps)
-                {
-                    targetFps = engine.Device.TargetFrameRate;
-                    if (stats is null) Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, targetFps));
-                }
                 HandleWindowKeys(input, placement, ref altWasDown);
                 placement.Frame();
                 UpdateWindowFacts(engine);
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
                 if (last && options.ScreenshotPath is not null) renderer.ScreenshotPath = options.ScreenshotPath;
-                var frameTime = stats is null ? Raylib_cs.Raylib.GetFrameTime() : stats.LastFrameSeconds;
-                engine.Step(options.FixedFrameTime ?? frameTime);
-                if (stats is not null) frameStart = stats.FinishFrame(frameStart, stamped!.DrawStart, targetFps);
+                engine.Step(options.FixedFrameTime ?? cap.LastFrameSeconds);
+                WaitForNextFrame(engine, cap, stats, stamped, ref frameStart);
                 if (last) break;
             }
             if (stats is { Frames: > 0 }) engine.Log.Notice(stats.Summary());
@@ -122,6 +121,14 @@ public static class RaylibHost
             renderer.Dispose();
             Raylib_cs.Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Waits out the frame cap the game asks for; posted work that comes due ends the wait early.</summary>
+    private static void WaitForNextFrame(GameEngine engine, FrameCap cap, FrameStats? stats, StampedRenderer? stamped, ref long frameStart)
+    {
+        var targetFps = engine.Device.TargetFrameRate;
+        if (stats is not null) frameStart = stats.FinishFrame(frameStart, stamped!.DrawStart, cap, targetFps, engine.MainThread);
+        else cap.Wait(targetFps, engine.MainThread);
     }
 
     /// <summary>Notes when each frame's drawing starts, for the frame statistics.</summary>

@@ -8,17 +8,18 @@ namespace Tinsel.Engine.Raylib;
 /// Raylib tells only whether a button or key is down after each poll of the window's events, so a
 /// press and release that reach one poll together would never happen. Keys come from Raylib's queue
 /// of key presses as well; the mouse's presses and releases are counted from the X server's raw
-/// events (<see cref="X11RawButtons"/>). A press that came and went between two frames is reported
+/// events (<see cref="X11RawButtons"/>) or the window's messages on Windows
+/// (<see cref="Win32WindowButtons"/>). A press that came and went between two frames is reported
 /// as pressed since the last sample, and the engine makes it a press frame and a release frame.
 /// </remarks>
 internal sealed class RaylibInput : IPointerSource, IKeyboardSource, IDisposable
 {
-    private readonly X11RawButtons? _raw;
+    private readonly IButtonCounter? _raw;
     private int _presses;
     private int _releases;
     private bool _carried;
 
-    public RaylibInput(X11RawButtons? raw = null)
+    public RaylibInput(IButtonCounter? raw = null)
     {
         _raw = raw;
     }

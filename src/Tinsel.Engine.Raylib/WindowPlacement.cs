@@ -34,11 +34,12 @@ internal sealed class WindowPlacement
     /// The largest 16:9 window, at most <see cref="DefaultWidth"/>×<see cref="DefaultHeight"/>, whose
     /// frame fits inside <paramref name="workArea"/>, centred there; X and Y are the window's inside.
     /// </summary>
-    public static ScreenRect Fit(ScreenRect workArea, (int Left, int Right, int Top, int Bottom) frame, int minWidth = 320)
+    /// <paramref name="scale"/> is the desktop's scale where the window is made in pixels (Windows).
+    public static ScreenRect Fit(ScreenRect workArea, (int Left, int Right, int Top, int Bottom) frame, int minWidth = 320, float scale = 1f)
     {
         var availableWidth = Math.Max(0, workArea.Width - frame.Left - frame.Right);
         var availableHeight = Math.Max(0, workArea.Height - frame.Top - frame.Bottom);
-        var width = Math.Min(DefaultWidth, Math.Min(availableWidth, availableHeight * 16 / 9));
+        var width = Math.Min((int)MathF.Round(DefaultWidth * Math.Max(1f, scale)), Math.Min(availableWidth, availableHeight * 16 / 9));
         var height = width * 9 / 16;
         // The narrowest the window is allowed to be, even on a screen that has less.
         if (width < minWidth)
@@ -65,7 +66,7 @@ internal sealed class WindowPlacement
             if (desktop?.WorkArea() is { } area && area.Intersect(screen) is { Width: > 0, Height: > 0 } inside) work = inside;
             if (desktop is not null) frame = desktop.FrameExtents(title);
         }
-        var fit = Fit(work, frame);
+        var fit = Fit(work, frame, scale: Win32Scale.Factor());
         Raylib_cs.Raylib.SetWindowSize(fit.Width, fit.Height);
         Raylib_cs.Raylib.SetWindowPosition(fit.X, fit.Y);
         _log.Info($"Window: {fit.Width}x{fit.Height} at {fit.X},{fit.Y}, to fit the work area {work.Width}x{work.Height} at {work.X},{work.Y} of a {screen.Width}x{screen.Height} screen");

@@ -12,7 +12,7 @@ namespace Tinsel.Engine.Raylib;
 /// before the user's button map (a left-handed mouse swaps 1 and 3), so each physical button is
 /// read through the map, as the window's own events are.
 /// </summary>
-internal sealed unsafe class X11RawButtons : IDisposable
+internal sealed unsafe class X11RawButtons : IButtonCounter
 {
     private const int GenericEvent = 35;
     private const int MappingNotify = 34;

@@ -7,8 +7,10 @@ namespace Tinsel.Sdk;
 public sealed record SdkSettings
 {
     private readonly double _adsFillRate = 1.0;
-    private readonly TimeSpan _configFetchLatency = TimeSpan.FromMilliseconds(200);
-    private readonly TimeSpan _dependencyCheckLatency = TimeSpan.FromMilliseconds(50);
+    // The cloud stand-ins answer as soon as their local files are read: start-up waits on them in
+    // series, and a simulated network there only made every start slower. Set them to try latency.
+    private readonly TimeSpan _configFetchLatency = TimeSpan.Zero;
+    private readonly TimeSpan _dependencyCheckLatency = TimeSpan.Zero;
     private readonly TimeSpan _adsInitializationLatency = TimeSpan.FromMilliseconds(250);
     private readonly TimeSpan _adLoadLatency = TimeSpan.FromMilliseconds(400);
     private readonly TimeSpan _adEventLatency = TimeSpan.FromMilliseconds(50);
@@ -34,10 +36,10 @@ public sealed record SdkSettings
     /// <summary>Seed of the no-fill draws; null draws a fresh seed per run.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>How long a remote-configuration fetch takes before the "server" answers.</summary>
+    /// <summary>How long a remote-configuration fetch takes before the "server" answers (none by default).</summary>
     public TimeSpan ConfigFetchLatency { get => _configFetchLatency; init => _configFetchLatency = NonNegative(value, nameof(ConfigFetchLatency)); }
 
-    /// <summary>How long the cloud suite's dependency check takes.</summary>
+    /// <summary>How long the cloud suite's dependency check takes (none by default).</summary>
     public TimeSpan DependencyCheckLatency { get => _dependencyCheckLatency; init => _dependencyCheckLatency = NonNegative(value, nameof(DependencyCheckLatency)); }
 
     /// <summary>How long the ads SDK takes to initialize.</summary>

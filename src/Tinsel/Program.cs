@@ -146,7 +146,7 @@ public static class Program
             // Started from a desktop icon or a file manager, nobody reads that console: say it in a window.
             if (!options.Headless && !WindowsConsole.HasTerminal())
             {
-                MessageWindow.Show("Tinsel", message, Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", GameResources.TextFont + ".ttf"), options.Frames, options.ScreenshotPath);
+                MessageWindow.Show("Tinsel", message, Path.Combine(InstallFolder.Root, "Assets", "Resources", GameResources.TextFont + ".ttf"), options.Frames, options.ScreenshotPath);
             }
             return DataFolderLock.AlreadyRunningExitCode;
         }
@@ -258,7 +258,7 @@ public static class Program
         };
         var settings = new EngineSettings
         {
-            ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
+            ResourceFolder = Path.Combine(InstallFolder.Root, "Assets", "Resources"),
             DataFolder = dataFolder,
             Seed = options.Seed,
             SplashSeconds = options.NoSplash ? 0f : 1.5f,
@@ -276,8 +276,10 @@ public static class Program
             if (replay is not null) host.Replay(replay);
             if (recorder is not null) host.Engine.RecordInput(recorder);
             session.Sdks.DeliverEventsAtFrameBoundaries(host);
+            if (options.QuitAtMenu) QuitAtMenu(host.Engine);
             host.Start();
-            if (options.Frames is not null || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
+            if (options.QuitAtMenu && options.Frames is null) host.RunUntil(() => host.Engine.QuitRequested, QuitAtMenuGuardFrames);
+            else if (options.Frames is not null || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
             else RunPastReplay(host, replay);
             log.Notice($"Tinsel: ran {host.Engine.Time.FrameCount} frames without a window.");
             return 0;
@@ -286,6 +288,7 @@ public static class Program
         var engine = new GameEngine(settings, buildList, log);
         _ = new GameSession(engine, store, launch, SdkSettingsFrom(options), levels);
         engine.Scenes.SceneEnding += () => store.Flush();
+        if (options.QuitAtMenu) QuitAtMenu(engine);
         if (recorder is not null) engine.RecordInput(recorder);
         var bot = options.Autoplay ? new Autoplayer(engine, options.Skill, options.MemoriMode, options.Seed ?? Environment.TickCount) : null;
         return RaylibHost.Run(engine, new RaylibHostOptions
@@ -304,6 +307,19 @@ public static class Program
             FrameStats = options.FrameStats,
         }, Console.Error);
     }
+
+    /// <summary>Headless, a start-up that never reaches the menu stops after a minute of frames.</summary>
+    private const int QuitAtMenuGuardFrames = 60 * 60;
+
+    /// <summary>
+    /// Ends the run after the frame in which the menu is activated: that frame is still drawn, and
+    /// the loop stops before the next one.
+    /// </summary>
+    private static void QuitAtMenu(GameEngine engine) =>
+        engine.Scenes.Activated += scene =>
+        {
+            if (scene.Name == GameScenes.Menu) engine.RequestQuit();
+        };
 
     /// <summary>A headless replay without --frames runs one second past the recording's last line.</summary>
     private static void RunPastReplay(HeadlessHost host, InputScript replay)

@@ -14,15 +14,20 @@ public sealed class LinuxDownloadTests(PackagedBuilds builds)
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
 
     [Fact]
-    public void The_tar_gz_is_at_most_40_MiB_and_a_self_contained_folder_without_symbols_or_docs()
+    public void The_tar_gz_is_at_most_20_MiB_and_a_folder_with_one_native_executable_without_symbols_or_docs()
     {
         var size = new FileInfo(builds.Artefact("linux-x64.tar.gz")).Length;
-        Assert.True(size <= 40L * 1024 * 1024, $"the .tar.gz is {size / 1048576.0:F1} MiB");
+        Assert.True(size <= 20L * 1024 * 1024, $"the .tar.gz is {size / 1048576.0:F1} MiB");
 
         var folder = Path.GetDirectoryName(builds.TarGame)!;
         Assert.True(File.GetUnixFileMode(builds.TarGame).HasFlag(UnixFileMode.UserExecute), "./Tinsel is not executable");
-        foreach (var file in new[] { "libcoreclr.so", "libraylib.so", "LICENSE", "THIRD-PARTY-NOTICES.md", "CHANGELOG.md", "Assets/Resources/Audio/SFX_MusicMenu.ogg" })
+        foreach (var file in new[] { "libraylib.so", "LICENSE", "THIRD-PARTY-NOTICES.md", "CHANGELOG.md", "README.txt", "Assets/Resources/Audio/SFX_MusicMenu.ogg" })
             Assert.True(File.Exists(Path.Combine(folder, file)), $"{file} is missing from the .tar.gz");
+        // Compiled ahead of time: no runtime, JIT or managed assemblies beside the executable.
+        var framework = Directory.EnumerateFiles(folder)
+            .Where(f => f.EndsWith(".dll", StringComparison.Ordinal) || Path.GetFileName(f) is "libcoreclr.so" or "libclrjit.so")
+            .Select(Path.GetFileName);
+        Assert.Empty(framework);
         var extras = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
             .Where(f => f.EndsWith(".pdb", StringComparison.Ordinal) || f.EndsWith(".xml", StringComparison.Ordinal))
             .Select(f => Path.GetRelativePath(folder, f));

@@ -19,7 +19,9 @@ public sealed class PackagedBuilds : IDisposable
         Root = RepositoryRoot();
         Folder = Path.Combine(Path.GetTempPath(), "tinsel-packaging-tests", Guid.NewGuid().ToString("N"));
         Output = Path.Combine(Folder, "out");
-        var run = Run([Path.Combine(Root, "scripts", "package.sh"), "--out", Output, "--version", Version], PackagingPatience, Root);
+        _wine = new Lazy<WineMachine>(() => WineMachine.Create(Path.Combine(Folder, "wine"), Artefact("win-x64.zip")));
+        TestOnly = Path.Combine(Folder, "test-only");
+        var run = Run([Path.Combine(Root, "scripts", "package.sh"), "--out", Output, "--version", Version, "--setup-without-shortcuts", TestOnly], PackagingPatience, Root);
         if (run.ExitCode != 0) throw new InvalidOperationException($"scripts/package.sh failed ({run.ExitCode}):\n{run.Output}");
 
         Unpacked = Path.Combine(Folder, "linux");
@@ -33,6 +35,17 @@ public sealed class PackagedBuilds : IDisposable
     public string Folder { get; }
 
     public string Output { get; }
+
+    /// <summary>Builds for the tests alone: the Windows installer without its shortcuts.</summary>
+    public string TestOnly { get; }
+
+    /// <summary>The installer with no shortcuts, which the Wine at hand can run to the end.</summary>
+    public string SetupWithoutShortcuts => Path.Combine(TestOnly, $"Tinsel-{Version}-win-x64-Setup-without-shortcuts.exe");
+
+    private readonly Lazy<WineMachine> _wine;
+
+    /// <summary>Wine with the portable zip unpacked, made on first use and shared by every Windows test.</summary>
+    public WineMachine Wine => _wine.Value;
 
     /// <summary>The Linux .tar.gz, unpacked.</summary>
     public string Unpacked { get; }
@@ -57,20 +70,29 @@ public sealed class PackagedBuilds : IDisposable
     /// <summary>Runs the command with the .NET SDK hidden (scripts/without-dotnet.sh); AppImages unpack themselves instead of needing FUSE.</summary>
     public Result RunWithoutDotnet(IReadOnlyList<string> command, TimeSpan timeout, string? workingDirectory = null) =>
         Run([Path.Combine(Root, "scripts", "without-dotnet.sh"), .. command], timeout, workingDirectory,
-            new Dictionary<string, string> { ["APPIMAGE_EXTRACT_AND_RUN"] = "1", ["TMPDIR"] = Folder });
+            new Dictionary<string, string?> { ["APPIMAGE_EXTRACT_AND_RUN"] = "1", ["TMPDIR"] = Folder });
 
     public sealed record Result(int ExitCode, string Output);
 
-    public static Result Run(IReadOnlyList<string> command, TimeSpan timeout, string? workingDirectory = null, IDictionary<string, string>? environment = null)
+    /// <summary>Runs the command and waits for it; a null value in the environment removes that variable.</summary>
+    public static Result Run(IReadOnlyList<string> command, TimeSpan timeout, string? workingDirectory = null, IDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         for (var i = 1; i < command.Count; i++) start.ArgumentList.Add(command[i]);
         if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
-        if (environment is not null) foreach (var (key, value) in environment) start.Environment[key] = value;
+        if (environment is not null)
+        {
+            foreach (var (key, value) in environment)
+            {
+                if (value is null) start.Environment.Remove(key);
+                else start.Environment[key] = value;
+            }
+        }
         using var process = Process.Start(start)!;
         var output = new System.Text.StringBuilder();
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        using var outputEnded = new CountdownEvent(2);
+        process.OutputDataReceived += (_, e) => Collect(e.Data);
+        process.ErrorDataReceived += (_, e) => Collect(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         if (!process.WaitForExit(timeout))
@@ -78,12 +100,21 @@ public sealed class PackagedBuilds : IDisposable
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"{string.Join(' ', command)} did not end within {timeout}:\n{output}");
         }
-        process.WaitForExit();
+        // A server the command started (Wine's) may keep its output open long after it ended:
+        // what the command wrote has arrived by then, so the wait for the streams is short.
+        outputEnded.Wait(TimeSpan.FromSeconds(5));
         lock (output) return new Result(process.ExitCode, output.ToString());
+
+        void Collect(string? line)
+        {
+            if (line is null) outputEnded.Signal();
+            else lock (output) output.AppendLine(line);
+        }
     }
 
     public void Dispose()
     {
+        if (_wine.IsValueCreated) _wine.Value.Dispose();
         try
         {
             Directory.Delete(Folder, recursive: true);

@@ -10,9 +10,11 @@ internal sealed class PeFile
     public const uint ResourceIcon = 3;
     public const uint ResourceGroupIcon = 14;
     public const uint ResourceVersion = 16;
+    public const uint ResourceManifest = 24;
 
-    private PeFile(ushort machine, ushort subsystem, bool isDll, IReadOnlyList<uint> resourceTypes)
+    private PeFile(ushort machine, ushort subsystem, bool isDll, IReadOnlyList<uint> resourceTypes, string? manifest)
     {
+        Manifest = manifest;
         Machine = machine;
         Subsystem = subsystem;
         IsDll = isDll;
@@ -24,6 +26,9 @@ internal sealed class PeFile
     public ushort Subsystem { get; }
 
     public bool IsDll { get; }
+
+    /// <summary>The application manifest (the first RT_MANIFEST resource), or null.</summary>
+    public string? Manifest { get; }
 
     /// <summary>The numbered types at the root of the resource tree.</summary>
     public IReadOnlyList<uint> ResourceTypes { get; }
@@ -44,6 +49,7 @@ internal sealed class PeFile
         var resourceRva = BinaryPrimitives.ReadUInt32LittleEndian(d.AsSpan(directories + 2 * 8));
 
         var types = new List<uint>();
+        string? manifest = null;
         var sectionTable = optional + optionalSize;
         for (var i = 0; i < sections && resourceRva != 0; i++)
         {
@@ -56,8 +62,24 @@ internal sealed class PeFile
             var root = (int)(resourceRva - virtualAddress + rawPointer);
             var named = BinaryPrimitives.ReadUInt16LittleEndian(d.AsSpan(root + 12));
             var numbered = BinaryPrimitives.ReadUInt16LittleEndian(d.AsSpan(root + 14));
-            for (var e = named; e < named + numbered; e++) types.Add(BinaryPrimitives.ReadUInt32LittleEndian(d.AsSpan(root + 16 + 8 * e)));
+            for (var e = named; e < named + numbered; e++)
+            {
+                var type = BinaryPrimitives.ReadUInt32LittleEndian(d.AsSpan(root + 16 + 8 * e));
+                types.Add(type);
+                if (type != ResourceManifest || manifest is not null) continue;
+                // Type, then name, then language: take the first entry at each level down to the data.
+                var node = BinaryPrimitives.ReadUInt32LittleEndian(d.AsSpan(root + 16 + 8 * e + 4));
+                while ((node & 0x80000000) != 0)
+                {
+                    var directory = root + (int)(node & 0x7FFFFFFF);
+                    node = BinaryPrimitives.ReadUInt32LittleEndian(d.AsSpan(directory + 16 + 4));
+                }
+                var dataRva = BinaryPrimitives.ReadUInt32LittleEndian(d.AsSpan(root + (int)node));
+                var dataSize = BinaryPrimitives.ReadInt32LittleEndian(d.AsSpan(root + (int)node + 4));
+                var at = (int)(dataRva - virtualAddress + rawPointer);
+                manifest = System.Text.Encoding.UTF8.GetString(d, at, dataSize).TrimStart('\uFEFF');
+            }
         }
-        return new PeFile(machine, subsystem, (characteristics & 0x2000) != 0, types);
+        return new PeFile(machine, subsystem, (characteristics & 0x2000) != 0, types, manifest);
     }
 }

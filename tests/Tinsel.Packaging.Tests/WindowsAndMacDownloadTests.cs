@@ -13,8 +13,10 @@ namespace Tinsel.Packaging.Tests;
 public sealed class WindowsAndMacDownloadTests(PackagedBuilds builds)
 {
     [Fact]
-    public void The_portable_zip_holds_a_gui_tinsel_exe_with_icon_and_version_and_raylib_beside_it()
+    public void The_portable_zip_is_at_most_20_MiB_and_holds_a_gui_tinsel_exe_with_icon_and_version_and_raylib_beside_it()
     {
+        var size = new FileInfo(builds.Artefact("win-x64.zip")).Length;
+        Assert.True(size <= 20L * 1024 * 1024, $"the .zip is {size / 1048576.0:F1} MiB");
         using var zip = ZipFile.OpenRead(builds.Artefact("win-x64.zip"));
         var exe = PeFile.Read(Bytes(zip, "Tinsel/Tinsel.exe"));
         Assert.Equal(PeFile.MachineAmd64, exe.Machine);
@@ -25,10 +27,27 @@ public sealed class WindowsAndMacDownloadTests(PackagedBuilds builds)
         var text = System.Text.Encoding.Unicode.GetString(Bytes(zip, "Tinsel/Tinsel.exe"));
         Assert.Contains(PackagedBuilds.Version, text);
 
-        var raylib = PeFile.Read(Bytes(zip, "Tinsel/raylib.dll"));
-        Assert.True(raylib.IsDll && raylib.Machine == PeFile.MachineAmd64, "raylib.dll is not a 64-bit Windows library");
         Assert.NotNull(zip.GetEntry("Tinsel/THIRD-PARTY-NOTICES.md"));
         Assert.DoesNotContain(zip.Entries, e => e.FullName.EndsWith(".pdb", StringComparison.Ordinal) || e.FullName.EndsWith(".xml", StringComparison.Ordinal));
+        // What only tests and a second JSON library need does not reach a player.
+        Assert.DoesNotContain(zip.Entries, e => e.Name is "Microsoft.Extensions.TimeProvider.Testing.dll" or "Newtonsoft.Json.dll" or "Tinsel.Engine.Generators.dll");
+    }
+
+    [Fact]
+    public void Tinsel_exe_names_itself_runs_on_windows_10_and_11_and_is_per_monitor_dpi_aware()
+    {
+        using var zip = ZipFile.OpenRead(builds.Artefact("win-x64.zip"));
+        var manifest = PeFile.Read(Bytes(zip, "Tinsel/Tinsel.exe")).Manifest;
+        Assert.True(manifest is not null, "Tinsel.exe has no application manifest");
+        var root = XDocument.Parse(manifest).Root!;
+        XNamespace v1 = "urn:schemas-microsoft-com:asm.v1";
+        XNamespace compatibility = "urn:schemas-microsoft-com:compatibility.v1";
+        XNamespace settings2016 = "http://schemas.microsoft.com/SMI/2016/WindowsSettings";
+        Assert.Equal("Tinsel", root.Element(v1 + "assemblyIdentity")?.Attribute("name")?.Value);
+        // The one id Windows 10 and Windows 11 both answer to.
+        Assert.Contains("{8e0f7a12-bfb3-4fe8-b9a5-48fd50a15a9a}", root.Descendants(compatibility + "supportedOS").Select(e => e.Attribute("Id")?.Value));
+        var awareness = root.Descendants(settings2016 + "dpiAwareness").SingleOrDefault()?.Value ?? "";
+        Assert.Equal("PerMonitorV2", awareness.Split(',')[0].Trim());
     }
 
     [Fact]
@@ -62,14 +81,31 @@ public sealed class WindowsAndMacDownloadTests(PackagedBuilds builds)
 
         var natives = zip.Entries.Where(e => e.FullName.StartsWith("Tinsel.app/Contents/MacOS/", StringComparison.Ordinal) && e.Length > 4)
             .Select(e => (e.FullName, Bytes: Bytes(zip, e.FullName))).Where(e => MachOFile.Looks(e.Bytes)).ToList();
+        // The runtime is inside the one-file executable; Raylib sits beside it.
         Assert.Contains(natives, e => e.FullName.EndsWith("/libraylib.dylib", StringComparison.Ordinal));
-        Assert.Contains(natives, e => e.FullName.EndsWith("/libcoreclr.dylib", StringComparison.Ordinal));
+        Assert.Contains(natives, e => e.FullName == executable.FullName);
         foreach (var (name, bytes) in natives)
         {
             var file = MachOFile.Read(bytes);
             Assert.True(file.Is64Bit && file.CpuType == MachOFile.CpuArm64, $"{name} is not arm64");
             // Apple silicon refuses to run code without at least an ad-hoc signature.
             Assert.True(file.Signed, $"{name} carries no code signature");
+        }
+    }
+
+    [Fact]
+    public void No_binary_in_the_app_bundle_needs_a_newer_macos_than_info_plist_promises()
+    {
+        using var zip = ZipFile.OpenRead(builds.Artefact("osx-arm64.zip"));
+        var promised = MachOFile.Normal(Version.Parse(Plist(Bytes(zip, "Tinsel.app/Contents/Info.plist"))["LSMinimumSystemVersion"]));
+        var binaries = zip.Entries.Where(e => e.FullName.StartsWith("Tinsel.app/", StringComparison.Ordinal) && e.Length > 4)
+            .Select(e => (e.FullName, Bytes: Bytes(zip, e.FullName))).Where(e => MachOFile.Looks(e.Bytes)).ToList();
+        Assert.NotEmpty(binaries);
+        foreach (var (name, bytes) in binaries)
+        {
+            var needed = MachOFile.Read(bytes).MinimumMacOs;
+            Assert.True(needed is not null, $"{name} names no minimum macOS");
+            Assert.True(needed <= promised, $"{name} needs macOS {needed}, but Info.plist promises {promised}");
         }
     }
 

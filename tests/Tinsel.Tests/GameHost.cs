@@ -12,9 +12,11 @@ namespace Tinsel.Tests;
 internal sealed class GameHost : IDisposable
 {
     private readonly bool _ownsFolder;
+    private readonly PreferenceStore _store;
 
-    private GameHost(HeadlessHost host, GameSession session, string folder, bool ownsFolder)
+    private GameHost(HeadlessHost host, GameSession session, string folder, bool ownsFolder, PreferenceStore store)
     {
+        _store = store;
         Host = host;
         Session = session;
         Folder = folder;
@@ -53,11 +55,15 @@ internal sealed class GameHost : IDisposable
             Seed = 7,
         };
         var host = new HeadlessHost(settings, GameScenes.CreateBuildList());
-        var session = new GameSession(host.Engine, PreferenceStore.Open(data, host.Engine.Log), launch, sdk, levels ?? ShippedLevels);
+        // As the game saves: behind the frame, flushed before a scene ends; a test that reads the
+        // file itself first waits for the writer (Flush).
+        var store = PreferenceStore.Open(data, host.Engine.Log, writeBehind: true);
+        var session = new GameSession(host.Engine, store, launch, sdk, levels ?? ShippedLevels);
         session.Services.BeforeServiceAction = beforeServiceAction;
         session.Sdks.DeliverEventsAtFrameBoundaries(host);
+        host.Engine.Scenes.SceneEnding += () => store.Flush();
         host.Start();
-        return new GameHost(host, session, folder, owns);
+        return new GameHost(host, session, folder, owns, store);
     }
 
     /// <summary>
@@ -73,6 +79,8 @@ internal sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        // What waits is on the disk before a test (or the next start on this folder) reads it.
+        _store.Flush();
         Host.Dispose();
         if (_ownsFolder)
         {

@@ -3,7 +3,8 @@ namespace Tinsel.Engine.Audio;
 /// <summary>
 /// A sound known by its resource path, with its length and format. The samples are read from
 /// the file only when a device that mixes them asks for them, so a run without sound never
-/// holds them in memory.
+/// holds them in memory; a streamed clip (the music) is never held whole: each voice on it
+/// decodes it part by part as it plays.
 /// </summary>
 public sealed class AudioClip
 {
@@ -13,9 +14,11 @@ public sealed class AudioClip
     private short[]? _buffer;
     private long _readyFrames;
     private Task<short[]>? _loading;
+    private readonly Func<IPcmDecoder>? _openDecoder;
 
-    internal AudioClip(string resourcePath, string? file, WavHeader header, SampleReader? read, short[]? samples, bool loadsInBackground = false, Logging.EngineLog? log = null)
+    internal AudioClip(string resourcePath, string? file, WavHeader header, SampleReader? read, short[]? samples, bool loadsInBackground = false, Logging.EngineLog? log = null, Func<IPcmDecoder>? openDecoder = null)
     {
+        _openDecoder = openDecoder;
         ResourcePath = resourcePath;
         File = file;
         SampleRate = header.SampleRate;
@@ -39,7 +42,8 @@ public sealed class AudioClip
     {
         if (file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
         {
-            return new AudioClip(resourcePath, file, OggVorbisFile.ReadHeader(file), decoded => OggVorbisFile.ReadSamples(file, decoded), null, loadsInBackground: true, log);
+            return new AudioClip(resourcePath, file, OggVorbisFile.ReadHeader(file), decoded => OggVorbisFile.ReadSamples(file, decoded), null,
+                log: log, openDecoder: () => OggVorbisFile.OpenDecoder(file));
         }
         var header = WavHeader.Read(file);
         return new AudioClip(resourcePath, file, header, _ => header.ReadSamples(file), null, log: log);
@@ -79,7 +83,20 @@ public sealed class AudioClip
     public bool SamplesLoaded => Volatile.Read(ref _samples) is not null;
 
     /// <summary>
-    /// True when the samples have to be decoded (Ogg Vorbis): for the music that takes far longer
+    /// True for a clip that is played by decoding it part by part into a small buffer of the
+    /// voice's own (Ogg Vorbis: the music), rather than read whole; <see cref="Samples"/> still reads it whole.
+    /// </summary>
+    public bool IsStreamed => _openDecoder is not null;
+
+    /// <summary>A decoder at the clip's first frame, for a voice that streams it.</summary>
+    internal IPcmDecoder OpenDecoder() => (_openDecoder ?? throw new InvalidOperationException($"'{ResourcePath}' is not streamed."))();
+
+    /// <summary>Reports a part of a streamed clip that cannot be decoded (heard as silence).</summary>
+    internal void ReportStreamFault(string message) =>
+        (_log ?? Logging.Log.Current).Error($"Cannot read the samples of '{ResourcePath}': {message}");
+
+    /// <summary>
+    /// True when the samples have to be decoded whole before they are all in: that takes far longer
     /// than reading a WAV, so a mixing device has it done on a worker instead of holding up
     /// start-up. The decoder hands on its samples part by part, so a voice on the clip starts as
     /// soon as its first part is in.
@@ -115,11 +132,13 @@ public sealed class AudioClip
 
     /// <summary>
     /// Starts reading the samples on a worker thread (once, whoever asks); the task ends when they
-    /// are in memory, silence of the clip's length in their place if the file cannot be read.
+    /// are in memory, silence of the clip's length in their place if the file cannot be read. For a
+    /// streamed clip it reads nothing and is done at once.
     /// </summary>
     public Task LoadSamplesAsync()
     {
-        if (SamplesLoaded) return Task.CompletedTask;
+        // A streamed clip has nothing to read ahead: each voice decodes its part when it needs it.
+        if (SamplesLoaded || IsStreamed) return Task.CompletedTask;
         var (loading, mine) = Loading();
         if (mine) loading.Start(TaskScheduler.Default);
         return loading;

@@ -39,6 +39,7 @@ public sealed class AudioMixer : IAudioDevice
     public const float LimiterHoldSeconds = 0.02f;
 
     private readonly Lock _lock = new();
+    private readonly bool _decodeAhead;
     private readonly float _glideStep;
     private readonly float _release;
     private readonly int _holdFrames;
@@ -49,10 +50,16 @@ public sealed class AudioMixer : IAudioDevice
     private MixVoice[] _voices = new MixVoice[16];
     private int _count;
 
-    public AudioMixer(int sampleRate = 44100)
+    /// <param name="sampleRate">Output frames per second.</param>
+    /// <param name="decodeAhead">
+    /// Whether a streamed voice (the music) has a worker thread decode ahead of it; without, the
+    /// mixing thread decodes each part when it needs it. Either way the same samples are heard.
+    /// </param>
+    public AudioMixer(int sampleRate = 44100, bool decodeAhead = true)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         SampleRate = sampleRate;
+        _decodeAhead = decodeAhead;
         _glideStep = 1f / Math.Max(1f, GlideSeconds * sampleRate);
         _release = MathF.Exp(-1f / (LimiterReleaseSeconds * sampleRate));
         _holdFrames = (int)MathF.Ceiling(LimiterHoldSeconds * sampleRate);
@@ -71,11 +78,13 @@ public sealed class AudioMixer : IAudioDevice
     }
 
     /// <summary>
-    /// Reads a WAV's samples now, so an effect plays the instant it is asked for; a clip that has
-    /// to be decoded (the music) is decoded on a worker, and the caller goes on at once.
+    /// Reads a WAV's samples now, so an effect plays the instant it is asked for; a streamed clip
+    /// (the music) is left alone until a voice plays it, and a clip that has to be decoded whole is
+    /// decoded on a worker, and the caller goes on at once.
     /// </summary>
     public void Prepare(AudioClip clip)
     {
+        if (clip.IsStreamed) return;
         if (clip.LoadsInBackground) _ = clip.LoadSamplesAsync();
         else _ = clip.Samples;
     }
@@ -90,7 +99,15 @@ public sealed class AudioMixer : IAudioDevice
         var clip = voice.Clip;
         short[]? samples;
         long ready;
-        if (clip.LoadsInBackground)
+        ClipStream? stream = null;
+        if (clip.IsStreamed)
+        {
+            // The voice's own decoder and ring; its worker starts decoding now, off this thread.
+            stream = new ClipStream(clip.OpenDecoder, clip.Channels, clip.FrameCount, clip.SampleRate, _decodeAhead, clip.ReportStreamFault);
+            samples = null;
+            ready = clip.FrameCount;
+        }
+        else if (clip.LoadsInBackground)
         {
             _ = clip.LoadSamplesAsync();
             samples = clip.SamplesSoFar(out ready);
@@ -107,6 +124,7 @@ public sealed class AudioMixer : IAudioDevice
             Clip = clip,
             Samples = samples,
             Ready = ready,
+            Stream = stream,
             Channels = voice.Clip.Channels,
             Frames = voice.Clip.FrameCount,
             Step = (double)voice.Clip.SampleRate / SampleRate,
@@ -153,6 +171,20 @@ public sealed class AudioMixer : IAudioDevice
         }
     }
 
+    /// <summary>
+    /// Frames of decoded samples the voice holds in memory: a streamed voice only its ring, any
+    /// other its whole clip; 0 when the voice is not being mixed.
+    /// </summary>
+    public long HeldFrames(int voiceId)
+    {
+        lock (_lock)
+        {
+            var i = IndexOf(voiceId);
+            if (i < 0) return 0;
+            return _voices[i].Stream is { } stream ? stream.Capacity : _voices[i].Frames;
+        }
+    }
+
     /// <summary>True while the voice is still being mixed.</summary>
     public bool IsPlaying(int voiceId)
     {
@@ -172,7 +204,11 @@ public sealed class AudioMixer : IAudioDevice
         {
             for (var v = _count - 1; v >= 0; v--)
             {
-                if (MixVoiceInto(ref _voices[v], output, frames)) continue;
+                var playing = _voices[v].Stream is null
+                    ? MixVoiceInto(ref _voices[v], output, frames)
+                    : MixStreamInto(ref _voices[v], output, frames);
+                if (playing) continue;
+                _voices[v].Stream?.Dispose();
                 _count--;
                 _voices[v] = _voices[_count];
                 _voices[_count] = default;
@@ -289,6 +325,68 @@ public sealed class AudioMixer : IAudioDevice
         return true;
     }
 
+    /// <summary>
+    /// Adds one streamed voice to the output, as <see cref="MixVoiceInto"/> does a clip in memory;
+    /// false once it has ended. The stream runs on from lap to lap, so a loop's last frame
+    /// blends into the first as any two neighbours do.
+    /// </summary>
+    private bool MixStreamInto(ref MixVoice voice, Span<float> output, int frames)
+    {
+        var stream = voice.Stream!;
+        var total = voice.Frames;
+        // A clip of no frames has nothing to play, lap after lap.
+        if (total <= 0) return false;
+        var channels = voice.Channels;
+        const float scale = 1f / 32768f;
+        // In blocks of at most half the ring, so every frame a block reads is in the ring at once.
+        var block = Math.Max(1, (int)((stream.Capacity / 2 - 2) / Math.Max(voice.Step, 1e-3)));
+        for (var start = 0; start < frames; start += block)
+        {
+            var end = Math.Min(frames, start + block);
+            var first = voice.Lap + (long)voice.Position;
+            stream.Need(first + (long)Math.Ceiling((end - start) * voice.Step) + 2);
+            for (var f = start; f < end; f++)
+            {
+                if (voice.Position >= total)
+                {
+                    if (!voice.Loop) return false;
+                    voice.Position -= total;
+                    voice.Lap += total;
+                }
+                voice.Left = Glide(voice.Left, voice.TargetLeft, _glideStep);
+                voice.Right = Glide(voice.Right, voice.TargetRight, _glideStep);
+                if (voice.Stopping && voice.Left == 0f && voice.Right == 0f) return false;
+
+                var index = (long)voice.Position;
+                var fraction = (float)(voice.Position - index);
+                var at = voice.Lap + index;
+                // Past the clip's last frame is the next lap's first, heard only when it loops.
+                var hasNext = index + 1 < total || voice.Loop;
+                float l, r;
+                if (channels == 1)
+                {
+                    var a = stream.Sample(at, 0) * scale;
+                    var b = hasNext ? stream.Sample(at + 1, 0) * scale : 0f;
+                    l = r = a + (b - a) * fraction;
+                }
+                else
+                {
+                    var a0 = stream.Sample(at, 0) * scale;
+                    var a1 = stream.Sample(at, 1) * scale;
+                    var b0 = hasNext ? stream.Sample(at + 1, 0) * scale : 0f;
+                    var b1 = hasNext ? stream.Sample(at + 1, 1) * scale : 0f;
+                    l = a0 + (b0 - a0) * fraction;
+                    r = a1 + (b1 - a1) * fraction;
+                }
+                output[f * 2] += l * voice.Left;
+                output[f * 2 + 1] += r * voice.Right;
+                voice.Position += voice.Step;
+            }
+            stream.Release(voice.Lap + (long)Math.Min(voice.Position, total));
+        }
+        return true;
+    }
+
     private static float Glide(float current, float target, float step)
     {
         if (current == target) return current;
@@ -313,6 +411,12 @@ public sealed class AudioMixer : IAudioDevice
         /// <summary>The clip's buffer (null until its read begins) and how many frames of it are in.</summary>
         public short[]? Samples;
         public long Ready;
+
+        /// <summary>The voice's own decoder and ring, for a streamed clip; null for a clip in memory.</summary>
+        public ClipStream? Stream;
+
+        /// <summary>Stream frames of the laps already played (a streamed voice).</summary>
+        public long Lap;
         public int Channels;
         public long Frames;
         public double Position;

@@ -4,8 +4,8 @@ namespace Tinsel.Engine.Audio;
 
 /// <summary>
 /// Reads Ogg Vorbis files (the music) into the same 16-bit interleaved samples a WAV gives, so the
-/// mixer's work per frame does not change with the file format: the whole clip is decoded once,
-/// when a device that mixes first asks for it, into one buffer whose parts are handed on as they are done.
+/// mixer's work per frame does not change with the file format: a playing voice decodes its clip
+/// part by part (<see cref="OpenDecoder"/>), and the whole clip can still be read at once.
 /// </summary>
 public static class OggVorbisFile
 {
@@ -37,11 +37,7 @@ public static class OggVorbisFile
             int read;
             while (filled < total && (read = reader.ReadSamples(buffer, 0, Math.Min(buffer.Length, total - filled))) > 0)
             {
-                for (var i = 0; i < read; i++)
-                {
-                    // The baker wrote full scale as 32767; rounding back the same way keeps quiet seams at zero.
-                    samples[filled + i] = (short)Math.Clamp(Math.Round(buffer[i] * 32767.0, MidpointRounding.ToEven), -32767, 32767);
-                }
+                ToPcm(buffer.AsSpan(0, read), samples.AsSpan(filled, read));
                 filled += read;
                 decoded?.Invoke(samples, filled / reader.Channels);
             }
@@ -52,6 +48,55 @@ public static class OggVorbisFile
         }
         if (filled < total) throw new InvalidDataException("Ogg Vorbis file cut short");
         return samples;
+    }
+
+    /// <summary>A decoder that reads the file from its start part by part, for a voice that streams it.</summary>
+    /// <exception cref="InvalidDataException">Not an Ogg Vorbis file, or not mono or stereo.</exception>
+    public static Decoder OpenDecoder(string file) => new(Open(file));
+
+    /// <summary>Decodes one file front to back into 16-bit interleaved samples, as much as asked each time.</summary>
+    public sealed class Decoder : IPcmDecoder
+    {
+        private readonly VorbisReader _reader;
+        private float[] _buffer = [];
+
+        internal Decoder(VorbisReader reader)
+        {
+            _reader = reader;
+            Channels = reader.Channels;
+        }
+
+        public int Channels { get; }
+
+        /// <summary>Fills the start of <paramref name="interleaved"/> (whole frames); the frames read, 0 at the end of the file.</summary>
+        /// <exception cref="InvalidDataException">The file is damaged.</exception>
+        public int Read(Span<short> interleaved)
+        {
+            var wanted = interleaved.Length - interleaved.Length % Channels;
+            if (_buffer.Length < wanted) _buffer = new float[wanted];
+            int read;
+            try
+            {
+                read = _reader.ReadSamples(_buffer, 0, wanted);
+            }
+            catch (Exception e) when (e is not InvalidDataException and not IOException)
+            {
+                throw new InvalidDataException($"damaged Ogg Vorbis data: {e.Message}", e);
+            }
+            ToPcm(_buffer.AsSpan(0, read), interleaved);
+            return read / Channels;
+        }
+
+        public void Dispose() => _reader.Dispose();
+    }
+
+    private static void ToPcm(ReadOnlySpan<float> decoded, Span<short> samples)
+    {
+        for (var i = 0; i < decoded.Length; i++)
+        {
+            // The baker wrote full scale as 32767; rounding back the same way keeps quiet seams at zero.
+            samples[i] = (short)Math.Clamp(Math.Round(decoded[i] * 32767.0, MidpointRounding.ToEven), -32767, 32767);
+        }
     }
 
     private static VorbisReader Open(string file)

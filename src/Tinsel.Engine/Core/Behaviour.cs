@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
 using Tinsel.Engine.Time;
 
 namespace Tinsel.Engine.Core;
@@ -11,8 +9,6 @@ namespace Tinsel.Engine.Core;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> MethodsByName = new();
-
     /// <summary>
     /// Calls the parameterless method <paramref name="methodName"/> of this behaviour after
     /// <paramref name="delay"/> seconds of scaled time. The call fires even while the object is
@@ -27,6 +23,13 @@ public abstract class Behaviour : Component
     /// (for the user interface).
     /// </summary>
     public DelayedCall ScheduleUnscaled(string methodName, float delay) => Schedule(methodName, delay, unscaled: true);
+
+    /// <summary>
+    /// The parameterless method of this behaviour called <paramref name="name"/>, bound to it; null
+    /// when there is none. Written at build time for every partial behaviour class, over the
+    /// methods it declares (a class looks in its own methods, then in its base class's).
+    /// </summary>
+    protected virtual Action? FindCall(string name) => null;
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of unscaled time.</summary>
     public DelayedCall ScheduleUnscaled(Action action, float delay, string name = "")
@@ -46,17 +49,7 @@ public abstract class Behaviour : Component
         {
             if (bound[i].Name == methodName) return bound[i].Action;
         }
-        var method = MethodsByName.GetOrAdd((GetType(), methodName), static key =>
-        {
-            var (type, name) = key;
-            for (var t = type; t is not null; t = t.BaseType)
-            {
-                var found = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (found is not null) return found;
-            }
-            throw new MissingMethodException(type.Name, name);
-        });
-        var action = method.CreateDelegate<Action>(this);
+        var action = FindCall(methodName) ?? throw new MissingMethodException(GetType().Name, methodName);
         bound.Add((methodName, action));
         return action;
     }

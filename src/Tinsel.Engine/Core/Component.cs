@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Tinsel.Engine.Core;
 
 /// <summary>
@@ -10,15 +7,16 @@ namespace Tinsel.Engine.Core;
 /// </summary>
 public abstract class Component
 {
-    private static readonly ConcurrentDictionary<Type, StepMask> OverriddenSteps = new();
-    private static readonly ConcurrentDictionary<Type, int> DeclaredOrders = new();
-
     private bool _enabled = true;
 
     internal LifecycleState State;
     internal bool EnableCalled;
     internal bool QueuedForFirstFrame;
-    internal StepMask Steps;
+    /// <summary>
+    /// The steps this component's type overrides. Every component starts with all of them; the
+    /// base step, when it runs, clears its bit (so a step override must not call the base step).
+    /// </summary>
+    internal StepMask Steps = StepMask.FirstFrame | StepMask.Frame;
 
     /// <summary>Place in the renderable list while enabled (drawables only); -1 when not registered.</summary>
     internal int RenderSlot = -1;
@@ -45,10 +43,9 @@ public abstract class Component
 
     /// <summary>
     /// Lower numbers have their creation step run first when several are created together
-    /// (a scene being built, a template being copied).
+    /// (a scene being built, a template being copied). Override it to run earlier or later than 0.
     /// </summary>
-    public virtual int ExecutionOrder =>
-        DeclaredOrders.GetOrAdd(GetType(), static t => t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0);
+    public virtual int ExecutionOrder => 0;
 
     public bool Enabled
     {
@@ -79,13 +76,22 @@ public abstract class Component
     {
     }
 
-    /// <summary>Runs once, before the first per-frame step, never in the frame in which another behaviour's step created it.</summary>
+    /// <summary>
+    /// Runs once, before the first per-frame step, never in the frame in which another behaviour's
+    /// step created it. An override must not call this base step.
+    /// </summary>
     protected virtual void OnFirstFrame()
     {
+        Steps &= ~StepMask.FirstFrame;
     }
 
+    /// <summary>
+    /// The per-frame step. This base step tells the engine the type has none, and the engine stops
+    /// calling it: an override must not call it.
+    /// </summary>
     protected virtual void OnFrame()
     {
+        Steps &= ~StepMask.Frame;
     }
 
     protected virtual void OnDisable()
@@ -122,18 +128,27 @@ public abstract class Component
 
     internal void RunDestroy() => OnDestroy();
 
-    internal static StepMask StepsOf(Type type) => OverriddenSteps.GetOrAdd(type, static t =>
-    {
-        var mask = StepMask.None;
-        if (Overrides(t, nameof(OnFirstFrame))) mask |= StepMask.FirstFrame;
-        if (Overrides(t, nameof(OnFrame))) mask |= StepMask.Frame;
-        return mask;
-    });
+    /// <summary>
+    /// The type whose fields <see cref="RestoreFields"/> copies: written, with it, by the engine's
+    /// build step for every partial component class. A pooled component whose own type is not the
+    /// one named here would come back with some fields of its last life.
+    /// </summary>
+    protected virtual Type? FieldsRestoredFor => null;
 
-    private static bool Overrides(Type type, string method)
+    /// <summary>Copies every writable field the type declares from <paramref name="asBuilt"/> (written at build time).</summary>
+    protected virtual void RestoreFields(Component asBuilt)
     {
-        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        return info is not null && info.DeclaringType != typeof(Component);
+    }
+
+    /// <summary>Gives a pooled component the field values its template built it with.</summary>
+    /// <exception cref="InvalidOperationException">The component's class is not partial, so nothing restores its fields.</exception>
+    internal void RestoreFrom(Component asBuilt)
+    {
+        if (FieldsRestoredFor != GetType())
+        {
+            throw new InvalidOperationException($"{GetType().Name} is pooled, but its fields are not restored on reuse: declare the class partial.");
+        }
+        RestoreFields(asBuilt);
     }
 
     public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";

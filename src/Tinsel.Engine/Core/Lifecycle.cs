@@ -18,6 +18,9 @@ internal sealed class Lifecycle
     private readonly Stack<List<SceneObject>> _spareObjectLists = new();
     private bool _perFrameHasDead;
 
+    /// <summary>Components in the per-frame list (those whose type has a per-frame step, once they have shown it).</summary>
+    internal int PerFrameCount => _perFrame.Count;
+
     public Lifecycle(EngineLog log)
     {
         _log = log;
@@ -156,6 +159,8 @@ internal sealed class Lifecycle
             {
                 _log.Exception(e);
             }
+            // The base step ran: the type has no per-frame step, so the list lets it go at the end of the frame.
+            if ((component.Steps & StepMask.Frame) == 0) _perFrameHasDead = true;
         }
     }
 
@@ -184,7 +189,7 @@ internal sealed class Lifecycle
         _destroyQueue.Clear();
         if (_perFrameHasDead)
         {
-            _perFrame.RemoveAll(static c => c.State == LifecycleState.Destroyed);
+            _perFrame.RemoveAll(static c => c.State == LifecycleState.Destroyed || (c.Steps & StepMask.Frame) == 0);
             _perFrameHasDead = false;
         }
     }

@@ -66,18 +66,11 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
-    public Component AddComponent(Type type)
-    {
-        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component.", nameof(type));
-        return Attach((Component)Activator.CreateInstance(type)!);
-    }
-
     /// <summary>Attaches an already constructed component (for components that need constructor arguments).</summary>
     public T Attach<T>(T component) where T : Component
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.SceneObject = this;
-        component.Steps = Component.StepsOf(component.GetType());
         _components.Add(component);
         if (!UnderConstruction) Engine.Lifecycle.ComponentAdded(component);
         return component;

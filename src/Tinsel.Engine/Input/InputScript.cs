@@ -59,8 +59,9 @@ public sealed class InputScript
         FileStream stream;
         try
         {
-            // Only a plain file: a FIFO would wait for a writer before the game ever started.
-            stream = Tinsel.IO.RegularFile.OpenRead(file, bufferSize: 1);
+            // Never a FIFO, which would wait for a writer before the game ever started; a device is
+            // read line by line under the caps like any file, so /dev/zero stops at its first line.
+            stream = Tinsel.IO.RegularFile.OpenRead(file, bufferSize: 1, allowDevices: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

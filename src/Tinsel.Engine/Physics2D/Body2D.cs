@@ -8,7 +8,7 @@ namespace Tinsel.Engine.Physics2D;
 /// in the physics step of the frame (after per-frame steps, delayed calls and tweens), so the
 /// colliders of its object follow. The last request of a frame wins.
 /// </summary>
-public sealed class Body2D : Component
+public sealed partial class Body2D : Component
 {
     internal int WorldIndex = -1;
     private Vector2 _target;

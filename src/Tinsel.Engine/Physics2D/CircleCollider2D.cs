@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tinsel.Engine.Physics2D;
 
 /// <summary>A circle; its radius grows with the larger of the object's two plane scales.</summary>
-public sealed class CircleCollider2D : Collider2D
+public sealed partial class CircleCollider2D : Collider2D
 {
     /// <summary>Radius in world units before the object's scale.</summary>
     public float Radius { get; set; } = 0.5f;

@@ -9,7 +9,7 @@ namespace Tinsel.Engine.Physics2D;
 /// follows its object's transform (and so the object's <see cref="Body2D"/>). Only enabled
 /// colliders on active objects are hit, and never once they or their object are queued for destruction.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract partial class Collider2D : Component
 {
     internal int WorldIndex = -1;
 

@@ -120,7 +120,7 @@ internal sealed class PooledCopy
             }
             else
             {
-                FieldRestorer.Restore(component, asBuilt);
+                component.RestoreFrom(asBuilt);
                 component.ResetForReuse(asBuilt);
             }
         }

@@ -4,7 +4,7 @@ using Tinsel.Engine.Core;
 namespace Tinsel.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's world position, scale and rotation.</summary>
-public sealed class SpriteDisplay : Component, IDrawable
+public sealed partial class SpriteDisplay : Component, IDrawable
 {
     private DrawLayer _layer = DrawLayer.Items;
 

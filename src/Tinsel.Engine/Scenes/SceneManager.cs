@@ -36,6 +36,9 @@ public sealed class SceneManager
     /// <summary>Raised at the frame boundary where a load replaces the loaded scenes, before any of their objects goes.</summary>
     public event Action? SceneEnding;
 
+    /// <summary>Raised on the main thread when a scene has been built and activated, before that frame is drawn.</summary>
+    public event Action<Scene>? Activated;
+
     /// <summary>
     /// Starts loading <paramref name="sceneName"/>. The new scene becomes active at the end of a
     /// later frame, never the frame of the request.
@@ -127,6 +130,7 @@ public sealed class SceneManager
         _engine.Log.Info($"Scene {scene.Name} loaded");
         _engine.ReleaseUnheldTextures();
         if (buildIndex > 0) _engine.MarkInputOrigin();
+        Activated?.Invoke(scene);
         return scene;
     }
 }

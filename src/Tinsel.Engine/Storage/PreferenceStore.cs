@@ -62,7 +62,7 @@ public sealed class PreferenceStore
 
     // What the file on disk holds right now (null when there is no good file): the next write keeps it as the backup.
     private byte[]? _fileContent;
-    private bool _unsaved;
+    private volatile bool _unsaved; // written under the disk lock, also read by Set
 
     // Set once another program is found to have written the file: saves go to this file beside it instead.
     private string? _conflictPath;

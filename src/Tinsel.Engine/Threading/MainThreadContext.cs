@@ -9,6 +9,9 @@ namespace Tinsel.Engine.Threading;
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly Lock _lock = new();
+    // Set while posted work waits for the next drain, so a host waiting out its frame cap can start
+    // that frame at once instead of letting a due timer's continuation sit until the cap ends.
+    private readonly ManualResetEventSlim _posted = new(false);
     private readonly EngineLog _log;
     private List<(SendOrPostCallback Callback, object? State)> _incoming = [];
     private List<(SendOrPostCallback Callback, object? State)> _running = [];
@@ -36,8 +39,18 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override void Post(SendOrPostCallback d, object? state)
     {
-        lock (_lock) _incoming.Add((d, state));
+        lock (_lock)
+        {
+            _incoming.Add((d, state));
+            _posted.Set();
+        }
     }
+
+    /// <summary>
+    /// Waits until work has been posted for the next drain, at most <paramref name="timeout"/>;
+    /// true when there is some (returns at once when it is already waiting).
+    /// </summary>
+    public bool WaitForPosted(TimeSpan timeout) => _posted.Wait(timeout);
 
     public override void Send(SendOrPostCallback d, object? state)
     {
@@ -76,6 +89,7 @@ public sealed class MainThreadContext : SynchronizationContext
         {
             if (_incoming.Count == 0) return;
             (_incoming, _running) = (_running, _incoming);
+            _posted.Reset();
         }
         for (var i = 0; i < _running.Count; i++)
         {

@@ -2,60 +2,66 @@ using Tinsel.Engine.Core;
 
 namespace Tinsel.Engine.Time;
 
-/// <summary>A call waiting for its due time on the scaled clock. Cancel it to drop it.</summary>
-public sealed class DelayedCall
+/// <summary>
+/// The handle of one delayed call. Cancel it to drop the call. A handle is a small value: the
+/// engine reuses the record behind it once the call has fired or been dropped, and an old handle
+/// then reads as no longer pending and cancels nothing.
+/// </summary>
+public readonly struct DelayedCall
 {
-    internal DelayedCall(Component? owner, string name, Action action, double due, long sequence)
+    private readonly DelayedCallEntry? _entry;
+    private readonly long _sequence;
+
+    internal DelayedCall(DelayedCallEntry entry)
     {
-        Owner = owner;
-        Name = name;
-        Action = action;
-        Due = due;
-        Sequence = sequence;
-        OwnerLife = owner?.Life ?? 0;
+        _entry = entry;
+        _sequence = entry.Sequence;
     }
 
-    /// <summary>A destroy-after-delay of <paramref name="target"/> in its present life (no closure to allocate per request).</summary>
-    internal DelayedCall(SceneObject target, double due, long sequence)
+    /// <summary>True while the call waits: it has neither fired nor been cancelled, and its owner lives on in the same life.</summary>
+    public bool IsPending => _entry is { } entry && entry.Sequence == _sequence && entry.Queued && !entry.IsCancelled && !entry.OwnerGone;
+
+    public void Cancel()
     {
-        Name = "Destroy";
-        Due = due;
-        Sequence = sequence;
-        Target = target;
-        TargetLife = target.Life;
+        if (_entry is { } entry && entry.Sequence == _sequence) entry.IsCancelled = true;
     }
+}
 
-    /// <summary>For a destroy-after-delay: the object, and its life when the request was made.</summary>
-    internal SceneObject? Target { get; }
-
-    internal int TargetLife { get; }
+/// <summary>A waiting call, kept by the scheduler and reused once it has fired or been dropped.</summary>
+internal sealed class DelayedCallEntry
+{
+    public Component? Owner;
 
     /// <summary>The owner's life when the call was made: a pooled owner in a later life does not get it.</summary>
-    internal int OwnerLife { get; }
+    public int OwnerLife;
 
-    /// <summary>True once the owner is destroyed or has come back from a pool in a later life.</summary>
-    internal bool OwnerGone => Owner is { } owner && (owner.IsDestroyed || owner.Life != OwnerLife);
+    public string Name = "";
 
-    /// <summary>True once a destroy-after-delay's object is destroyed or in a later life: the request reaches nothing.</summary>
-    internal bool TargetGone => Target is { } target && (target.IsDestroyed || target.Life != TargetLife);
+    public Action? Action;
 
-    public Component? Owner { get; }
+    /// <summary>For a destroy-after-delay: the object, and its life when the request was made.</summary>
+    public SceneObject? Target;
 
-    public string Name { get; }
-
-    internal Action? Action { get; }
-
-    /// <summary>True for a call on the unscaled clock: it fires at time scale 0 too.</summary>
-    public bool IsUnscaled { get; internal init; }
+    public int TargetLife;
 
     /// <summary>Time (scaled, or unscaled for <see cref="IsUnscaled"/>) at which the call fires: once the clock reaches it, due &lt;= now.</summary>
-    public double Due { get; }
+    public double Due;
 
-    internal long Sequence { get; }
+    /// <summary>Unique over the run: orders calls of the same due time, and tells a handle whether the entry still serves its call.</summary>
+    public long Sequence = -1;
 
-    public bool IsCancelled { get; private set; }
+    public bool IsUnscaled;
 
-    public bool HasFired { get; internal set; }
+    public bool IsCancelled;
 
-    public void Cancel() => IsCancelled = true;
+    /// <summary>In a queue, waiting.</summary>
+    public bool Queued;
+
+    /// <summary>True once the owner is destroyed or has come back from a pool in a later life.</summary>
+    public bool OwnerGone => Owner is { } owner && (owner.IsDestroyed || owner.Life != OwnerLife);
+
+    /// <summary>True once a destroy-after-delay's object is destroyed or in a later life: the request reaches nothing.</summary>
+    public bool TargetGone => Target is { } target && (target.IsDestroyed || target.Life != TargetLife);
+
+    public bool Dead => IsCancelled || OwnerGone || TargetGone;
 }

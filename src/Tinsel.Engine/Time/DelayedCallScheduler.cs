@@ -7,11 +7,16 @@ namespace Tinsel.Engine.Time;
 /// Delayed calls on the scaled clock (and, for the user interface, on the unscaled one). They fire whether or not their owner's object is active,
 /// and are dropped once their owner is destroyed. A call scheduled while calls are being fired
 /// fires no earlier than the next frame, so a zero delay cannot loop within one frame.
+/// The records of finished calls are kept for the next ones, so a level that schedules calls as it
+/// spawns allocates nothing for them once it has warmed up.
 /// </summary>
 internal sealed class DelayedCallScheduler
 {
-    private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> _queue = new();
-    private readonly PriorityQueue<DelayedCall, (double Due, long Sequence)> _unscaled = new();
+    private readonly PriorityQueue<DelayedCallEntry, (double Due, long Sequence)> _queue = new();
+    private readonly PriorityQueue<DelayedCallEntry, (double Due, long Sequence)> _unscaled = new();
+    private readonly Stack<DelayedCallEntry> _free = new();
+    private readonly List<DelayedCallEntry> _deferred = [];
+    private readonly List<(DelayedCallEntry, (double, long))> _live = [];
     private readonly EngineLog _log;
     private long _sequence;
 
@@ -24,9 +29,14 @@ internal sealed class DelayedCallScheduler
 
     public DelayedCall Schedule(Component? owner, string name, Action action, double due, bool unscaled = false)
     {
-        var call = new DelayedCall(owner, name, action, due, _sequence++) { IsUnscaled = unscaled };
-        (unscaled ? _unscaled : _queue).Enqueue(call, (call.Due, call.Sequence));
-        return call;
+        var call = Rent(due);
+        call.Owner = owner;
+        call.OwnerLife = owner?.Life ?? 0;
+        call.Name = name;
+        call.Action = action;
+        call.IsUnscaled = unscaled;
+        Enqueue(unscaled ? _unscaled : _queue, call);
+        return new DelayedCall(call);
     }
 
     /// <summary>
@@ -35,9 +45,41 @@ internal sealed class DelayedCallScheduler
     /// </summary>
     public DelayedCall ScheduleDestroy(SceneObject target, double due)
     {
-        var call = new DelayedCall(target, due, _sequence++);
-        _queue.Enqueue(call, (call.Due, call.Sequence));
+        var call = Rent(due);
+        call.Name = "Destroy";
+        call.Target = target;
+        call.TargetLife = target.Life;
+        Enqueue(_queue, call);
+        return new DelayedCall(call);
+    }
+
+    private DelayedCallEntry Rent(double due)
+    {
+        var call = _free.Count > 0 ? _free.Pop() : new DelayedCallEntry();
+        call.Due = due;
+        call.Sequence = _sequence++;
         return call;
+    }
+
+    private static void Enqueue(PriorityQueue<DelayedCallEntry, (double Due, long Sequence)> queue, DelayedCallEntry call)
+    {
+        call.Queued = true;
+        queue.Enqueue(call, (call.Due, call.Sequence));
+    }
+
+    /// <summary>Forgets what the finished call held (its owner, action, target) and keeps the record for a later call.</summary>
+    private void Release(DelayedCallEntry call)
+    {
+        call.Queued = false;
+        call.Owner = null;
+        call.Action = null;
+        call.Target = null;
+        call.Name = "";
+        call.IsCancelled = false;
+        call.IsUnscaled = false;
+        // An old handle must not match the next call this record serves.
+        call.Sequence = -1;
+        _free.Push(call);
     }
 
     /// <summary>Fires the scaled calls due by <paramref name="now"/>, then the unscaled ones due by <paramref name="unscaledNow"/>.</summary>
@@ -48,19 +90,23 @@ internal sealed class DelayedCallScheduler
         RunDue(_unscaled, unscaledNow, limit);
     }
 
-    private void RunDue(PriorityQueue<DelayedCall, (double Due, long Sequence)> queue, double now, long limit)
+    private void RunDue(PriorityQueue<DelayedCallEntry, (double Due, long Sequence)> queue, double now, long limit)
     {
-        List<DelayedCall>? deferred = null;
         while (queue.TryPeek(out var call, out var key) && key.Due <= now)
         {
             queue.Dequeue();
             if (key.Sequence >= limit)
             {
-                (deferred ??= []).Add(call);
+                _deferred.Add(call);
                 continue;
             }
-            if (call.IsCancelled || call.OwnerGone) continue;
-            call.HasFired = true;
+            if (call.IsCancelled || call.OwnerGone)
+            {
+                Release(call);
+                continue;
+            }
+            // Out of the queue before it runs: the call may schedule, and its record is not free until it returns.
+            call.Queued = false;
             try
             {
                 if (call.Target is { } target)
@@ -76,9 +122,11 @@ internal sealed class DelayedCallScheduler
             {
                 _log.Exception(e);
             }
+            Release(call);
         }
-        if (deferred is null) return;
-        foreach (var call in deferred) queue.Enqueue(call, (call.Due, call.Sequence));
+        if (_deferred.Count == 0) return;
+        foreach (var call in _deferred) queue.Enqueue(call, (call.Due, call.Sequence));
+        _deferred.Clear();
     }
 
     /// <summary>
@@ -91,33 +139,34 @@ internal sealed class DelayedCallScheduler
         DropDead(_unscaled);
     }
 
-    private static void DropDead(PriorityQueue<DelayedCall, (double Due, long Sequence)> queue)
+    private void DropDead(PriorityQueue<DelayedCallEntry, (double Due, long Sequence)> queue)
     {
         var dead = 0;
         foreach (var (call, _) in queue.UnorderedItems)
         {
-            if (call.IsCancelled || call.OwnerGone || call.TargetGone) dead++;
+            if (call.Dead) dead++;
         }
         if (dead == 0) return;
-        var live = new List<(DelayedCall, (double, long))>(queue.Count - dead);
+        _live.Clear();
         foreach (var item in queue.UnorderedItems)
         {
-            var call = item.Element;
-            if (!call.IsCancelled && !call.OwnerGone && !call.TargetGone) live.Add(item);
+            if (item.Element.Dead) Release(item.Element);
+            else _live.Add(item);
         }
         queue.Clear();
-        queue.EnqueueRange(live);
+        queue.EnqueueRange(_live);
+        _live.Clear();
     }
 
     public void Cancel(Component owner, string? name)
     {
         foreach (var (call, _) in _queue.UnorderedItems)
         {
-            if (ReferenceEquals(call.Owner, owner) && (name is null || call.Name == name)) call.Cancel();
+            if (ReferenceEquals(call.Owner, owner) && (name is null || call.Name == name)) call.IsCancelled = true;
         }
         foreach (var (call, _) in _unscaled.UnorderedItems)
         {
-            if (ReferenceEquals(call.Owner, owner) && (name is null || call.Name == name)) call.Cancel();
+            if (ReferenceEquals(call.Owner, owner) && (name is null || call.Name == name)) call.IsCancelled = true;
         }
     }
 

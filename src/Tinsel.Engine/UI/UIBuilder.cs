@@ -129,17 +129,6 @@ public sealed class WidgetBuilder
         return this;
     }
 
-    /// <summary>
-    /// Makes the object a button bound to the public operation <paramref name="operation"/> of
-    /// <paramref name="target"/>; with <paramref name="pressedSprite"/> the image swaps to it while pressed.
-    /// </summary>
-    public WidgetBuilder Button(Behaviour target, string operation, string? pressedSprite = null)
-    {
-        var button = Object.AddComponent<UIButton>().Bind(target, operation);
-        if (pressedSprite is not null) button.PressedSprite = _ui.Sprite(pressedSprite);
-        return this;
-    }
-
     /// <summary>Makes the object a button that runs <paramref name="action"/> when clicked.</summary>
     public WidgetBuilder Button(Action action, string? pressedSprite = null)
     {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Tinsel.Engine.Core;
 using System.Numerics;
 using Tinsel.Engine.Rendering;
@@ -75,25 +74,15 @@ public sealed class UIButton : Widget
     /// <summary>The button has the keyboard focus of the top screen.</summary>
     public bool IsFocused => SceneObject is not null && ReferenceEquals(Engine.UI.Focused, this);
 
-    /// <summary>Calls <paramref name="action"/> on every click (after the handlers added before it).</summary>
+    /// <summary>
+    /// Calls <paramref name="action"/> on every click (after the handlers added before it): a public
+    /// operation of a behaviour is bound as <c>button.OnClick(menu.OnClickGuide)</c>.
+    /// </summary>
     public UIButton OnClick(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
         _handlers.Add(action);
         return this;
-    }
-
-    /// <summary>
-    /// Binds the click to a public parameterless operation of <paramref name="target"/>, by name
-    /// (<c>button.Bind(menu, nameof(UIMenuScene.OnClickGuide))</c>).
-    /// </summary>
-    /// <exception cref="MissingMethodException">The behaviour has no such public operation.</exception>
-    public UIButton Bind(Behaviour target, string publicOperation)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        var method = target.GetType().GetMethod(publicOperation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
-            ?? throw new MissingMethodException(target.GetType().Name, publicOperation);
-        return OnClick(method.CreateDelegate<Action>(target));
     }
 
     /// <summary>Clicks the button as the pointer would: nothing happens when it is not interactable or not on screen.</summary>

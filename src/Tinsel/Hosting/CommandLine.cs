@@ -25,6 +25,9 @@ public sealed record CommandLine
 
     public string? DataDir { get; init; }
 
+    /// <summary>Quit (exit code 0) once the menu's first frame is drawn (--quit-at-menu), to time start-up.</summary>
+    public bool QuitAtMenu { get; init; }
+
     /// <summary>With --frames, save a PNG of the last frame here.</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -81,12 +84,13 @@ public sealed record CommandLine
           --seed N           seed the random generator, for a repeatable run
           --headless         run without a window or sound (with --frames; default 300 frames)
           --frames N         quit after N frames with exit code 0
+          --quit-at-menu     quit with exit code 0 once the menu's first frame is drawn (to time start-up)
           --data-dir DIR     keep progress and the log in DIR (also TINSEL_DATA_DIR)
           --screenshot FILE  with --frames, save the last frame as a PNG (needs the window)
           --verbose          show every log line on the console, not only warnings and errors
           --ads-fill R       share of ad requests the offline ad network fills, 0 to 1 (default 1)
           --cloud unavailable  make the offline cloud services fail their check, to try the offline paths
-          --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 200)
+          --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 0: at once)
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
           --trace-pointer    log what the mouse does, in design space, and the keys pressed (for scripted checks)
           --level N          start straight in level N (1 to 11), to try it; pair it with --data-dir
@@ -106,9 +110,7 @@ public sealed record CommandLine
         """;
 
     /// <summary>The version every project of the solution is built with (Directory.Build.props, or the package script's).</summary>
-    public static string Version { get; } =
-        typeof(CommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "unknown";
+    public static string Version => BuildInfo.Version;
 
     /// <summary>Parses the arguments; a bad argument throws <see cref="CommandLineException"/> with a message for the player.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -149,6 +151,9 @@ public sealed record CommandLine
                     break;
                 case "--frames":
                     result = result with { Frames = ParseInt(Value(args, ref i, arg), arg, 0) };
+                    break;
+                case "--quit-at-menu":
+                    result = result with { QuitAtMenu = true };
                     break;
                 case "--data-dir":
                     // An empty folder name would quietly fall back to the player's real data folder.

@@ -81,12 +81,12 @@ public sealed class AudioClipTests
 
         if (music)
         {
-            Assert.InRange(rms, -20.0, -14.0);
+            Assert.InRange(rms, -23.0, -17.0);
             Assert.True(peak < -0.5, $"{name} peaks at {peak} dBFS, too close to clipping");
         }
         else
         {
-            Assert.True(peak <= -1.0, $"{name} peaks at {peak} dBFS, above the -1 dBFS ceiling");
+            Assert.True(peak <= -2.0, $"{name} peaks at {peak} dBFS, above the -2 dBFS ceiling (the mixer limits from -1.9)");
         }
 
         Assert.InRange(stats["DC offset"], -0.001, 0.001);
@@ -98,17 +98,17 @@ public sealed class AudioClipTests
     [MemberData(nameof(Clips))]
     public void Every_effect_rides_at_one_loudness_over_the_music_bed(string name, bool music)
     {
-        // The target of the sound README: each effect's loudest 400 ms at -18 dBFS RMS, the loops
-        // at -17 ± 0.5 dBFS RMS, which the game plays at half volume (-6 dB): effects sit about
-        // 5 dB over the bed, so a jingle no longer drowns the play it ends.
+        // The target of the sound README: each effect's loudest 400 ms at -16 dBFS RMS, the loops
+        // at -20 dBFS RMS, which the game plays at half volume (-6 dB): effects sit about 10 dB
+        // over the bed, and a long jingle is no louder than a short hit.
         var path = AudioFolder.Clip(name);
         if (music)
         {
-            Assert.InRange(Sox.Stats(path)["RMS lev dB"], -17.5, -16.5);
+            Assert.InRange(Sox.Stats(path)["RMS lev dB"], -20.5, -19.5);
             return;
         }
         var loudest = MomentaryDb(PcmClip.Read(path).Channels[0]);
-        Assert.True(Math.Abs(loudest - -18.0) <= 0.5, $"{name}: its loudest 400 ms reads {loudest:F2} dBFS RMS, not -18 ± 0.5");
+        Assert.True(Math.Abs(loudest - -16.0) <= 0.5, $"{name}: its loudest 400 ms reads {loudest:F2} dBFS RMS, not -16 ± 0.5");
     }
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Tinsel.Engine.Tests.Core;
 /// Delayed calls by name on the scaled clock: the due rule, cancelling by name, independent calls
 /// of one name, inactive owners and destroyed ones. Frames of a quarter second keep the clock exact.
 /// </summary>
-public sealed class DelayedCallRuleTests
+public sealed partial class DelayedCallRuleTests
 {
     private const float Quarter = 0.25f;
 
@@ -122,25 +122,38 @@ public sealed class DelayedCallRuleTests
     public void Calls_of_one_name_are_independent_each_can_be_cancelled_alone_and_a_fired_one_is_no_longer_scheduled()
     {
         var (engine, a, _) = Setup();
-        Time.DelayedCall first = null!, second = null!;
+        Time.DelayedCall first = default, second = default, third = default;
         engine.RunOnMainThread(() =>
         {
             first = a.Schedule(nameof(Caller.Ping), 0.25f);
             second = a.Schedule(nameof(Caller.Ping), 0.5f);
-            a.Schedule(nameof(Caller.Ping), 0.75f);
+            third = a.Schedule(nameof(Caller.Ping), 0.75f);
         });
         second.Cancel();
+        Assert.True(first.IsPending);
+        Assert.False(second.IsPending);
         engine.Step(Quarter);
-        Assert.True(first.HasFired);
+        Assert.False(first.IsPending);
         Assert.Equal(1, a.Pings);
         Assert.True(a.IsScheduled(nameof(Caller.Ping)));
 
         engine.Step(Quarter);
-        Assert.False(second.HasFired);
+        Assert.False(second.IsPending);
         Assert.Equal(1, a.Pings);
+        Assert.True(third.IsPending);
         engine.Step(Quarter);
         Assert.Equal(2, a.Pings);
         Assert.False(a.IsScheduled(nameof(Caller.Ping)));
+
+        // The records of finished calls serve new ones: the old handles reach none of them.
+        Time.DelayedCall later = default;
+        engine.RunOnMainThread(() => later = a.Schedule(nameof(Caller.Ping), 0.25f));
+        first.Cancel();
+        second.Cancel();
+        third.Cancel();
+        Assert.True(later.IsPending);
+        engine.Step(Quarter);
+        Assert.Equal(3, a.Pings);
     }
 
     [Theory]
@@ -276,7 +289,7 @@ public sealed class DelayedCallRuleTests
         public void Run(GameEngine engine) => run();
     }
 
-    private sealed class Caller : Behaviour
+    private sealed partial class Caller : Behaviour
     {
         public int Pings { get; private set; }
 

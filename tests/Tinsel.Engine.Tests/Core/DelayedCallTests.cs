@@ -2,7 +2,7 @@ using Tinsel.Engine.Core;
 
 namespace Tinsel.Engine.Tests.Core;
 
-public sealed class DelayedCallTests
+public sealed partial class DelayedCallTests
 {
     private static (Hosting.HeadlessHost Host, Recorder Recorder) Setup()
     {
@@ -90,7 +90,7 @@ public sealed class DelayedCallTests
         }
     }
 
-    private sealed class Pair : Behaviour
+    private sealed partial class Pair : Behaviour
     {
         public int Lefts { get; private set; }
 

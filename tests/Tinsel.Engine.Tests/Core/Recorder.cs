@@ -3,7 +3,7 @@ using Tinsel.Engine.Core;
 namespace Tinsel.Engine.Tests.Core;
 
 /// <summary>Writes every step it receives to a shared journal, as "name:step".</summary>
-internal sealed class Recorder : Behaviour
+internal sealed partial class Recorder : Behaviour
 {
     public List<string> Journal { get; set; } = [];
 
@@ -48,9 +48,10 @@ internal sealed class Recorder : Behaviour
     }
 }
 
-[ExecutionOrder(-1)]
 internal sealed class EarlyRecorder : Behaviour
 {
+    public override int ExecutionOrder => -1;
+
     public List<string> Journal { get; set; } = [];
 
     protected override void OnCreate() => Journal.Add($"{Name}:early-create");

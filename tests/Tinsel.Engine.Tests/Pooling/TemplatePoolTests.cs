@@ -8,10 +8,10 @@ using Tinsel.Engine.Tweening;
 
 namespace Tinsel.Engine.Tests.Pooling;
 
-public sealed class TemplatePoolTests
+public sealed partial class TemplatePoolTests
 {
     /// <summary>A piece as the game's items are: fields set by its recipe and its spawner, timers, a routine.</summary>
-    private sealed class Piece : Behaviour
+    private sealed partial class Piece : Behaviour
     {
         public int kind;
         private float _lifetime = 1f;
@@ -55,8 +55,14 @@ public sealed class TemplatePoolTests
         }
     }
 
-    private sealed class Extra : Component
+    private sealed partial class Extra : Component
     {
+    }
+
+    /// <summary>Not partial: nothing is written at build time to give it its fields back.</summary>
+    private sealed class Unbound : Component
+    {
+        public int value = 1;
     }
 
     private static Template PieceTemplate(List<string> journal) => new("Piece", root =>
@@ -129,6 +135,29 @@ public sealed class TemplatePoolTests
         Assert.False(second.Transform.Find("Broken")!.SceneObject.ActiveSelf);
         Assert.Same(second, host.Engine.Physics.OverlapPoint(new Vector2(-2, 0))?.SceneObject); // its collider is back
         Assert.Same(second, host.Engine.Scenes.FindFirstActive<Piece>()?.SceneObject);
+    }
+
+    [Fact]
+    public void A_pooled_component_whose_fields_nothing_restores_is_refused_by_name_when_it_comes_back()
+    {
+        var template = new Template("Loose", root => root.AddComponent<Unbound>()) { Pooled = true };
+        var host = Host();
+        SceneObject first = null!;
+        host.Invoke(() => first = host.Engine.Instantiate(template));
+        host.RunFrame();
+        host.Invoke(() =>
+        {
+            first.GetComponent<Unbound>()!.value = 5;
+            host.Engine.Destroy(first);
+        });
+        host.RunFrame();
+        Assert.Equal(1, host.Engine.Pools.ParkedCount(template));
+
+        Exception? error = null;
+        host.Invoke(() => error = Record.Exception(() => host.Engine.Instantiate(template)));
+        var refused = Assert.IsType<InvalidOperationException>(error);
+        Assert.Contains("Unbound", refused.Message);
+        Assert.Contains("partial", refused.Message);
     }
 
     [Fact]

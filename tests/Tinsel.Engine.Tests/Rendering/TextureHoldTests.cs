@@ -21,10 +21,16 @@ public sealed class TextureHoldTests
     {
         var village = new Texture("Images/Village", "/nowhere/Village.png", 1280, 720);
         var forest = new Texture("Images/Forest", "/nowhere/Forest.png", 1280, 720);
+        var snow = new Texture("Images/Snow", "/nowhere/Snow.png", 1280, 720);
+        Engine.Core.SceneObject unpicked = null!;
         var host = TestHost.Create(
             scene => Show(scene, village),
             ("Again", scene => Show(scene, village)),
-            ("Other", scene => Show(scene, forest)),
+            ("Other", scene =>
+            {
+                Show(scene, forest);
+                unpicked = Show(scene, snow);
+            }),
             ("Empty", _ => { }));
         var renderer = new RecordingRenderer();
         host.Engine.ConnectRenderer(renderer);
@@ -37,17 +43,22 @@ public sealed class TextureHoldTests
 
         Load(host, "Other");
         Assert.Equal(["Images/Village"], renderer.Released);
+        // A candidate the scene switches off once it runs (a snowfall not picked) is let go with the rest.
+        host.Invoke(() => unpicked.SetActive(false));
+        host.RunFrame();
 
         Load(host, "Empty");
-        Assert.Equal(["Images/Village", "Images/Forest"], renderer.Released);
+        Assert.Equal(["Images/Village", "Images/Forest", "Images/Snow"], renderer.Released);
         Assert.Equal(0, host.Engine.HeldTextures.CountOf(forest));
+        Assert.Equal(0, host.Engine.HeldTextures.CountOf(snow));
     }
 
-    private static void Show(Engine.Scenes.Scene scene, Texture texture)
+    private static Engine.Core.SceneObject Show(Engine.Scenes.Scene scene, Texture texture)
     {
         var obj = scene.CreateObject("Picture");
         obj.AddComponent<SpriteDisplay>().Sprite = new Sprite(texture);
         obj.AddComponent<HeldTexture>();
+        return obj;
     }
 
     private static void Load(Engine.Hosting.HeadlessHost host, string scene)

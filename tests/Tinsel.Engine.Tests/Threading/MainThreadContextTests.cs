@@ -40,4 +40,28 @@ public sealed class MainThreadContextTests
         host.RunFrames(2);
         Assert.Equal(6, resumedAtFrame); // the clock passes 100 ms during frame 6
     }
+
+    [Fact]
+    public void A_continuation_that_comes_due_between_frames_signals_the_waiting_loop_until_it_runs()
+    {
+        var host = TestHost.Create();
+        var context = host.Engine.MainThread;
+        var resumed = false;
+        async Task WaitAsync()
+        {
+            await Task.Delay(TimeSpan.FromMilliseconds(100), host.Engine.RealTime);
+            resumed = true;
+        }
+        host.Invoke(() => _ = WaitAsync());
+        Assert.False(context.WaitForPosted(TimeSpan.Zero));
+
+        // Between frames, as a window waits out its frame cap: the timer fires and its continuation waits.
+        host.Clock.Advance(TimeSpan.FromMilliseconds(100));
+        Assert.True(context.WaitForPosted(TimeSpan.Zero));
+        Assert.False(resumed);
+
+        host.RunFrame();
+        Assert.True(resumed);
+        Assert.False(context.WaitForPosted(TimeSpan.Zero));
+    }
 }

@@ -10,7 +10,7 @@ public sealed class UIButtonTests
     private static readonly Vector2 At = new(500, 500);
 
     [Fact]
-    public void A_button_bound_by_name_calls_that_public_operation_and_a_missing_or_hidden_one_is_refused()
+    public void A_button_bound_to_a_public_operation_calls_it_after_the_handlers_added_before()
     {
         Target target = null!;
         UIButton button = null!;
@@ -18,14 +18,40 @@ public sealed class UIButtonTests
         {
             target = scene.CreateObject("Target").AddComponent<Target>();
             button = t.AddButton(UITestScene.AddCanvas(scene, "Canvas").SceneObject, "Go", At, new Vector2(200, 100));
-            button.Bind(target, nameof(Target.OnClickGo));
+            button.OnClick(target.OnClickGo);
         });
         test.Click(At);
         Assert.Equal(1, target.Clicks);
         Assert.Equal(["Go"], test.Clicks); // handlers run in the order they were added
+    }
 
-        Assert.Throws<MissingMethodException>(() => button.Bind(target, "Hidden"));
-        Assert.Throws<MissingMethodException>(() => button.Bind(target, "NoSuchOperation"));
+    [Fact]
+    public void A_screen_that_has_not_settled_takes_no_press_nor_key_and_a_press_begun_then_stays_spent()
+    {
+        UIScreen screen = null!;
+        var test = UITestScene.Create((t, scene) =>
+        {
+            var canvas = UITestScene.AddCanvas(scene, "Canvas").SceneObject;
+            screen = scene.CreateObject("Screen", canvas).AddComponent<UIScreen>();
+            screen.DefaultButton = t.AddButton(screen.SceneObject, "Go", At, new Vector2(200, 100));
+            screen.Cancel = () => t.Clicks.Add("Esc");
+            screen.Settled = false;
+        });
+        test.Click(At);
+        test.Host.PressKey(Tinsel.Engine.Input.Keys.Enter);
+        test.Host.PressKey(Tinsel.Engine.Input.Keys.Escape);
+        test.Host.PressAt(At);
+        test.Host.RunFrame();
+        Assert.Equal(0, test.World.Presses); // the screen still keeps the press from the world
+        screen.Settled = true;
+        test.Host.RunFrames(3);
+        test.Host.Release();
+        test.Host.RunFrame();
+        Assert.Empty(test.Clicks);
+
+        test.Click(At);
+        test.Host.PressKey(Tinsel.Engine.Input.Keys.Escape);
+        Assert.Equal(["Go", "Esc"], test.Clicks);
     }
 
     [Fact]

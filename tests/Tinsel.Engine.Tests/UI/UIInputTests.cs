@@ -6,7 +6,7 @@ using Tinsel.Engine.UI;
 
 namespace Tinsel.Engine.Tests.UI;
 
-public sealed class UIInputTests
+public sealed partial class UIInputTests
 {
     private static readonly Vector2 OnButton = new(500, 500);
     private static readonly Vector2 Elsewhere = new(1500, 900);
@@ -325,7 +325,7 @@ public sealed class UIInputTests
         Assert.Equal(["Play"], test.Clicks);
     }
 
-    private sealed class Ticker : Behaviour
+    private sealed partial class Ticker : Behaviour
     {
         public List<string> Calls { get; } = [];
 

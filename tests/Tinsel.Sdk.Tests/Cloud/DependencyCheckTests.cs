@@ -9,7 +9,7 @@ public sealed class DependencyCheckTests
     [InlineData(false, DependencyStatus.Unavailable, 1)]
     public async Task The_check_answers_after_its_latency_with_zero_only_when_available(bool available, DependencyStatus expected, int code)
     {
-        using var fixture = new CloudFixture(new SdkSettings { CloudAvailable = available });
+        using var fixture = new CloudFixture(new SdkSettings { CloudAvailable = available, DependencyCheckLatency = TimeSpan.FromMilliseconds(50) });
         var check = fixture.Cloud.CheckDependenciesAsync();
         Assert.False(check.IsCompleted);
 
@@ -18,6 +18,19 @@ public sealed class DependencyCheckTests
         Assert.True(check.IsCompletedSuccessfully);
         Assert.Equal(expected, await check);
         Assert.Equal(code, (int)await check);
+    }
+
+    [Theory]
+    [InlineData(true, DependencyStatus.Available)]
+    [InlineData(false, DependencyStatus.Unavailable)]
+    public async Task By_default_the_check_answers_without_the_clock_moving(bool available, DependencyStatus expected)
+    {
+        using var fixture = new CloudFixture(new SdkSettings { CloudAvailable = available });
+
+        var check = fixture.Cloud.CheckDependenciesAsync();
+
+        Assert.True(check.IsCompletedSuccessfully);
+        Assert.Equal(expected, await check);
     }
 
     [Theory]

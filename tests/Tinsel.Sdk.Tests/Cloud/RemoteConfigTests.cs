@@ -49,6 +49,20 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
+    public async Task By_default_a_fetch_answers_as_soon_as_the_server_file_is_read()
+    {
+        using var fixture = WithServer(ServerJson);
+        var config = fixture.Cloud.RemoteConfig;
+
+        var fetch = config.FetchAsync(TimeSpan.Zero);
+        var info = await fetch.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(new FetchInfo(FetchStatus.Success, FetchFailureReason.Invalid, fixture.Clock.GetUtcNow()), info);
+        Assert.True(config.Activate());
+        Assert.Equal(2.9, config.GetValue("ratio").AsDouble());
+    }
+
+    [Fact]
     public async Task Values_come_from_the_server_then_the_defaults_then_the_static_value()
     {
         using var fixture = WithServer(ServerJson);

@@ -28,14 +28,10 @@ public sealed class NoMutableStaticsTests
             "the process's one connection to the X server, opened to ask why no window can open",
         ["Tinsel.Engine.Raylib.X11Display._close"] =
             "the X library's close function for that connection",
-        ["Tinsel.Engine.Core.Component.OverriddenSteps"] =
-            "a cache of facts about types (which steps a behaviour type overrides), the same for every run",
-        ["Tinsel.Engine.Core.Component.DeclaredOrders"] =
-            "a cache of facts about types (a behaviour type's declared execution order), the same for every run",
-        ["Tinsel.Engine.Core.Behaviour.MethodsByName"] =
-            "a cache of facts about types (a behaviour type's methods called by name), the same for every run",
-        ["Tinsel.Engine.Pooling.FieldRestorer.Copiers"] =
-            "a cache of facts about types (how to copy a component type's fields), the same for every run",
+        ["Tinsel.Engine.Raylib.Win32WindowButtons._current"] =
+            "the counter the window procedure reads: Windows calls a static function for the window's messages, and the process has one game window",
+        ["Tinsel.Hosting.InstallFolder._root"] =
+            "a fact of the process (the folder its Assets were installed in), the same for every run",
         ["Tinsel.Manager.RegisterService.ServiceNames"] =
             "the cache of type to service name: a fact of the types, the same for every run",
     };

@@ -27,4 +27,24 @@ public sealed class LevelBackgroundTests
         });
         Assert.DoesNotContain(rig.Log, line => line.Contains("Missing resource", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Leaving_a_level_lets_go_of_its_picture_and_the_next_level_holds_its_own()
+    {
+        using var rig = LevelRig.Start(level: 1);
+        rig.Host.RunFrame();
+        var first = Picture(rig);
+        Assert.Equal(1, rig.Engine.HeldTextures.CountOf(first));
+
+        rig.Host.Invoke(() => rig.Engine.Scenes.LoadSceneAsync("LevelScene2"));
+        rig.Game.RunUntilScene("LevelScene2");
+        rig.Host.RunFrame();
+
+        Assert.Equal(0, rig.Engine.HeldTextures.CountOf(first));
+        Assert.Equal(1, rig.Engine.HeldTextures.CountOf(Picture(rig)));
+        Assert.Equal("Images/Background/Level2", Picture(rig).ResourcePath);
+    }
+
+    private static Texture Picture(LevelRig rig) =>
+        rig.Engine.DrawList.Commands.ToArray().First(c => c.Layer == DrawLayer.Background).Texture!;
 }

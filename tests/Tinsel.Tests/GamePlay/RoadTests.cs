@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using System.Text.Json.Nodes;
 using Tinsel.GamePlay;
 using Tinsel.Manager;
 using Tinsel.UI;
@@ -21,12 +21,12 @@ public sealed class RoadTests
 
         SliceUntil(rig, wanted: true, () => rig.Dialog<WinDialog>() is not null, "the win");
         Assert.Equal(1, rig.LinesLike("Level 1 won"));
-        Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
+        Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.GetValue<int>());
         rig.UntilResultSettled();
         rig.Click("NextButton");
         rig.Game.RunUntilScene("LevelScene2");
-        Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
-        Assert.Equal(1, Record(rig)["Levels"]!["0"]!["LastDifficulty"]!.Value<int>());
+        Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.GetValue<int>());
+        Assert.Equal(1, Record(rig)["Levels"]!["0"]!["LastDifficulty"]!.GetValue<int>());
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the second briefing");
         rig.Host.RunFrames(2);
         Assert.Equal("Level 2", rig.Dialog<MissionDialog>()!._levelText!.Text);
@@ -39,7 +39,7 @@ public sealed class RoadTests
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null && rig.GamePlay.CountHeart == 3, "the level again");
         rig.Host.RunFrames(2);
         Assert.Equal("Level 2", rig.Dialog<MissionDialog>()!._levelText!.Text);
-        Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
+        Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.GetValue<int>());
         Assert.Equal(4, rig.Counter(1).Amount);
 
         rig.Play();
@@ -47,7 +47,7 @@ public sealed class RoadTests
         rig.UntilResultSettled();
         rig.Click("HomeButton");
         rig.Game.RunUntilScene("MenuScene");
-        Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
+        Assert.Equal(1, Record(rig)["LastLevel_NormalMode"]!.GetValue<int>());
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class RoadTests
 
         Assert.NotNull(rig.Dialog<EndGameDialog>());
         Assert.Null(rig.Dialog<WinDialog>());
-        Assert.Equal(11, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
+        Assert.Equal(11, Record(rig)["LastLevel_NormalMode"]!.GetValue<int>());
         var time = rig.GamePlay.CountDownTime;
         rig.RunSeconds(10f);
         Assert.Equal(0f, rig.Engine.Time.TimeScale);
@@ -91,8 +91,8 @@ public sealed class RoadTests
         rig.UntilResultSettled();
         rig.Click("NextButton");
         rig.Game.RunUntilScene("LevelScene5");
-        Assert.Equal(4, Record(rig)["LastLevel_MemoriMode"]!.Value<int>());
-        Assert.Equal(0, Record(rig)["LastLevel_NormalMode"]?.Value<int>() ?? 0);
+        Assert.Equal(4, Record(rig)["LastLevel_MemoriMode"]!.GetValue<int>());
+        Assert.Equal(0, Record(rig)["LastLevel_NormalMode"]?.GetValue<int>() ?? 0);
     }
 
     /// <summary>Slices visible items each frame, only kinds still wanted (or only unwanted ones), until the condition holds.</summary>
@@ -120,6 +120,6 @@ public sealed class RoadTests
         Assert.True(done(), $"no {what} within two minutes");
     }
 
-    private static JObject Record(LevelRig rig) =>
-        JObject.Parse(ServiceLocator.Resolve<DataManager>().GetString("level_manager", "{}"));
+    private static JsonNode Record(LevelRig rig) =>
+        JsonNode.Parse(ServiceLocator.Resolve<DataManager>().GetString("level_manager", "{}"))!;
 }

@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using System.Text.Json.Nodes;
 using Tinsel.Engine.Logging;
 using Tinsel.Engine.Storage;
 using Tinsel.GamePlay;
@@ -23,8 +23,8 @@ public sealed class WinRecordTests
 
         // What a quit, a closed window or a kill on the win dialog leaves behind.
         var saved = RecordOnDisk(rig);
-        Assert.Equal(3, saved["LastLevel_NormalMode"]!.Value<int>());
-        Assert.Equal(1, saved["Levels"]!["2"]!["LastDifficulty"]!.Value<int>());
+        Assert.Equal(3, saved["LastLevel_NormalMode"]!.GetValue<int>());
+        Assert.Equal(1, saved["Levels"]!["2"]!["LastDifficulty"]!.GetValue<int>());
 
         rig.UntilResultSettled();
         rig.Click("NextButton");
@@ -32,7 +32,7 @@ public sealed class WinRecordTests
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the next briefing");
         rig.Host.RunFrames(2);
         Assert.Equal("Level 4", rig.Dialog<MissionDialog>()!._levelText!.Text);
-        Assert.Equal(saved.ToString(), RecordOnDisk(rig).ToString());
+        Assert.Equal(saved.ToJsonString(), RecordOnDisk(rig).ToJsonString());
     }
 
     [Fact]
@@ -53,23 +53,24 @@ public sealed class WinRecordTests
         }
 
         var store = PreferenceStore.Open(data, new EngineLog());
-        Assert.Equal(1, JObject.Parse(store.GetString("level_manager", "{}"))["LastLevel_NormalMode"]?.Value<int>());
+        Assert.Equal(1, JsonNode.Parse(store.GetString("level_manager", "{}"))!["LastLevel_NormalMode"]?.GetValue<int>());
         // The stars of that win came in the same write: neither the file nor the backup the write
         // replaced (the state just before it) ever held the win without its stars.
-        Assert.InRange(JObject.Parse(store.GetString("level_stars", "{}"))["normal"]?["0"]?["stars"]?.Value<int>() ?? 0, 1, 3);
+        Assert.InRange(JsonNode.Parse(store.GetString("level_stars", "{}"))!["normal"]?["0"]?["stars"]?.GetValue<int>() ?? 0, 1, 3);
         foreach (var file in new[] { PreferenceStore.FileName, PreferenceStore.FileName + ".bak" })
         {
-            var values = JObject.Parse(File.ReadAllText(Path.Combine(data, file)))["values"]!;
-            var won = values["level_manager"]?["text"] is { } record && JObject.Parse(record.Value<string>()!)["LastLevel_NormalMode"]?.Value<int>() == 1;
-            var starred = values["level_stars"]?["text"] is { } stars && JObject.Parse(stars.Value<string>()!)["normal"]?["0"] is not null;
+            var values = JsonNode.Parse(File.ReadAllText(Path.Combine(data, file)))!["values"]!;
+            var won = values["level_manager"]?["text"] is { } record && JsonNode.Parse(record.GetValue<string>()!)!["LastLevel_NormalMode"]?.GetValue<int>() == 1;
+            var starred = values["level_stars"]?["text"] is { } stars && JsonNode.Parse(stars.GetValue<string>()!)!["normal"]?["0"] is not null;
             Assert.True(won == starred, $"{file} holds the win {(won ? "without" : "only as")} its stars");
         }
     }
 
     /// <summary>The level record as a fresh start would read it from the data folder.</summary>
-    private static JObject RecordOnDisk(LevelRig rig)
+    private static JsonNode RecordOnDisk(LevelRig rig)
     {
+        rig.Game.Store.Flush();
         var store = PreferenceStore.Open(rig.Game.DataFolder, new EngineLog());
-        return JObject.Parse(store.GetString("level_manager", "{}"));
+        return JsonNode.Parse(store.GetString("level_manager", "{}"))!;
     }
 }

@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json;
 using Tinsel.Manager;
 
 namespace Tinsel.Tests.Manager;
@@ -8,7 +8,7 @@ public sealed class LevelRewardTests
     [Fact]
     public void The_json_reader_builds_a_reward_from_its_lower_case_type_name()
     {
-        var reward = JsonConvert.DeserializeObject<LevelReward>("{\"type\":\"coin\",\"amount\":150}")!;
+        var reward = JsonSerializer.Deserialize("{\"type\":\"coin\",\"amount\":150}", GameJson.Default.LevelReward)!;
 
         Assert.Equal(RewardType.Coin, reward.Type);
         Assert.Equal(150, reward.Amount);
@@ -20,7 +20,7 @@ public sealed class LevelRewardTests
     [InlineData("")]
     public void Any_other_type_name_is_an_error_in_the_table(string name)
     {
-        var error = Record.Exception(() => JsonConvert.DeserializeObject<LevelReward>($"{{\"type\":\"{name}\",\"amount\":1}}"));
+        var error = Record.Exception(() => JsonSerializer.Deserialize($"{{\"type\":\"{name}\",\"amount\":1}}", GameJson.Default.LevelReward));
 
         Assert.IsType<KeyNotFoundException>(error?.InnerException ?? error);
     }
@@ -28,7 +28,7 @@ public sealed class LevelRewardTests
     [Fact]
     public void A_reward_table_reads_from_json_as_rows_of_levels()
     {
-        var rows = JsonConvert.DeserializeObject<LevelReward[][]>("[[{\"type\":\"coin\",\"amount\":100}],[]]")!;
+        var rows = JsonSerializer.Deserialize("[[{\"type\":\"coin\",\"amount\":100}],[]]", GameJson.Default.LevelRewardArrayArray)!;
 
         var config = new DefaultLevelManager.Config(rows);
 

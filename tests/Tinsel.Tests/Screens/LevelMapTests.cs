@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using System.Text.Json.Nodes;
 using Tinsel.Engine.Input;
 using Tinsel.Engine.Storage;
 using Tinsel.GamePlay;
@@ -90,7 +90,7 @@ public sealed class LevelMapTests
         rig.RunUntilScene("LevelScene3");
         Assert.True(ServiceLocator.Resolve<DataManager>().IsMemoriMode);
         Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<MissionDialog>() is { _levelText.Text: "Level 3" }, 10));
-        Assert.Equal(before, Record(rig)); // choosing a level stores nothing
+        Assert.Equal(before.ToJsonString(), Record(rig).ToJsonString()); // choosing a level stores nothing
     }
 
     [Fact]
@@ -149,8 +149,8 @@ public sealed class LevelMapTests
         rig.Click("NextButton");
         rig.RunUntilScene("LevelScene4"); // goes on to the level after the one replayed
         Assert.True(rig.Game.Host.RunUntil(() => rig.Dialog<MissionDialog>() is { _levelText.Text: "Level 4" }, 10));
-        Assert.Equal(5, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
-        Assert.Equal(1, Record(rig)["Levels"]!["2"]!["LastDifficulty"]!.Value<int>());
+        Assert.Equal(5, Record(rig)["LastLevel_NormalMode"]!.GetValue<int>());
+        Assert.Equal(1, Record(rig)["Levels"]!["2"]!["LastDifficulty"]!.GetValue<int>());
 
         rig.ReloadMenu();
         PlayFromMap(rig, 3);
@@ -163,7 +163,7 @@ public sealed class LevelMapTests
         Assert.True(rig.Game.Host.RunUntil(() => worse.IsSettled, 300));
         rig.Click("NextButton");
         rig.RunUntilScene("LevelScene4");
-        Assert.Equal(5, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
+        Assert.Equal(5, Record(rig)["LastLevel_NormalMode"]!.GetValue<int>());
 
         rig.ReloadMenu();
         rig.Click("NormalButton"); // the mode's button goes on from the stored progress
@@ -179,7 +179,7 @@ public sealed class LevelMapTests
         Assert.True(rig.Game.Host.RunUntil(() => win.IsSettled, 300));
         rig.Click("NextButton");
         rig.RunUntilScene("LevelScene4");
-        Assert.Equal(3, Record(rig)["LastLevel_NormalMode"]!.Value<int>());
+        Assert.Equal(3, Record(rig)["LastLevel_NormalMode"]!.GetValue<int>());
         Assert.Equal(new LevelBest(2, 10f), StoredStars(rig, 2));
     }
 
@@ -221,7 +221,7 @@ public sealed class LevelMapTests
         rig.Click("HomeButton");
         rig.RunUntilScene(GameScenes.Menu);
         rig.Game.Host.RunFrames(2);
-        Assert.Equal(3, Record(rig)["LastLevel_MemoriMode"]!.Value<int>());
+        Assert.Equal(3, Record(rig)["LastLevel_MemoriMode"]!.GetValue<int>());
 
         rig.Click("MemoryButton");
         rig.RunUntilScene("LevelScene4");
@@ -272,14 +272,17 @@ public sealed class LevelMapTests
     private static string Tiles(LevelsDialog map) =>
         new([.. map._tiles.Select(t => t.State switch { LevelTileState.Next => 'N', LevelTileState.Reached => 'R', _ => 'L' })]);
 
-    private static JObject Values(MenuRig rig) =>
-        (JObject)JObject.Parse(File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName)))["values"]!;
+    private static JsonNode Values(MenuRig rig)
+    {
+        rig.Game.Store.Flush(); // the game saves behind the frame: wait for the writer
+        return JsonNode.Parse(File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName)))!["values"]!;
+    }
 
-    private static JObject Record(MenuRig rig) => JObject.Parse(Values(rig)["level_manager"]?["text"]?.Value<string>() ?? "{}");
+    private static JsonNode Record(MenuRig rig) => JsonNode.Parse(Values(rig)["level_manager"]?["text"]?.GetValue<string>() ?? "{}")!;
 
     private static LevelBest? StoredStars(MenuRig rig, int level, string mode = "normal")
     {
-        var entry = JObject.Parse(Values(rig)[LevelStars.Key]!["text"]!.Value<string>()!)[mode]?[level.ToString(System.Globalization.CultureInfo.InvariantCulture)];
-        return entry is null ? null : new LevelBest(entry["stars"]!.Value<int>(), entry["time_left"]!.Value<float>());
+        var entry = JsonNode.Parse(Values(rig)[LevelStars.Key]!["text"]!.GetValue<string>()!)![mode]?[level.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        return entry is null ? null : new LevelBest(entry["stars"]!.GetValue<int>(), entry["time_left"]!.GetValue<float>());
     }
 }

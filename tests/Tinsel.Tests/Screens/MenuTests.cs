@@ -47,7 +47,6 @@ public sealed class MenuTests
     public void The_settings_switches_are_stored_at_once_show_the_right_icons_and_follow_the_M_key()
     {
         using var rig = MenuRig.AtMenu();
-        var dataFolder = rig.Game.DataFolder;
         rig.Click("SettingsButton");
         var dialog = rig.Dialog<SettingDialog>()!;
         rig.Game.Host.RunFrame();
@@ -57,19 +56,19 @@ public sealed class MenuTests
         var buttonSounds = ButtonSounds(rig);
         rig.Click("MusicSwitch");
         Assert.Equal((false, true, true, false), Icons(dialog));
-        Assert.Equal(0, Stored(dataFolder, "music_enabled"));
+        Assert.Equal(0, Stored(rig, "music_enabled"));
         rig.Click("SoundSwitch");
         Assert.Equal((false, true, false, true), Icons(dialog));
-        Assert.Equal(0, Stored(dataFolder, "sound_enabled"));
+        Assert.Equal(0, Stored(rig, "sound_enabled"));
 
         rig.Press(Keys.M); // everything off: M turns both back on
         Assert.Equal((true, false, true, false), Icons(dialog));
-        Assert.Equal(1, Stored(dataFolder, "music_enabled"));
+        Assert.Equal(1, Stored(rig, "music_enabled"));
 
         rig.Click("MusicSwitch");
         rig.Click("MusicSwitch");
         Assert.Equal((true, false, true, false), Icons(dialog));
-        Assert.Equal(1, Stored(dataFolder, "music_enabled"));
+        Assert.Equal(1, Stored(rig, "music_enabled"));
         Assert.Equal(buttonSounds, ButtonSounds(rig)); // the switches make no button sound
     }
 
@@ -137,12 +136,14 @@ public sealed class MenuTests
     public void Opening_the_settings_or_the_guide_changes_neither_the_mode_nor_the_progress()
     {
         using var rig = MenuRig.AtMenu();
+        rig.Game.Store.Flush(); // the game saves behind the frame: wait for the writer
         var before = File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName));
         rig.Click("GuideButton");
         rig.Press(Keys.Escape);
         rig.Click("SettingsButton");
         rig.Press(Keys.Escape);
         Assert.False(ServiceLocator.Resolve<DataManager>().IsMemoriMode);
+        rig.Game.Store.Flush();
         Assert.Equal(before, File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName)));
     }
 
@@ -159,9 +160,10 @@ public sealed class MenuTests
         dialog.iconMusicOn.SceneObject.ActiveSelf, dialog.iconMusicOff.SceneObject.ActiveSelf,
         dialog.iconSoundOn.SceneObject.ActiveSelf, dialog.iconSoundOff.SceneObject.ActiveSelf);
 
-    private static int Stored(string dataFolder, string key)
+    private static int Stored(MenuRig rig, string key)
     {
-        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, PreferenceStore.FileName)));
+        rig.Game.Store.Flush(); // the game saves behind the frame: wait for the writer
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(rig.Game.DataFolder, PreferenceStore.FileName)));
         return json.RootElement.GetProperty("values").GetProperty(key).GetProperty("int").GetInt32();
     }
 }

@@ -124,8 +124,9 @@ public sealed class FunctionLoggerTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
+    // A check that takes a while, so a test can act while it runs.
     private FirebaseManager Bootstrap(bool available) =>
-        new(new MemoryDataManager(), new CloudServices(new SdkSettings { CloudAvailable = available }, _clock, _folder));
+        new(new MemoryDataManager(), new CloudServices(new SdkSettings { CloudAvailable = available, DependencyCheckLatency = TimeSpan.FromMilliseconds(50) }, _clock, _folder));
 
     private string[] CrashLog()
     {

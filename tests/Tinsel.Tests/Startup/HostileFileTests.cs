@@ -93,11 +93,11 @@ public sealed class HostileFileTests : IDisposable
             case "large": File.WriteAllText(path, good + new string(' ', LevelDataFile.MaxFileBytes)); break;
             default:
                 var points = string.Join(",", Enumerable.Range(0, LevelDataFile.MaxPathPoints + 1).Select(i => $"[{i % 9 - 4}, {i % 3 - 1}]"));
-                var root = Newtonsoft.Json.Linq.JObject.Parse(good);
-                var paths = (Newtonsoft.Json.Linq.JObject)root["paths"]!;
-                var first = paths.Properties().First().Name;
-                paths[first] = Newtonsoft.Json.Linq.JObject.Parse($"{{\"points\":[{points}]}}");
-                File.WriteAllText(path, root.ToString());
+                var root = System.Text.Json.Nodes.JsonNode.Parse(good)!.AsObject();
+                var paths = root["paths"]!.AsObject();
+                var first = paths.First().Key;
+                paths[first] = System.Text.Json.Nodes.JsonNode.Parse($"{{\"points\":[{points}]}}");
+                File.WriteAllText(path, root.ToJsonString());
                 break;
         }
 

@@ -51,12 +51,14 @@ public sealed class ProgressAtStartupTests
             first.RunUntilScene(GameScenes.Menu);
             Assert.Equal(Migrated3, first.Store.GetString("level_manager", ""));
             Assert.Equal(3, ServiceLocator.Resolve<LevelManager>().GetLastLevel());
+            first.Store.Flush(); // the game saves behind the frame: wait for the writer
             written = File.ReadAllText(first.Store.FilePath);
             backup = File.ReadAllText(first.Store.FilePath + ".bak");
         }
 
         using var second = GameHost.Start(folder: folder);
         second.RunUntilScene(GameScenes.Menu);
+        second.Store.Flush();
         Assert.Equal(written, File.ReadAllText(second.Store.FilePath));
         // Any write of the second start would have rotated the backup. (The first start writes more
         // than the migration: the analytics service stores the first-open time.)

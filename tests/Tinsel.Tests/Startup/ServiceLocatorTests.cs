@@ -12,6 +12,31 @@ public sealed class ServiceLocatorTests
     private const string Prefix = "vask - ServiceLocator - ";
 
     [Fact]
+    public void The_saved_progress_is_read_once_the_cloud_chain_is_under_way()
+    {
+        using var game = GameHost.Start();
+        game.RunUntilScene(GameScenes.Menu);
+
+        AssertInOrder(game.Log,
+            "Begin InitializeLevelManager",
+            "Begin InitializeSceneLoader",
+            "Begin InitializeFirebaseManager",
+            "End InitializeLevelManager");
+    }
+
+    [Fact]
+    public void With_the_default_offline_services_start_up_waits_only_for_its_own_pauses()
+    {
+        using var game = GameHost.Start();
+        game.RunUntilScene(GameScenes.Menu);
+
+        // On the headless clock each pause ends at the first frame after it; the stand-ins add nothing.
+        var end = game.Log.Single(l => l.StartsWith("End Initialize Services", StringComparison.Ordinal));
+        var elapsed = double.Parse(end.Split('[', ' ')[4], CultureInfo.InvariantCulture);
+        Assert.InRange(elapsed, 400, 400 + 4 * (1000.0 / 60) + 50);
+    }
+
+    [Fact]
     public void Start_up_runs_every_phase_registers_at_the_end_and_reaches_the_menu()
     {
         using var game = GameHost.Start();
@@ -227,6 +252,17 @@ public sealed class ServiceLocatorTests
 
         var error = Assert.Throws<Exception>(() => RegisterService.GetServiceName<UnnamedService>());
         Assert.Equal("The requested service is not registered: UnnamedService", error.Message);
+    }
+
+    [Fact]
+    public void Every_contract_is_named_as_its_attribute_says_without_attributes_being_read_at_run_time()
+    {
+        var contracts = typeof(RegisterService).Assembly.GetTypes()
+            .Select(t => (Type: t, Attribute: t.GetCustomAttributes(typeof(RegisterService), inherit: false).OfType<RegisterService>().SingleOrDefault()))
+            .Where(c => c.Attribute is not null)
+            .ToList();
+        Assert.Equal(10, contracts.Count);
+        foreach (var (type, attribute) in contracts) Assert.Equal(attribute!.Name, RegisterService.GetServiceName(type));
     }
 
     [Fact]

@@ -28,9 +28,10 @@ public sealed class CommandLineTests
     [Fact]
     public void Options_are_read()
     {
-        var options = CommandLine.Parse(["--fullscreen", "--size", "1600x900", "--no-splash", "--seed", "5", "--frames", "10", "--data-dir", "/tmp/x", "--verbose", "--frame-stats"]);
-        Assert.Equal(new CommandLine { Fullscreen = true, Width = 1600, Height = 900, SizeGiven = true, NoSplash = true, Seed = 5, Frames = 10, DataDir = "/tmp/x", Verbose = true, FrameStats = true }, options);
+        var options = CommandLine.Parse(["--fullscreen", "--size", "1600x900", "--no-splash", "--seed", "5", "--frames", "10", "--data-dir", "/tmp/x", "--verbose", "--frame-stats", "--quit-at-menu"]);
+        Assert.Equal(new CommandLine { Fullscreen = true, Width = 1600, Height = 900, SizeGiven = true, NoSplash = true, Seed = 5, Frames = 10, DataDir = "/tmp/x", Verbose = true, FrameStats = true, QuitAtMenu = true }, options);
         Assert.False(new CommandLine().FrameStats);
+        Assert.False(new CommandLine().QuitAtMenu);
     }
 
     [Fact]

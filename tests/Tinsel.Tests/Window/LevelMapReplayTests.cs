@@ -1,4 +1,4 @@
-using Newtonsoft.Json.Linq;
+using System.Text.Json.Nodes;
 
 namespace Tinsel.Tests.Window;
 
@@ -13,12 +13,12 @@ public sealed class LevelMapReplayTests
         var folder = Path.Combine(Path.GetTempPath(), "tinsel-replay-tests", Guid.NewGuid().ToString("N"));
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
-        var preferences = new JObject
+        var preferences = new JsonObject
         {
             ["version"] = 1,
-            ["values"] = new JObject { ["level_manager"] = new JObject { ["text"] = Record } },
+            ["values"] = new JsonObject { ["level_manager"] = new JsonObject { ["text"] = Record } },
         };
-        File.WriteAllText(Path.Combine(data, "preferences.json"), preferences.ToString());
+        File.WriteAllText(Path.Combine(data, "preferences.json"), preferences.ToJsonString());
         var replay = Path.Combine(AppContext.BaseDirectory, "Replays", "level-map-level3.jsonl");
 
         var run = ChildProcess.RunGame("--headless", "--verbose", "--no-splash", "--seed", "3", "--ads-fill", "0", "--data-dir", data, "--replay", replay);
@@ -27,7 +27,7 @@ public sealed class LevelMapReplayTests
         var lines = run.StandardOutput.Split('\n').Select(l => l.Trim()).ToList();
         Assert.Contains(lines, l => l.EndsWith("LevelsDialog: level 3 normal", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("vask - loglevel - 3", StringComparison.Ordinal));
-        var stored = JObject.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")))["values"]!["level_manager"]!["text"]!.Value<string>();
+        var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "preferences.json")))!["values"]!["level_manager"]!["text"]!.GetValue<string>();
         Assert.Equal(Record, stored); // starting an earlier level stores nothing
     }
 }

@@ -6,14 +6,12 @@ namespace Tinsel.Tests.Window;
 /// <summary>Whole levels driven by a recording: the same seed and input give the same game, headless and in the window.</summary>
 public sealed class LevelReplayTests
 {
-    /// <summary>Play on the briefing, then the finger held down sweeping the play area for forty seconds.</summary>
+    /// <summary>Play on the briefing (by Enter, wherever the briefing's size puts the button), then the finger held down sweeping the play area for forty seconds.</summary>
     internal static string[] SweepScript(int sweepFrames = 2400)
     {
         var lines = new List<string>
         {
-            Pointer(3, 1090f, 930f, false),
-            Pointer(5, 1090f, 930f, true),
-            Pointer(7, 1090f, 930f, false),
+            "{\"frame\":5,\"key\":\"Enter\"}",
         };
         for (var frame = 20; frame < 20 + sweepFrames; frame += 2)
         {
@@ -53,7 +51,7 @@ public sealed class LevelReplayTests
 
     /// <summary>The stored level record (the first-open time beside it is the real clock's).</summary>
     private static string? LevelRecord(string dataFolder) =>
-        Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(dataFolder, "preferences.json")))["values"]?["level_manager"]?.ToString();
+        System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(dataFolder, "preferences.json")))!["values"]?["level_manager"]?.ToJsonString();
 
     /// <summary>The lines the level itself writes (start-up's and the offline services' depend on real time).</summary>
     private static List<string> Play(string output) =>

@@ -52,15 +52,15 @@ public static class DialogStyle
     }
 
     /// <summary>A round icon button centred at <paramref name="center"/> of <paramref name="parent"/>, bound to a public operation.</summary>
-    public static UIButton RoundButton(UIBuilder ui, SceneObject parent, string icon, Vector2 center, Behaviour target, string operation, float size = RoundButtonSize) =>
+    public static UIButton RoundButton(UIBuilder ui, SceneObject parent, string icon, Vector2 center, Action operation, float size = RoundButtonSize) =>
         ui.Add(parent, icon + "Button").At(center, new Vector2(size))
-            .Image("Images/UI/Button/" + icon).Button(target, operation, "Images/UI/Button/" + icon + "Pressed").Widget<UIButton>();
+            .Image("Images/UI/Button/" + icon).Button(operation, "Images/UI/Button/" + icon + "Pressed").Widget<UIButton>();
 
     /// <summary>The close cross on the panel's top-right corner, made the screen's Esc button.</summary>
-    public static UIButton CloseButton(UIBuilder ui, SceneObject panel, Behaviour target, string operation)
+    public static UIButton CloseButton(UIBuilder ui, SceneObject panel, Action operation)
     {
         var size = panel.GetComponent<UIRect>()!.Size;
-        var close = RoundButton(ui, panel, "Close", new Vector2(size.X - 20f, 20f), target, operation, 120f);
+        var close = RoundButton(ui, panel, "Close", new Vector2(size.X - 20f, 20f), operation, 120f);
         ScreenOf(panel).CancelButton = close;
         return close;
     }

@@ -37,7 +37,7 @@ internal static class EndGameDialogTemplate
         (float X, float Y)[] flakes = [(300f, 80f), (880f, 90f), (60f, 360f), (PanelSize.X - 60f, 330f)];
         foreach (var (x, y) in flakes) DialogStyle.Picture(ui, panel, "Images/Effect/Snowflake", new Vector2(x, y), new Vector2(46f));
 
-        var ok = DialogStyle.RoundButton(ui, panel, "Ok", new Vector2(PanelSize.X / 2f, PanelSize.Y - 10f), dialog, nameof(EndGameDialog.OnOkPressed));
+        var ok = DialogStyle.RoundButton(ui, panel, "Ok", new Vector2(PanelSize.X / 2f, PanelSize.Y - 10f), dialog.OnOkPressed);
         var screen = DialogStyle.ScreenOf(panel);
         screen.DefaultButton = ok;
         screen.CancelButton = ok;

@@ -58,8 +58,8 @@ internal static class GuideDialogTemplate
         Row(ui, panel, row, "Memory mode hides the counters: the hint button shows them for 5 seconds.", p =>
             DialogStyle.Picture(ui, p, "Images/UI/Button/Hint", new Vector2(75f, 75f), new Vector2(120f)));
 
-        var ok = DialogStyle.RoundButton(ui, panel, "Ok", new Vector2(PanelSize.X / 2f, PanelSize.Y - 22f), dialog, nameof(GuideDialog.Hide));
-        DialogStyle.CloseButton(ui, panel, dialog, nameof(GuideDialog.Hide));
+        var ok = DialogStyle.RoundButton(ui, panel, "Ok", new Vector2(PanelSize.X / 2f, PanelSize.Y - 22f), dialog.Hide);
+        DialogStyle.CloseButton(ui, panel, dialog.Hide);
         DialogStyle.ScreenOf(panel).DefaultButton = ok;
     }
 

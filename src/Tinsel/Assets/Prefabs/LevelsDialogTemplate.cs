@@ -85,11 +85,11 @@ internal static class LevelsDialogTemplate
             .Label("Levels", ui.TitleFont, 78f, Color.White).Outline(DialogStyle.RibbonInk, 4f);
 
         dialog._normalTab = ui.Add(root, "NormalTab").At(new Vector2(770f, 222f), new Vector2(330f, 100f))
-            .Image("Images/UI/Button/Normal").Button(dialog, nameof(LevelsDialog.OnClickNormal), "Images/UI/Button/NormalPressed").Widget<UIButton>();
+            .Image("Images/UI/Button/Normal").Button(dialog.OnClickNormal, "Images/UI/Button/NormalPressed").Widget<UIButton>();
         dialog._memoryTab = ui.Add(root, "MemoryTab").At(new Vector2(1150f, 222f), new Vector2(330f, 100f))
-            .Image("Images/UI/Button/Memory").Button(dialog, nameof(LevelsDialog.OnClickMemory), "Images/UI/Button/MemoryPressed").Widget<UIButton>();
+            .Image("Images/UI/Button/Memory").Button(dialog.OnClickMemory, "Images/UI/Button/MemoryPressed").Widget<UIButton>();
 
-        var close = DialogStyle.RoundButton(ui, root, "Close", new Vector2(1815f, 100f), dialog, nameof(LevelsDialog.OnClickClose), 130f);
+        var close = DialogStyle.RoundButton(ui, root, "Close", new Vector2(1815f, 100f), dialog.OnClickClose, 130f);
         screen.CancelButton = close;
 
         DialogStyle.Picture(ui, root, "Images/UI/Map/Star", new Vector2(110f, 100f), new Vector2(96f));

@@ -19,8 +19,8 @@ internal static class LoseDialogTemplate
             .Label("So close!", ui.TitleFont, 96f, DialogStyle.Berry).Widget<UILabel>();
         dialog._advice = DialogStyle.Text(ui, panel, "Advice", "Slice only what is on the list, and keep away from the bombs.", new Vector2(PanelSize.X / 2f, 340f), new Vector2(860f, 120f), 36f);
         dialog._picture = DialogStyle.Picture(ui, panel, "Images/Barrier/Bomb", new Vector2(PanelSize.X / 2f, 470f), new Vector2(110f));
-        DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog, nameof(LoseDialog.OnClickMenu));
-        var restart = DialogStyle.RoundButton(ui, panel, "Restart", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog, nameof(LoseDialog.OnClickRestart));
+        DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog.OnClickMenu);
+        var restart = DialogStyle.RoundButton(ui, panel, "Restart", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog.OnClickRestart);
         dialog._screen = DialogStyle.ScreenOf(panel);
         dialog._screen.DefaultButton = restart;
         dialog._screen.Settled = false; // until the dialog has been seen a moment

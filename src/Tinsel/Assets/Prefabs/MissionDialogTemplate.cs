@@ -21,10 +21,14 @@ internal static class MissionDialogTemplate
     private const float LineGap = -10f;
     private const float SentenceGap = 20f;
     private const float SentenceHeight = 120f;
-    private static readonly Vector2 NoteSize = new(1000f, 90f);
+    private static readonly Vector2 NoteSize = new(1000f, 80f);
 
     // The round buttons sit on the panel's lower edge: this much room above it keeps them off the text.
     private const float ButtonRoom = 110f;
+
+    // The panel grows upwards from a fixed lower edge, so Home and Play stay where the hand expects
+    // them on every level, and its ribbon stays on screen.
+    private const float PanelBottom = 940f;
 
     /// <summary>What a memory-mode briefing adds under the sentence.</summary>
     public const string MemoryNote = "Memory mode: the counters hide once you play.\nRemember them! The eye shows them for five seconds.";
@@ -34,12 +38,14 @@ internal static class MissionDialogTemplate
         var ui = DialogStyle.Builder();
         var dialog = root.AddComponent<MissionDialog>();
         var lines = mission.Count > RowsPerLine ? 2 : 1;
+        // Two lines of rows and the memory note are the tallest briefing: it gives up some air to fit.
+        var tallest = memory && lines == 2;
         var linesBottom = FirstLineTop + lines * LineHeight + (lines - 1) * LineGap;
-        var sentenceCenter = linesBottom + SentenceGap + SentenceHeight / 2f;
+        var sentenceCenter = linesBottom + (tallest ? 0f : SentenceGap) + SentenceHeight / 2f;
         var noteCenter = sentenceCenter + SentenceHeight / 2f + NoteSize.Y / 2f;
         var contentBottom = memory ? noteCenter + NoteSize.Y / 2f : sentenceCenter + SentenceHeight / 2f;
-        var panelSize = new Vector2(PanelWidth, contentBottom + ButtonRoom);
-        var panel = DialogStyle.Frame(ui, root, "Level", panelSize);
+        var panelSize = new Vector2(PanelWidth, contentBottom + (tallest ? ButtonRoom - 10f : ButtonRoom));
+        var panel = DialogStyle.Frame(ui, root, "Level", panelSize, new Vector2(960f, PanelBottom - panelSize.Y / 2f));
         dialog._levelText = panel.Transform.Find("Ribbon")!.Find("Title")!.SceneObject.GetComponent<UILabel>();
 
         var line1 = ui.Add(panel, "Line1").At(new Vector2(panelSize.X / 2f, FirstLineTop + LineHeight / 2f), new Vector2(panelSize.X, LineHeight)).Object;
@@ -59,8 +65,8 @@ internal static class MissionDialogTemplate
         dialog._sentenceText.Wrap = true;
         if (memory) DialogStyle.Text(ui, panel, "MemoryNote", MemoryNote, new Vector2(panelSize.X / 2f, noteCenter), NoteSize, 32f).Color = DialogStyle.Berry;
 
-        var home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(panelSize.X / 2f - 130f, panelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickMenu));
-        var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(panelSize.X / 2f + 130f, panelSize.Y - 10f), dialog, nameof(MissionDialog.OnClickPlay));
+        var home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(panelSize.X / 2f - 130f, panelSize.Y - 10f), dialog.OnClickMenu);
+        var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(panelSize.X / 2f + 130f, panelSize.Y - 10f), dialog.OnClickPlay);
         var screen = DialogStyle.ScreenOf(panel);
         screen.DefaultButton = play;
         screen.CancelButton = home; // Esc leaves as Home does

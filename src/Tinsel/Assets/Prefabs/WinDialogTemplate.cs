@@ -31,7 +31,7 @@ internal static class WinDialogTemplate
         dialog._starSprite = ui.Sprite("Images/UI/Map/Star");
         // Room for two lines: what the win beat, and the time.
         dialog._bestText = DialogStyle.Text(ui, panel, "Best", "", new Vector2(PanelSize.X / 2f, 528f), new Vector2(880f, 92f), 34f);
-        var next = DialogStyle.RoundButton(ui, panel, "Next", new Vector2(PanelSize.X / 2f, PanelSize.Y - 10f), dialog, nameof(WinDialog.OnClickNext));
+        var next = DialogStyle.RoundButton(ui, panel, "Next", new Vector2(PanelSize.X / 2f, PanelSize.Y - 10f), dialog.OnClickNext);
         dialog._screen = DialogStyle.ScreenOf(panel);
         dialog._screen.DefaultButton = next;
         dialog._screen.Settled = false; // until the stars have landed

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Text.Json;
 using Tinsel.Engine.Paths;
 using Tinsel.GamePlay;
 using Tinsel.Utils;
@@ -26,7 +25,7 @@ public static class LevelDataFile
 
     public static string FolderIn(string baseDirectory) => Path.Combine(baseDirectory, "Assets", "Scenes", "Levels");
 
-    public static string DefaultFolder => FolderIn(AppContext.BaseDirectory);
+    public static string DefaultFolder => FolderIn(Tinsel.Hosting.InstallFolder.Root);
 
     public static string FileName(int level) => FormattableString.Invariant($"LevelScene{level}.json");
 
@@ -56,18 +55,69 @@ public static class LevelDataFile
 
     public static LevelData Parse(string file, string text)
     {
-        JObject root;
+        JsonDocument document;
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text)) { FloatParseHandling = FloatParseHandling.Double };
-            root = JObject.Load(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
-            if (reader.Read()) throw new JsonReaderException("Additional text after the level object.");
+            // Comments and trailing commas are a person's edits to a data file, and were always accepted.
+            document = JsonDocument.Parse(text, new JsonDocumentOptions
+            {
+                AllowDuplicateProperties = false,
+                AllowTrailingCommas = true,
+                CommentHandling = JsonCommentHandling.Skip,
+            });
         }
         catch (JsonException e)
         {
             throw new LevelDataException(file, "", $"is not valid JSON ({e.Message})");
         }
-        return new Reader(file).Level(root);
+        using (document)
+        {
+            var root = new Node(document.RootElement, "");
+            if (root.Kind != JsonValueKind.Object) throw new LevelDataException(file, "", "is not valid JSON (the file is not one JSON object)");
+            return new Reader(file).Level(root);
+        }
+    }
+
+    /// <summary>A value of the file with the path that names it in messages (<c>items[0].records[2].path</c>).</summary>
+    private readonly record struct Node(JsonElement Value, string Path)
+    {
+        public JsonValueKind Kind => Value.ValueKind;
+
+        public bool IsObject => Kind == JsonValueKind.Object;
+
+        public bool IsArray => Kind == JsonValueKind.Array;
+
+        public bool IsString => Kind == JsonValueKind.String;
+
+        public int Count => Value.GetArrayLength();
+
+        /// <summary>The member <paramref name="name"/> of an object (a JSON null is there too); null when it is absent.</summary>
+        public Node? this[string name] => IsObject && Value.TryGetProperty(name, out var member) ? new Node(member, Member(Path, name)) : null;
+
+        public Node this[int index] => new(Value[index], Path + "[" + index.ToString(CultureInfo.InvariantCulture) + "]");
+
+        public IEnumerable<(string Name, Node Value)> Properties()
+        {
+            foreach (var property in Value.EnumerateObject()) yield return (property.Name, new Node(property.Value, Member(Path, property.Name)));
+        }
+
+        public IEnumerable<Node> Items()
+        {
+            for (var i = 0; i < Count; i++) yield return this[i];
+        }
+
+        public string Text => Value.GetString()!;
+
+        /// <summary>A number written without a fraction or an exponent.</summary>
+        public bool IsWhole => Kind == JsonValueKind.Number && Value.GetRawText().AsSpan().IndexOfAny('.', 'e', 'E') < 0;
+
+        public string Raw => Value.GetRawText();
+
+        private static string Member(string path, string name)
+        {
+            if (name.AsSpan().IndexOfAny(".' /\"[]()\t\n\r\f\b\\") >= 0) return path + "['" + name.Replace("'", "\\'", StringComparison.Ordinal) + "']";
+            return path.Length == 0 ? name : path + "." + name;
+        }
     }
 
     private sealed class Reader(string file)
@@ -82,7 +132,7 @@ public static class LevelDataFile
 
         private Dictionary<string, PathCurve> _paths = [];
 
-        public LevelData Level(JObject root)
+        public LevelData Level(Node root)
         {
             OnlyKnown(root, LevelMembers);
             var countdown = Number(root, "countdown", 1f, 120f);
@@ -90,7 +140,7 @@ public static class LevelDataFile
             _paths = Paths(Object(root, "paths"));
             var missionArray = Array(root, "mission", 1, 6);
             var mission = new List<InfoConfig>();
-            foreach (var entry in missionArray)
+            foreach (var entry in missionArray.Items())
             {
                 var o = AsObject(entry);
                 OnlyKnown(o, MissionMembers);
@@ -98,12 +148,12 @@ public static class LevelDataFile
                 // One slice counts on every counter of its kind: a kind listed twice would count twice.
                 foreach (var earlier in mission)
                 {
-                    if (earlier.itemType == kind) throw Fail(o["kind"]!, $"{kind} is already listed in the mission; list each kind once");
+                    if (earlier.itemType == kind) throw Fail(o["kind"]!.Value, $"{kind} is already listed in the mission; list each kind once");
                 }
                 mission.Add(new InfoConfig(kind, Integer(o, "amount", 1, 99)));
             }
             var items = new List<ItemSpawnerData>();
-            foreach (var entry in Array(root, "items", 1, 4)) items.Add(ItemSpawner(AsObject(entry)));
+            foreach (var entry in Array(root, "items", 1, 4).Items()) items.Add(ItemSpawner(AsObject(entry)));
             var barriers = new List<BarrierSpawnerData>();
             foreach (var entry in OptionalArray(root, "barriers", 4)) barriers.Add(BarrierSpawner(AsObject(entry)));
             var boosters = new List<BoosterSpawnerData>();
@@ -114,7 +164,7 @@ public static class LevelDataFile
                 var kind = (int)mission[i].itemType;
                 var weighted = false;
                 foreach (var spawner in items) weighted |= spawner.Weights[kind] > 0;
-                if (!weighted && kind != 0) throw Fail(missionArray[i]!["kind"]!, $"no item spawner gives {mission[i].itemType} any weight, so the mission cannot be completed");
+                if (!weighted && kind != 0) throw Fail(missionArray[i]["kind"]!.Value, $"no item spawner gives {mission[i].itemType} any weight, so the mission cannot be completed");
             }
             return new LevelData
             {
@@ -129,7 +179,7 @@ public static class LevelDataFile
             };
         }
 
-        private ItemSpawnerData ItemSpawner(JObject o)
+        private ItemSpawnerData ItemSpawner(Node o)
         {
             OnlyKnown(o, ItemSpawnerMembers);
             var difficulty = Number(o, "difficulty", -5f, 5f);
@@ -139,23 +189,23 @@ public static class LevelDataFile
             var records = new List<ItemRecordData>();
             var waveInterval = 0f;
             var randomCount = false;
-            if (o["line"] is JObject lineObject)
+            if (o["line"] is { IsObject: true } lineObject)
             {
                 OnlyKnown(lineObject, LineMembers);
                 var interval = Number(lineObject, "interval", 0.1f, 30f);
                 var speed = Positive(lineObject, "speed", difficulty);
                 var lifetime = LessDifficulty(lineObject, "lifetime", difficulty);
                 var path = Choice(lineObject, "path");
-                if (path.IsRandom && randomPaths.Count < 3) throw Fail(lineObject["path"]!, "a line on a random path needs at least three paths in randomPaths");
+                if (path.IsRandom && randomPaths.Count < 3) throw Fail(lineObject["path"]!.Value, "a line on a random path needs at least three paths in randomPaths");
                 line = new ItemLineData(interval, speed, lifetime, path);
-                if (o["records"] is not null) throw Fail(o["records"]!, "a line spawner has no wave records");
+                if (o["records"] is not null) throw Fail(o["records"]!.Value, "a line spawner has no wave records");
             }
             else
             {
                 if (o["line"] is { } notObject) throw Fail(notObject, "must be an object");
                 waveInterval = LessDifficulty(o, "waveInterval", difficulty);
                 randomCount = Bool(o, "randomCount");
-                foreach (var entry in Array(o, "records", 1, 12))
+                foreach (var entry in Array(o, "records", 1, 12).Items())
                 {
                     var r = AsObject(entry);
                     OnlyKnown(r, RecordMembers);
@@ -163,7 +213,7 @@ public static class LevelDataFile
                     var lifetime = LessDifficulty(r, "lifetime", difficulty);
                     var delay = Delay(r, "delay", difficulty);
                     var path = Choice(r, "path");
-                    if (path.IsRandom && randomPaths.Count == 0) throw Fail(r["path"]!, "a random path needs at least one path in randomPaths");
+                    if (path.IsRandom && randomPaths.Count == 0) throw Fail(r["path"]!.Value, "a random path needs at least one path in randomPaths");
                     records.Add(new ItemRecordData(speed, lifetime, delay, path));
                 }
             }
@@ -179,15 +229,15 @@ public static class LevelDataFile
             };
         }
 
-        private BarrierSpawnerData BarrierSpawner(JObject o)
+        private BarrierSpawnerData BarrierSpawner(Node o)
         {
             OnlyKnown(o, BarrierSpawnerMembers);
             var difficulty = Number(o, "difficulty", -5f, 5f);
             var period = Number(o, "period", 1f, 120f);
-            if (period - difficulty <= 0f) throw Fail(o["period"]!, "the first period less the difficulty must stay above 0");
+            if (period - difficulty <= 0f) throw Fail(o["period"]!.Value, "the first period less the difficulty must stay above 0");
             var randomPaths = PathNames(o, "randomPaths", optional: true);
             var records = new List<BarrierRecordData>();
-            foreach (var entry in Array(o, "records", 1, 6))
+            foreach (var entry in Array(o, "records", 1, 6).Items())
             {
                 var r = AsObject(entry);
                 OnlyKnown(r, RecordMembers);
@@ -195,30 +245,30 @@ public static class LevelDataFile
                 var lifetime = LessDifficulty(r, "lifetime", difficulty);
                 var delay = Delay(r, "delay", difficulty);
                 var path = Choice(r, "path");
-                if (path.IsRandom && randomPaths.Count == 0) throw Fail(r["path"]!, "a random path needs at least one path in randomPaths");
+                if (path.IsRandom && randomPaths.Count == 0) throw Fail(r["path"]!.Value, "a random path needs at least one path in randomPaths");
                 records.Add(new BarrierRecordData(speed, lifetime, delay, path));
             }
             return new BarrierSpawnerData { Difficulty = difficulty, Period = period, Records = records, RandomPaths = randomPaths };
         }
 
-        private BoosterSpawnerData BoosterSpawner(JObject o)
+        private BoosterSpawnerData BoosterSpawner(Node o)
         {
             OnlyKnown(o, BoosterSpawnerMembers);
             var difficulty = Number(o, "difficulty", -5f, 5f);
             var period = Number(o, "period", 1f, 120f);
-            if (period - difficulty <= 0f) throw Fail(o["period"]!, "the first period less the difficulty must stay above 0");
+            if (period - difficulty <= 0f) throw Fail(o["period"]!.Value, "the first period less the difficulty must stay above 0");
             var speed = Positive(o, "speed", difficulty);
             var lifetime = LessDifficulty(o, "lifetime", difficulty);
             var paths = PathNames(o, "paths", optional: false);
             return new BoosterSpawnerData { Difficulty = difficulty, Period = period, Speed = speed, Lifetime = lifetime, Paths = paths };
         }
 
-        private Dictionary<string, PathCurve> Paths(JObject o)
+        private Dictionary<string, PathCurve> Paths(Node o)
         {
             var result = new Dictionary<string, PathCurve>(StringComparer.Ordinal);
             foreach (var property in o.Properties())
             {
-                if (property.Name.Length == 0 || property.Name == "random") throw Fail(property, "a path needs a name other than \"random\"");
+                if (property.Name.Length == 0 || property.Name == "random") throw Fail(property.Value, "a path needs a name other than \"random\"");
                 var def = AsObject(property.Value);
                 List<Vector2> points;
                 if (def["throw"] is { } throwToken)
@@ -235,11 +285,11 @@ public static class LevelDataFile
                 else if (def["points"] is { } pointsToken)
                 {
                     OnlyKnown(def, ["points"]);
-                    var array = pointsToken as JArray ?? throw Fail(pointsToken, "must be a list of [x, y] points");
+                    var array = pointsToken.IsArray ? pointsToken : throw Fail(pointsToken, "must be a list of [x, y] points");
                     if (array.Count < 2) throw Fail(pointsToken, "a path needs at least two points");
                     if (array.Count > MaxPathPoints) throw Fail(pointsToken, $"has {array.Count} points; a path may have at most {MaxPathPoints}");
                     points = [];
-                    foreach (var p in array) points.Add(Point(p));
+                    foreach (var p in array.Items()) points.Add(Point(p));
                 }
                 else
                 {
@@ -254,7 +304,7 @@ public static class LevelDataFile
             return result;
         }
 
-        private void CheckInPlayArea(JToken where, PathCurve curve)
+        private void CheckInPlayArea(Node where, PathCurve curve)
         {
             var seen = false;
             for (var i = 0; i < curve.SampleCount; i++)
@@ -273,12 +323,12 @@ public static class LevelDataFile
             if (!seen) throw Fail(where, "never comes into view");
         }
 
-        private PercentItem Weights(JObject o)
+        private PercentItem Weights(Node o)
         {
             var weights = new PercentItem();
             foreach (var property in o.Properties())
             {
-                if (!TryKind(property.Name, out var kind)) throw Fail(property, $"'{property.Name}' is not an item kind (Item0 … Item9)");
+                if (!TryKind(property.Name, out var kind)) throw Fail(property.Value, $"'{property.Name}' is not an item kind (Item0 … Item9)");
                 weights[(int)kind] = IntegerValue(property.Value, 0, 100);
             }
             if (weights.Total > 100) throw Fail(o, $"the weights add up to {weights.Total}, more than 100");
@@ -286,7 +336,7 @@ public static class LevelDataFile
             return weights;
         }
 
-        private List<string> PathNames(JObject o, string name, bool optional)
+        private List<string> PathNames(Node o, string name, bool optional)
         {
             var token = o[name];
             if (token is null)
@@ -294,53 +344,53 @@ public static class LevelDataFile
                 if (optional) return [];
                 throw Missing(o, name);
             }
-            var array = token as JArray ?? throw Fail(token, "must be a list of path names");
-            if (!optional && array.Count == 0) throw Fail(token, "needs at least one path");
+            var array = token.Value.IsArray ? token.Value : throw Fail(token.Value, "must be a list of path names");
+            if (!optional && array.Count == 0) throw Fail(array, "needs at least one path");
             var names = new List<string>();
-            foreach (var entry in array)
+            foreach (var entry in array.Items())
             {
-                var pathName = entry.Type == JTokenType.String ? (string)entry! : throw Fail(entry, "must be a path name");
+                var pathName = entry.IsString ? entry.Text : throw Fail(entry, "must be a path name");
                 if (!_paths.ContainsKey(pathName)) throw Fail(entry, $"no path named '{pathName}' in paths");
                 names.Add(pathName);
             }
             return names;
         }
 
-        private PathChoice Choice(JObject o, string name)
+        private PathChoice Choice(Node o, string name)
         {
             var token = o[name] ?? throw Missing(o, name);
-            if (token.Type != JTokenType.String) throw Fail(token, "must be a path name or \"random\"");
-            var value = (string)token!;
+            if (!token.IsString) throw Fail(token, "must be a path name or \"random\"");
+            var value = token.Text;
             if (value == "random") return PathChoice.Random;
             if (!_paths.ContainsKey(value)) throw Fail(token, $"no path named '{value}' in paths");
             return new PathChoice(value);
         }
 
-        private float Positive(JObject o, string name, float difficulty)
+        private float Positive(Node o, string name, float difficulty)
         {
             var value = Number(o, name, 0.1f, 50f);
-            if (value + difficulty <= 0f) throw Fail(o[name]!, "the speed plus the difficulty must stay above 0");
+            if (value + difficulty <= 0f) throw Fail(o[name]!.Value, "the speed plus the difficulty must stay above 0");
             return value;
         }
 
-        private float LessDifficulty(JObject o, string name, float difficulty)
+        private float LessDifficulty(Node o, string name, float difficulty)
         {
             var value = Number(o, name, 0.1f, 120f);
-            if (value - difficulty <= 0f) throw Fail(o[name]!, "less the difficulty it must stay above 0");
+            if (value - difficulty <= 0f) throw Fail(o[name]!.Value, "less the difficulty it must stay above 0");
             return value;
         }
 
-        private float Delay(JObject o, string name, float difficulty)
+        private float Delay(Node o, string name, float difficulty)
         {
             var value = Number(o, name, 0f, 60f);
-            if (value - difficulty < 0f && value != 0f) throw Fail(o[name]!, "less the difficulty it must not go below 0");
+            if (value - difficulty < 0f && value != 0f) throw Fail(o[name]!.Value, "less the difficulty it must not go below 0");
             return value;
         }
 
-        private ItemType Kind(JObject o, string name)
+        private ItemType Kind(Node o, string name)
         {
             var token = o[name] ?? throw Missing(o, name);
-            if (token.Type != JTokenType.String || !TryKind((string)token!, out var kind)) throw Fail(token, "must be an item kind, \"Item0\" … \"Item9\"");
+            if (!token.IsString || !TryKind(token.Text, out var kind)) throw Fail(token, "must be an item kind, \"Item0\" … \"Item9\"");
             return kind;
         }
 
@@ -352,74 +402,76 @@ public static class LevelDataFile
             return true;
         }
 
-        private Vector2 Point(JToken token)
+        private Vector2 Point(Node token)
         {
-            if (token is not JArray { Count: 2 } pair) throw Fail(token, "must be a point [x, y]");
+            if (!token.IsArray || token.Count != 2) throw Fail(token, "must be a point [x, y]");
+            var pair = token;
             return new Vector2(NumberValue(pair[0], -100f, 100f), NumberValue(pair[1], -100f, 100f));
         }
 
-        private float Number(JObject o, string name, float min, float max) => NumberValue(o[name] ?? throw Missing(o, name), min, max);
+        private float Number(Node o, string name, float min, float max) => NumberValue(o[name] ?? throw Missing(o, name), min, max);
 
-        private float NumberValue(JToken token, float min, float max)
+        private float NumberValue(Node token, float min, float max)
         {
-            if (token.Type is not (JTokenType.Integer or JTokenType.Float)) throw Fail(token, "must be a number");
-            // A whole number too long for 64 bits is read as a BigInteger, which converts to no other type by itself.
-            var raw = ((JValue)token).Value;
-            var value = raw is BigInteger big ? (float)(double)big : (float)Convert.ToDouble(raw, CultureInfo.InvariantCulture);
+            if (token.Kind != JsonValueKind.Number) throw Fail(token, "must be a number");
+            // Past double's range (1e400) or past 64 bits the raw text is what the message shows.
+            var read = token.Value.TryGetDouble(out var number);
+            var value = read ? (float)number : float.NaN;
+            if (!read && token.IsWhole) value = token.Raw.StartsWith('-') ? float.NegativeInfinity : float.PositiveInfinity;
             if (!float.IsFinite(value) || value < min || value > max)
             {
-                var shown = raw is BigInteger whole ? whole.ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture);
+                var beyondLong = token.IsWhole && !token.Value.TryGetInt64(out _);
+                var shown = read && !beyondLong ? value.ToString(CultureInfo.InvariantCulture) : token.Raw;
                 throw Fail(token, string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {shown}"));
             }
             return value;
         }
 
-        private int Integer(JObject o, string name, int min, int max) => IntegerValue(o[name] ?? throw Missing(o, name), min, max);
+        private int Integer(Node o, string name, int min, int max) => IntegerValue(o[name] ?? throw Missing(o, name), min, max);
 
-        private int IntegerValue(JToken token, int min, int max)
+        private int IntegerValue(Node token, int min, int max)
         {
-            if (token.Type != JTokenType.Integer) throw Fail(token, "must be a whole number");
-            // Past 64 bits the reader gives a BigInteger: out of every range, and named like any other bad value.
-            var raw = ((JValue)token).Value;
-            if (raw is not long value || value < min || value > max)
+            if (!token.IsWhole) throw Fail(token, "must be a whole number");
+            // Past 64 bits it is out of every range, and named like any other bad value.
+            if (!token.Value.TryGetInt64(out var value) || value < min || value > max)
             {
-                throw Fail(token, string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {Convert.ToString(raw, CultureInfo.InvariantCulture)}"));
+                throw Fail(token, string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {token.Raw}"));
             }
             return (int)value;
         }
 
-        private bool Bool(JObject o, string name)
+        private bool Bool(Node o, string name)
         {
             var token = o[name] ?? throw Missing(o, name);
-            if (token.Type != JTokenType.Boolean) throw Fail(token, "must be true or false");
-            return (bool)token;
+            if (token.Kind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(token, "must be true or false");
+            return token.Kind == JsonValueKind.True;
         }
 
-        private JObject Object(JObject o, string name) => AsObject(o[name] ?? throw Missing(o, name));
+        private Node Object(Node o, string name) => AsObject(o[name] ?? throw Missing(o, name));
 
-        private JObject AsObject(JToken token) => token as JObject ?? throw Fail(token, "must be an object");
+        private Node AsObject(Node token) => token.IsObject ? token : throw Fail(token, "must be an object");
 
-        private JArray Array(JObject o, string name, int min, int max)
+        private Node Array(Node o, string name, int min, int max)
         {
             var token = o[name] ?? throw Missing(o, name);
-            var array = token as JArray ?? throw Fail(token, "must be a list");
+            var array = token.IsArray ? token : throw Fail(token, "must be a list");
             if (array.Count < min || array.Count > max) throw Fail(token, $"must hold from {min} to {max} entries, not {array.Count}");
             return array;
         }
 
-        private JArray OptionalArray(JObject o, string name, int max) => o[name] is null ? [] : Array(o, name, 0, max);
+        private IEnumerable<Node> OptionalArray(Node o, string name, int max) => o[name] is null ? [] : Array(o, name, 0, max).Items();
 
-        private void OnlyKnown(JObject o, string[] members)
+        private void OnlyKnown(Node o, string[] members)
         {
             foreach (var property in o.Properties())
             {
-                if (System.Array.IndexOf(members, property.Name) < 0) throw Fail(property, $"unknown field '{property.Name}'");
+                if (System.Array.IndexOf(members, property.Name) < 0) throw Fail(property.Value, $"unknown field '{property.Name}'");
             }
         }
 
-        private LevelDataException Missing(JObject o, string name) =>
+        private LevelDataException Missing(Node o, string name) =>
             new(file, o.Path.Length == 0 ? name : o.Path + "." + name, "is missing");
 
-        private LevelDataException Fail(JToken token, string problem) => new(file, token.Path, problem);
+        private LevelDataException Fail(Node token, string problem) => new(file, token.Path, problem);
     }
 }

@@ -187,7 +187,7 @@ public static class LevelSceneBuilder
             gamePlay._missionItem.Add(plate);
         }
 
-        DialogStyle.RoundButton(ui, hud, "Pause", Hud.PauseCenter, gamePlay, nameof(UIGamePlay.OnClickPause), Hud.ButtonSize);
-        gamePlay._hint = DialogStyle.RoundButton(ui, hud, "Hint", Hud.HintCenter, gamePlay, nameof(UIGamePlay.OnClickHint), Hud.ButtonSize).SceneObject;
+        DialogStyle.RoundButton(ui, hud, "Pause", Hud.PauseCenter, gamePlay.OnClickPause, Hud.ButtonSize);
+        gamePlay._hint = DialogStyle.RoundButton(ui, hud, "Hint", Hud.HintCenter, gamePlay.OnClickHint, Hud.ButtonSize).SceneObject;
     }
 }

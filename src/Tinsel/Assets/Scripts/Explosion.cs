@@ -1,7 +1,7 @@
 using Tinsel.Engine.Core;
 
 /// <summary>A sliced bomb's blast: it lasts 0.5 s of game time.</summary>
-public sealed class Explosion : Behaviour
+public sealed partial class Explosion : Behaviour
 {
     public const float Lifetime = 0.5f;
 

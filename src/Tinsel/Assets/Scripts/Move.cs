@@ -3,7 +3,7 @@ using Tinsel.Engine.Paths;
 using Tinsel.Engine.Physics2D;
 
 /// <summary>Carries its object along a path curve at its speed, moving the object's 2D body.</summary>
-public sealed class Move : Behaviour
+public sealed partial class Move : Behaviour
 {
     public PathCurve? _path;
     public float speed;

@@ -52,7 +52,7 @@ public static class LabRunner
             using var recorder = recordPath is null ? null : InputRecorder.Create(recordPath);
             var settings = new EngineSettings
             {
-                ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
+                ResourceFolder = Path.Combine(InstallFolder.Root, "Assets", "Resources"),
                 DataFolder = data,
                 Seed = job.Seed,
                 SplashSeconds = 0f,

@@ -6,7 +6,7 @@ using Tinsel.Manager;
 namespace Tinsel.GamePlay;
 
 /// <summary>A hazard in flight: a bomb or a snowball, decided when it shows itself.</summary>
-public sealed class Barrier : Behaviour
+public sealed partial class Barrier : Behaviour
 {
     public SpriteDisplay? icon;
     public Template? explosion;

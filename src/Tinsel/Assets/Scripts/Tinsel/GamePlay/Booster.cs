@@ -5,7 +5,7 @@ using Tinsel.UI;
 namespace Tinsel.GamePlay;
 
 /// <summary>A bonus in flight, a heart or extra time, visible from its first frame.</summary>
-public sealed class Booster : Behaviour
+public sealed partial class Booster : Behaviour
 {
     public SpriteDisplay? icon;
 

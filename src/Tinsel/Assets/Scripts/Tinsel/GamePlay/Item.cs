@@ -11,7 +11,7 @@ namespace Tinsel.GamePlay;
 /// A toy in flight. Hidden for its display delay, then it draws its kind from the weights,
 /// shows itself and removes itself after its lifetime. Its ice breaks when it is sliced.
 /// </summary>
-public sealed class Item : Behaviour
+public sealed partial class Item : Behaviour
 {
     public SpriteDisplay? icon;
     public SceneObject? _ice;

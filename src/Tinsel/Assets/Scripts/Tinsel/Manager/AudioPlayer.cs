@@ -13,9 +13,11 @@ namespace Tinsel.Manager;
 /// pool of spatial channels (child objects that follow a target while they play). Applies the
 /// music and sound switches. Lives in the first scene and survives every scene load.
 /// </summary>
-[ExecutionOrder(-1)]
 public sealed class AudioPlayer : Behaviour
 {
+    // Its creation step runs before the others of a scene being built: they may play sounds in theirs.
+    public override int ExecutionOrder => -1;
+
     private bool musicEnabled;
     private bool soundEnabled;
     private AudioSource bgmSource = null!;

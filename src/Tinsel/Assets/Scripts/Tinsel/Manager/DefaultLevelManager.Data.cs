@@ -7,7 +7,7 @@ public sealed partial class DefaultLevelManager
     /// map keys as decimal strings in the order the entries were added.
     /// </summary>
     [Serializable]
-    private sealed class Data
+    internal sealed class Data
     {
         public int LastLevel_NormalMode;
         public int LastLevel_MemoriMode;

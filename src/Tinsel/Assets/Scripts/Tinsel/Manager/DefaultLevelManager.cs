@@ -1,5 +1,5 @@
 using System.Globalization;
-using Newtonsoft.Json;
+using System.Text.Json;
 using Tinsel.Engine.Logging;
 using Tinsel.Engine;
 
@@ -22,9 +22,6 @@ public sealed partial class DefaultLevelManager : LevelManager
 
     // More levels than any release ever had: a corrupt old key must not make start-up build millions of entries.
     private const int MaxMigratedLevels = 10_000;
-
-    // Built without JsonConvert.DefaultSettings, so nothing set elsewhere in the process changes the stored form.
-    private static readonly JsonSerializer Json = JsonSerializer.Create(new JsonSerializerSettings { CheckAdditionalContent = true });
 
     private readonly DataManager dataManager;
     private bool initialized;
@@ -334,23 +331,22 @@ public sealed partial class DefaultLevelManager : LevelManager
         }
     }
 
-    private static string Serialize(Data record)
-    {
-        using var writer = new StringWriter(CultureInfo.InvariantCulture);
-        Json.Serialize(writer, record);
-        return writer.ToString();
-    }
+    internal static string Serialize(Data record) => JsonSerializer.Serialize(record, GameJson.Default.Data);
 
-    private static bool TryParse(string text, out Data record, out string problem)
+    internal static bool TryParse(string text, out Data record, out string problem)
     {
         record = null!;
+        if (text.Length == 0)
+        {
+            problem = "it is empty";
+            return false;
+        }
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text));
-            var parsed = Json.Deserialize<Data>(reader);
+            var parsed = JsonSerializer.Deserialize(text, GameJson.Default.Data);
             if (parsed is null)
             {
-                problem = text.Length == 0 ? "it is empty" : "it is not a JSON object";
+                problem = "it is not a JSON object";
                 return false;
             }
             record = parsed;

@@ -1,4 +1,5 @@
-using Newtonsoft.Json;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Tinsel.Engine;
 using Tinsel.Engine.Logging;
 using Tinsel.Sdk.Cloud;
@@ -124,7 +125,15 @@ public sealed class FirebaseConfigManager : ConfigManager
         RemoteConfig.SetDefaults(defaultValues);
     }
 
-    /// <summary>A JSON object text as a new T (public fields by name); T's default for no text.</summary>
-    private static T? ParseConfig<T>(string config) =>
-        string.IsNullOrEmpty(config) ? default : JsonConvert.DeserializeObject<T>(config);
+    /// <summary>
+    /// A JSON object text as a new T (public fields by name); T's default for no text. T's contract
+    /// is written at build time: it must be listed in <see cref="GameJson"/>.
+    /// </summary>
+    /// <exception cref="NotSupportedException">T is not one of the game's JSON contracts.</exception>
+    private static T? ParseConfig<T>(string config)
+    {
+        if (string.IsNullOrEmpty(config)) return default;
+        var contract = GameJson.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T> ?? throw new NotSupportedException($"{typeof(T).Name} has no JSON contract in {nameof(GameJson)}.");
+        return JsonSerializer.Deserialize(config, contract);
+    }
 }

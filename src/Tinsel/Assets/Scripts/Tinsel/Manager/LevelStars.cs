@@ -1,6 +1,7 @@
 using System.Globalization;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
 using Tinsel.Engine.Logging;
 
 namespace Tinsel.Manager;
@@ -72,17 +73,18 @@ public sealed class LevelStars
         var problems = new List<string>();
         try
         {
-            var root = JToken.Parse(text);
-            if (root is not JObject modes)
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
             {
                 problems.Add("it is not a JSON object");
             }
             else
             {
-                foreach (var (name, value) in modes)
+                foreach (var mode in root.EnumerateObject())
                 {
-                    if (name is not (Normal or Memory)) problems.Add($"unknown mode \"{name}\"");
-                    else ReadMode(value, name == Memory ? _memory : _normal, name, problems);
+                    if (mode.Name is not (Normal or Memory)) problems.Add($"unknown mode \"{mode.Name}\"");
+                    else ReadMode(mode.Value, mode.Name == Memory ? _memory : _normal, mode.Name, problems);
                 }
             }
         }
@@ -95,63 +97,77 @@ public sealed class LevelStars
         log.Error($"LevelStars: the stars under \"{Key}\" could not all be read ({string.Join("; ", problems)}); the value was kept under \"{UnreadableKey}\" and {_normal.Count + _memory.Count} level results were kept.");
     }
 
-    private static void ReadMode(JToken? value, Dictionary<int, LevelBest> table, string mode, List<string> problems)
+    private static void ReadMode(JsonElement value, Dictionary<int, LevelBest> table, string mode, List<string> problems)
     {
-        if (value is not JObject levels)
+        if (value.ValueKind != JsonValueKind.Object)
         {
             problems.Add($"{mode} is not an object");
             return;
         }
-        foreach (var (name, entry) in levels)
+        foreach (var entry in value.EnumerateObject())
         {
+            var name = entry.Name;
             if (!int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var level) ||
-                entry is not JObject fields ||
-                fields["stars"] is not { Type: JTokenType.Integer } starsToken ||
-                fields["time_left"] is not { Type: JTokenType.Float or JTokenType.Integer } timeToken)
+                entry.Value.ValueKind != JsonValueKind.Object ||
+                !entry.Value.TryGetProperty("stars", out var starsValue) || !IsWhole(starsValue) ||
+                !entry.Value.TryGetProperty("time_left", out var timeValue) || timeValue.ValueKind != JsonValueKind.Number)
             {
                 problems.Add($"{mode} level \"{name}\" is not a result");
                 continue;
             }
-            long stars;
-            double time;
-            try
+            // A number beyond 64 bits (or beyond a double's range) is as unreadable as any other wrong value.
+            if (!starsValue.TryGetInt64(out var stars) || !timeValue.TryGetDouble(out var time))
             {
-                stars = starsToken.Value<long>();
-                time = timeToken.Value<double>();
-            }
-            catch (Exception e) when (e is OverflowException or InvalidCastException)
-            {
-                // A number beyond 64 bits is as unreadable as any other wrong value.
                 problems.Add($"{mode} level {name} holds a number too large to be a result");
                 continue;
             }
             if (stars is < 1 or > StarRule.MaxStars || !double.IsFinite(time) || time < 0 || time > 1e6)
             {
-                problems.Add($"{mode} level {name} holds {stars} stars and {time.ToString(CultureInfo.InvariantCulture)} s");
+                problems.Add($"{mode} level {name} holds {starsValue.GetRawText()} stars and {timeValue.GetRawText()} s");
                 continue;
             }
             table[level] = new LevelBest((int)stars, (float)time);
         }
     }
 
-    private void Save()
+    private static bool IsWhole(JsonElement value) =>
+        value.ValueKind == JsonValueKind.Number && value.GetRawText().AsSpan().IndexOfAny('.', 'e', 'E') < 0;
+
+    private void Save() => _data.SetString(Key, ToJson());
+
+    /// <summary>The stored form of every result held.</summary>
+    internal string ToJson()
     {
-        var root = new JObject { [Normal] = Write(_normal), [Memory] = Write(_memory) };
-        _data.SetString(Key, root.ToString(Formatting.None));
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            Write(writer, Normal, _normal);
+            Write(writer, Memory, _memory);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    private static JObject Write(Dictionary<int, LevelBest> table)
+    private static void Write(Utf8JsonWriter writer, string mode, Dictionary<int, LevelBest> table)
     {
-        var levels = new JObject();
+        writer.WriteStartObject(mode);
         foreach (var level in table.Keys.Order())
         {
             var best = table[level];
-            levels[level.ToString(CultureInfo.InvariantCulture)] = new JObject
-            {
-                ["stars"] = best.Stars,
-                ["time_left"] = Math.Round((double)best.TimeLeft, 1),
-            };
+            writer.WriteStartObject(level.ToString(CultureInfo.InvariantCulture));
+            writer.WriteNumber("stars", best.Stars);
+            writer.WritePropertyName("time_left");
+            writer.WriteRawValue(Seconds(Math.Round((double)best.TimeLeft, 1)), skipInputValidation: true);
+            writer.WriteEndObject();
         }
-        return levels;
+        writer.WriteEndObject();
+    }
+
+    /// <summary>Seconds as the stored form has always had them: the shortest round-trip text, with ".0" on a whole number.</summary>
+    private static string Seconds(double value)
+    {
+        var text = value.ToString("R", CultureInfo.InvariantCulture);
+        return text.AsSpan().IndexOfAny('.', 'E') < 0 ? text + ".0" : text;
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Tinsel.Manager;
 
@@ -27,11 +26,30 @@ internal sealed class RegisterService : Attribute
         if (ServiceNames.TryGetValue(type, out var cached)) return cached;
         for (var current = type; current is not null; current = current.BaseType)
         {
-            var declaration = current.GetCustomAttribute<RegisterService>(inherit: false);
-            if (declaration is null) continue;
-            ServiceNames[type] = declaration.Name;
-            return declaration.Name;
+            if (DeclaredName(current) is not { } name) continue;
+            ServiceNames[type] = name;
+            return name;
         }
         throw new Exception("The requested service is not registered: " + type.Name);
+    }
+
+    /// <summary>
+    /// The name the attribute on <paramref name="type"/> gives, written out here: nothing reads
+    /// attributes at run time (a trimmed build keeps no promise to keep them). A test holds this
+    /// table to the attributes.
+    /// </summary>
+    private static string? DeclaredName(Type type)
+    {
+        if (type == typeof(DataManager)) return "DataManager";
+        if (type == typeof(TimeManager)) return "TimeManager";
+        if (type == typeof(AudioManager)) return "AudioManager";
+        if (type == typeof(LevelManager)) return "LevelManager";
+        if (type == typeof(SceneLoader)) return "SceneLoader";
+        if (type == typeof(FirebaseManager)) return "FirebaseManager";
+        if (type == typeof(AnalyticsManager)) return "AnalyticsManager";
+        if (type == typeof(ConfigManager)) return "ConfigManager";
+        if (type == typeof(FunctionLogger)) return "FunctionLogger";
+        if (type == typeof(AdsManager)) return "AdsManager";
+        return null;
     }
 }

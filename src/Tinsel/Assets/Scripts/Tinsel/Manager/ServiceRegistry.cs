@@ -74,7 +74,7 @@ public sealed class ServiceRegistry
         await WhenAllWithAllFailures(
             InitializeService("InitializeTimeManager", services.TimeManager.Initialize),
             InitializeService("InitializeAudioManager", services.AudioManager.Initialize),
-            InitializeService("InitializeLevelManager", services.LevelManager.Initialize),
+            InitializeService("InitializeLevelManager", () => AfterCloudChainStarts(services.LevelManager.Initialize)),
             InitializeService("InitializeSceneLoader", services.SceneLoader.Initialize),
             InitializeCloudChain(services));
 
@@ -92,6 +92,17 @@ public sealed class ServiceRegistry
         Register<SceneLoader>(services.SceneLoader);
 
         End("Initialize Services", start);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> from the next drain of the main thread. Reading the saved
+    /// progress takes a while on a cold start, and done at once it held back the cloud chain, the
+    /// longest path of start-up; from the next frame on it runs while that chain waits.
+    /// </summary>
+    private static async Task AfterCloudChainStarts(Func<Task> action)
+    {
+        await Task.Yield();
+        await action();
     }
 
     /// <summary>The cloud bootstrap, then analytics, configuration and logging together, then ads.</summary>

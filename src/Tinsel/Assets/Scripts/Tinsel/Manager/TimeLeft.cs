@@ -9,6 +9,10 @@ namespace Tinsel.Manager;
 /// </summary>
 public static class TimeLeft
 {
+    // Made once, so a running countdown allocates no text: a countdown is at most 2:00 (boosters stop
+    // there), and ten minutes leave room for a longer level.
+    private static readonly string[] ClockTexts = BuildClockTexts(10 * 60);
+
     /// <summary>
     /// The whole seconds shown: rounded to the millisecond first, so the noise of summed frame
     /// times never shows a second too many, then up, so a started second still counts. Any time
@@ -35,8 +39,21 @@ public static class TimeLeft
         return Format(minutes, wholeSeconds);
     }
 
-    internal static string Format(int minutes, int seconds) =>
+    internal static string Format(int minutes, int seconds)
+    {
+        var index = (long)minutes * 60 + seconds;
+        return index >= 0 && index < ClockTexts.Length ? ClockTexts[index] : Build(minutes, seconds);
+    }
+
+    private static string Build(int minutes, int seconds) =>
         string.Create(CultureInfo.InvariantCulture, $"{minutes}:{seconds:00}");
+
+    private static string[] BuildClockTexts(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++) texts[i] = Build(i / 60, i % 60);
+        return texts;
+    }
 
     /// <summary>What a result says: "0:59 left".</summary>
     public static string Left(float seconds) => Format(seconds) + " left";

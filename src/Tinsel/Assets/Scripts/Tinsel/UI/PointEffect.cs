@@ -8,7 +8,7 @@ namespace Tinsel.UI;
 /// The finger's trail for one press: it follows the pointer, starts drawing 0.05 s after the
 /// press and goes away when the pointer is released.
 /// </summary>
-public sealed class PointEffect : Behaviour
+public sealed partial class PointEffect : Behaviour
 {
     public const float TrailDelay = 0.05f;
 

@@ -3,7 +3,7 @@ using Tinsel.Engine.Core;
 namespace Tinsel.UI;
 
 /// <summary>A passing look (sparkles, chips) that removes itself after its lifetime of game time.</summary>
-public sealed class ShortEffect : Behaviour
+public sealed partial class ShortEffect : Behaviour
 {
     public float lifetime = 1f;
 

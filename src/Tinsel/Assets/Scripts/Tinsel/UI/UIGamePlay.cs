@@ -15,7 +15,7 @@ namespace Tinsel.UI;
 /// mission counters, the finger trail, pause and hint, and the win or lose decision. Slicing is
 /// <see cref="Slicing"/>'s; what happens once the level is decided is <see cref="LevelEnd"/>'s.
 /// </summary>
-public sealed class UIGamePlay : Behaviour
+public sealed partial class UIGamePlay : Behaviour
 {
     public SceneObject? _levelManager;
     public SceneObject? _missonLayer;
