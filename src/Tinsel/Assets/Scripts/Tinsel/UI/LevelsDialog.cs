@@ -123,7 +123,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         {
             var best = stars.Best(_memori, i);
             total += best?.Stars ?? 0;
-            var time = best is { } b ? TimeLeft.Left(b.TimeLeft) : "";
+            var time = best is { } b ? TimeLeft.Left(this.Session().Text, b.TimeLeft) : "";
             _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White);
         }
         for (var i = 0; i < _bulbs.Count; i++)
@@ -133,7 +133,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
             var lit = bulb.ToLevel < states.Length && states[bulb.ToLevel] != LevelTileState.Locked;
             bulb.Image.Color = lit ? bulb.Lit : LevelsLook.Unlit;
         }
-        if (_total is not null) _total.Text = string.Create(CultureInfo.InvariantCulture, $"{total} of {_tiles.Count * StarRule.MaxStars}");
+        if (_total is not null) _total.Text = this.Session().Text.Get("levels-total", ("stars", total), ("total", _tiles.Count * StarRule.MaxStars));
         SetTab(_normalTab, !_memori);
         SetTab(_memoryTab, _memori);
         // The keyboard starts on the next level, so Enter does what the mode's button would; a focus
