@@ -57,11 +57,12 @@ public sealed class UpdateLineTests
     {
         var feed = new FakeFeed();
         using var rig = Menu(feed);
-        Assert.Equal(1, feed.Checks);
+        Assert.Equal(UpdateState.Checking, rig.Game.Session.Updates.State);
         Assert.Null(rig.Find("UpdateButton"));
 
         feed.Check.SetResult(new UpdateOffer("9.9.9", new object()));
         Answered(rig, () => rig.Find("UpdateButton") is not null);
+        Assert.Equal(1, feed.Checks);
         rig.Game.Host.RunFrames(1);
         Assert.Equal("Update to 9.9.9", rig.Widget("UpdateButton").GetComponentInChildren<UILabel>()!.Text);
         Assert.Contains(rig.Game.Log, l => l.Contains("Updates: Tinsel 9.9.9 is available from /feeds/tinsel/linux.", StringComparison.Ordinal));
