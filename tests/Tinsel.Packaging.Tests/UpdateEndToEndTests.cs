@@ -43,6 +43,15 @@ public sealed class UpdateEndToEndTests(PackagedBuilds builds)
         var version = builds.RunWithoutDotnet([appImage, "--version"], Patience);
         Assert.Equal($"Tinsel {PackagedBuilds.NextVersion}", version.Output.Trim());
         Assert.Equal(progress, Progress(data));
+
+        // The downloaded package stays in the packages folder every AppImage of the game shares:
+        // another copy of the old release, started, is not updated without its player's word.
+        var other = Path.Combine(folder, "Another-Tinsel.AppImage");
+        File.Copy(builds.AppImage, other);
+        File.SetUnixFileMode(other, File.GetUnixFileMode(builds.AppImage));
+        var menu = builds.RunWithoutDotnet([other, "--headless", "--frames", "300", "--data-dir", builds.NewDataFolder()], Patience);
+        Assert.True(menu.ExitCode == 0, menu.Output);
+        Assert.Equal($"Tinsel {PackagedBuilds.Version}", builds.RunWithoutDotnet([other, "--version"], Patience).Output.Trim());
     }
 
     [Fact]
