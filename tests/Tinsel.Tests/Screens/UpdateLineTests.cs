@@ -75,7 +75,6 @@ public sealed class UpdateLineTests
         rig.Game.Host.Keyboard.Release(Keys.Shift);
         Assert.Equal("UpdateButton", rig.Engine.UI.Focused!.Name);
         rig.Press(Keys.Enter);
-        Assert.Equal(1, feed.Downloads);
         Assert.Equal(UpdateState.Downloading, rig.Game.Session.Updates.State);
         Assert.Equal("Downloading 9.9.9…", rig.Widget("UpdateButton").GetComponentInChildren<UILabel>()!.Text);
         Assert.False(rig.Widget("UpdateButton").GetComponent<UIButton>()!.Interactable); // one download at a time
@@ -83,6 +82,7 @@ public sealed class UpdateLineTests
 
         feed.Download.SetResult();
         Answered(rig, () => rig.Engine.QuitRequested);
+        Assert.Equal(1, feed.Downloads); // counted on the worker the download runs on, so read once it has answered
         Assert.Equal(UpdateState.ReadyToRestart, rig.Game.Session.Updates.State);
         Assert.True(rig.Game.Session.Updates.ApplyAndRestart(["--data-dir", "x"]));
         Assert.Equal(["--data-dir", "x"], feed.RestartedWith);
