@@ -20,6 +20,8 @@ public sealed class GameSession
 {
     private LevelStars? _stars;
     private DataManager? _starsData;
+    private LevelScores? _scores;
+    private DataManager? _scoresData;
 
     public GameSession(GameEngine engine, PreferenceStore store, LaunchOptions? launch = null, SdkSettings? sdk = null, LevelCatalog? levels = null)
     {
@@ -102,6 +104,21 @@ public sealed class GameSession
                 _starsData = data;
             }
             return _stars;
+        }
+    }
+
+    /// <summary>The best scores of the registered data manager's store (read once per data manager).</summary>
+    public LevelScores Scores
+    {
+        get
+        {
+            var data = Services.Resolve<DataManager>();
+            if (_scores is null || !ReferenceEquals(_scoresData, data))
+            {
+                _scores = new LevelScores(data, Engine.Log);
+                _scoresData = data;
+            }
+            return _scores;
         }
     }
 

@@ -10,9 +10,9 @@ namespace Tinsel.UI;
 internal static class LevelEnd
 {
     /// <summary>Records <paramref name="result"/> of <paramref name="run"/> and shows it; what the win earned, or null for a loss.</summary>
-    public static StarWin? Finish(UIGamePlay gamePlay, LevelRun run, LevelResult result)
+    public static StarWin? Finish(UIGamePlay gamePlay, LevelRun run, LevelResult result, out ScoreWin? scoreWin)
     {
-        var starWin = Record(gamePlay.Session(), run, result);
+        var starWin = Record(gamePlay.Session(), run, result, out scoreWin);
         gamePlay.Engine.Log.Notice(result.Won
             ? FormattableString.Invariant($"Level {run.Number} won")
             : FormattableString.Invariant($"Level {run.Number} lost: {Reason(result.Loss)}"));
@@ -21,6 +21,8 @@ internal static class LevelEnd
             var dialog = WinDialog.Create();
             dialog._gamePlay = gamePlay;
             dialog._starWin = starWin;
+            dialog._score = result.Score;
+            dialog._scoreWin = scoreWin;
             dialog.Show(gamePlay.canvas!, 0);
         }
         else
@@ -33,18 +35,20 @@ internal static class LevelEnd
         return starWin;
     }
 
-    /// <summary>A win moves the progress on and keeps its stars and time, in the run's own level and mode.</summary>
-    private static StarWin? Record(GameSession session, LevelRun run, LevelResult result)
+    /// <summary>A win moves the progress on and keeps its stars, time and score, in the run's own level and mode.</summary>
+    private static StarWin? Record(GameSession session, LevelRun run, LevelResult result, out ScoreWin? scoreWin)
     {
+        scoreWin = null;
         if (!result.Won) return null;
         // One write, on the disk before the line that announces it: quitting or a crash on the win
-        // dialog keeps the win and its stars, and never one without the other.
+        // dialog keeps the win, its stars and its score, and never one without the others.
         var data = ServiceLocator.Resolve<DataManager>();
         StarWin win;
         using (data.BeginBatch())
         {
             ServiceLocator.Resolve<LevelManager>().FinishLevel(run.Level, 0);
             win = session.Stars.RecordWin(run.Memori, run.Level, result.Stars, result.TimeLeft);
+            scoreWin = session.Scores.RecordWin(run.Memori, run.Level, result.Score.Total);
         }
         data.Flush();
         return win;

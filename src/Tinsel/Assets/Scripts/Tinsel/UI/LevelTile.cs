@@ -16,6 +16,9 @@ public sealed class LevelTile
     public required SceneObject Glow { get; init; }
     public required UIImage[] Stars { get; init; }
     public required UILabel Time { get; init; }
+
+    /// <summary>The best score, beside the stars (empty before a win in this mode).</summary>
+    public required UILabel Score { get; init; }
     public required Sprite? Reached { get; init; }
     public required Sprite? ReachedPressed { get; init; }
     public required Sprite? Next { get; init; }
@@ -34,7 +37,7 @@ public sealed class LevelTile
     /// <summary>Stars shown under the tile (0 before the level was won in this mode).</summary>
     public int StarCount { get; private set; }
 
-    public void Show(LevelTileState state, Manager.LevelBest? best, string timeText, Color numberColor)
+    public void Show(LevelTileState state, Manager.LevelBest? best, string timeText, Color numberColor, string scoreText = "")
     {
         State = state;
         var locked = state == LevelTileState.Locked;
@@ -58,5 +61,7 @@ public sealed class LevelTile
         }
         Time.Text = timeText;
         Time.SceneObject.SetActive(!locked && timeText.Length > 0);
+        Score.Text = scoreText;
+        Score.SceneObject.SetActive(!locked && scoreText.Length > 0);
     }
 }
