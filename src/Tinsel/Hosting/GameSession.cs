@@ -3,6 +3,7 @@ using Tinsel.Engine.Storage;
 using Tinsel.Manager;
 using Tinsel.Scenes;
 using Tinsel.Sdk;
+using Tinsel.Watch;
 
 namespace Tinsel.Hosting;
 
@@ -28,8 +29,24 @@ public sealed class GameSession
         Sdks = new Sdks(engine, sdk);
         Levels = levels ?? new LevelCatalog();
         Services = new ServiceRegistry(this);
+        BestRuns = new BestRuns(engine.Settings.DataFolder ?? Path.GetTempPath(), engine.Log);
         engine.Game = this;
+        // A level left without a result (its Home, a quit) keeps no recording of it.
+        engine.Scenes.SceneEnding += () =>
+        {
+            Recording?.Stop();
+            Recording = null;
+        };
     }
+
+    /// <summary>Each level's best won run in each mode, kept in the data folder's "replays" folder.</summary>
+    public BestRuns BestRuns { get; }
+
+    /// <summary>The level run being recorded (when the launch keeps best runs); null between levels and while watching.</summary>
+    public RunRecorder? Recording { get; internal set; }
+
+    /// <summary>The kept run being watched again, or null.</summary>
+    public RunWatch? Watching { get; internal set; }
 
     public GameEngine Engine { get; }
 

@@ -42,6 +42,7 @@ internal static class LevelsDialogTemplate
     private static readonly Color TimeInk = new(255, 248, 236);
     private static readonly Color NextHalo = new(255, 214, 110, 230);
     private static readonly Color FocusRing = Color.White;
+    private static readonly Color WatchFill = new(176, 28, 48, 235);
 
     /// <summary>Where each level sits (design pixels): three rows that turn at the ends, like a road up a hill.</summary>
     internal static readonly Vector2[] Spots =
@@ -63,7 +64,13 @@ internal static class LevelsDialogTemplate
         yield return Box(spot, new Vector2(RingSize));
         for (var s = 0; s < 3; s++) yield return Box(spot + StarAt(s), new Vector2(StarSize));
         yield return Box(spot + TimeAt, TimeSize);
+        yield return Box(spot + WatchAt, WatchSize);
     }
+
+    /// <summary>The Watch button sits to the right of the tile's ring, clear of the next tile.</summary>
+    internal static readonly Vector2 WatchSize = new(128f, 56f);
+
+    private static Vector2 WatchAt => new(RingSize / 2f + 8f + WatchSize.X / 2f, 0f);
 
     private static Rect Box(Vector2 center, Vector2 size) => new(center.X - size.X / 2f, center.Y - size.Y / 2f, size.X, size.Y);
 
@@ -123,8 +130,13 @@ internal static class LevelsDialogTemplate
         }
         var time = ui.Add(tile.Object, "Best").At(center + TimeAt, TimeSize)
             .Label("", ui.TextFont, 30f, TimeInk).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
+        var watch = ui.Add(tile.Object, "Watch" + number).At(center + WatchAt, WatchSize).Image(WatchFill)
+            .Button(() => dialog.OnClickWatch(level));
+        ui.Add(watch.Object, "Label").Fill().Label(Tinsel.Watch.WatchTexts.Watch, ui.TextFont, 32f, Color.White).Outline(DialogStyle.Ink, 3f);
+        watch.Object.SetActive(false);
         return new LevelTile
         {
+            Watch = watch.Widget<UIButton>(),
             Level = level,
             Root = tile.RectOf,
             HomeOffset = tile.RectOf.Offset,

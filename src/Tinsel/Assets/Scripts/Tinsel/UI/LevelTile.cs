@@ -16,6 +16,9 @@ public sealed class LevelTile
     public required SceneObject Glow { get; init; }
     public required UIImage[] Stars { get; init; }
     public required UILabel Time { get; init; }
+
+    /// <summary>Shown on a won level whose best run is kept and still plays on this build.</summary>
+    public required UIButton Watch { get; init; }
     public required Sprite? Reached { get; init; }
     public required Sprite? ReachedPressed { get; init; }
     public required Sprite? Next { get; init; }
@@ -34,7 +37,7 @@ public sealed class LevelTile
     /// <summary>Stars shown under the tile (0 before the level was won in this mode).</summary>
     public int StarCount { get; private set; }
 
-    public void Show(LevelTileState state, Manager.LevelBest? best, string timeText, Color numberColor)
+    public void Show(LevelTileState state, Manager.LevelBest? best, string timeText, Color numberColor, bool watchable = false)
     {
         State = state;
         var locked = state == LevelTileState.Locked;
@@ -57,6 +60,7 @@ public sealed class LevelTile
             Stars[i].Sprite = i < StarCount ? Star : NoStar;
         }
         Time.Text = timeText;
+        Watch.SceneObject.SetActive(!locked && watchable);
         Time.SceneObject.SetActive(!locked && timeText.Length > 0);
     }
 }

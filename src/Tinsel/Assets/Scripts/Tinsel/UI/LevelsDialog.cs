@@ -88,6 +88,22 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         Hide();
     }
 
+    /// <summary>Watch was clicked: the level's kept best run plays again in this mode.</summary>
+    public void OnClickWatch(int level)
+    {
+        var session = this.Session();
+        var run = session.BestRuns.Watchable(level, _memori, CommandLine.Version, session.Levels.HashOf(level + 1));
+        if (run is null)
+        {
+            // Damaged since the map was drawn: said in the log; the button goes.
+            Refresh();
+            return;
+        }
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        Hide();
+        new Tinsel.Watch.RunWatch(session, run).Begin();
+    }
+
     /// <summary>
     /// How each level of a mode stands: reached when the stored progress has got there or the level
     /// or the one before it was won in this mode (the progress starts again from the first level once
@@ -115,7 +131,8 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
     private void Refresh()
     {
         var levels = ServiceLocator.Resolve<LevelManager>();
-        var stars = this.Session().Stars;
+        var session = this.Session();
+        var stars = session.Stars;
         var stored = levels.StoredLastLevelOf(_memori);
         var states = States(_tiles.Count, stored, level => stars.Best(_memori, level) is not null);
         var total = 0;
@@ -124,7 +141,8 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
             var best = stars.Best(_memori, i);
             total += best?.Stars ?? 0;
             var time = best is { } b ? TimeLeft.Left(b.TimeLeft) : "";
-            _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White);
+            var watchable = best is not null && session.BestRuns.Offers(i, _memori, CommandLine.Version, session.Levels.HashOf(i + 1));
+            _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White, watchable);
         }
         for (var i = 0; i < _bulbs.Count; i++)
         {

@@ -1,0 +1,18 @@
+using Tinsel.Manager;
+
+namespace Tinsel.Watch;
+
+/// <summary>How a won run ended, as far as "best" is concerned.</summary>
+public readonly record struct RunScore(int Stars, float TimeLeft, int HeartsLeft)
+{
+    /// <summary>
+    /// The one rule of which won run is kept: more stars, then more time left (to the tenth the
+    /// clock shows, as the level's best is kept). A tie keeps the run already there. When levels
+    /// get a score, it goes first here.
+    /// </summary>
+    public static bool IsBetter(RunScore candidate, RunScore kept)
+    {
+        if (candidate.Stars != kept.Stars) return candidate.Stars > kept.Stars;
+        return Manager.TimeLeft.Tenths(candidate.TimeLeft) > Manager.TimeLeft.Tenths(kept.TimeLeft);
+    }
+}
