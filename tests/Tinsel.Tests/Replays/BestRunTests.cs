@@ -4,6 +4,7 @@ using Tinsel.Engine.Storage;
 using Tinsel.Hosting;
 using Tinsel.Scenes;
 using Tinsel.Sdk;
+using Tinsel.Sdk.Ads;
 using Tinsel.UI;
 using Tinsel.Watch;
 
@@ -31,12 +32,12 @@ public sealed class BestRunTests : IDisposable
     }
 
     /// <summary>The outcome of a level run, and what the game said about it.</summary>
-    private sealed record Played(LevelResult Result, string ResultLine, int[] CountersLeft, string Countdown, bool Kept);
+    private sealed record Played(LevelResult Result, string ResultLine, string CountersLeft, string Countdown, bool Kept);
 
     private static readonly SdkSettings NoAds = new() { AdsFillRate = 0 };
 
     /// <summary>The autoplayer plays level 1 in the game with best runs kept, to its result.</summary>
-    private Played Play(BotSkill skill, int botSeed, int? gameSeed = null, SdkSettings? sdk = null, Action<GameHost>? meanwhile = null, int holdBriefingFrames = 0, bool keep = true)
+    private Played Play(BotSkill skill, int botSeed, int? gameSeed = null, SdkSettings? sdk = null, Action<GameHost>? meanwhile = null, int holdBriefingFrames = 0, bool keep = true, float idleSeconds = 0f, int closeAdAfterFrames = 0)
     {
         using var game = GameHost.Start(folder: _folder, sdk: sdk ?? NoAds, seed: gameSeed,
             launch: new LaunchOptions { LevelToTry = 1, KeepBestRuns = keep });
@@ -47,7 +48,33 @@ public sealed class BestRunTests : IDisposable
             game.Host.RunFrames(holdBriefingFrames);
         }
         var bot = new Autoplayer(game.Engine, skill, memoryMode: false, botSeed);
+        if (closeAdAfterFrames > 0)
+        {
+            // The offline network answers on the real clock: it moves with the frames here.
+            void Frame()
+            {
+                game.Host.AdvanceRealTime(TimeSpan.FromSeconds(1.0 / 60.0));
+                game.Host.RunFrame();
+            }
+            for (var i = 0; i < 600 && !game.Log.Contains("OnInterstitialAdLoaded"); i++) Frame();
+            game.Engine.ConnectPointer(bot);
+            // The ad after Play stays up until the player closes it with its cross.
+            for (var i = 0; i < 600 && game.Session.Sdks.AdsIfStarted?.Overlay.FullScreen.Kind is null or FullScreenAdKind.None; i++) Frame();
+            Assert.NotEqual(FullScreenAdKind.None, game.Session.Sdks.AdsIfStarted!.Overlay.FullScreen.Kind);
+            for (var i = 0; i < closeAdAfterFrames; i++) Frame();
+            game.Engine.ConnectPointer(game.Host.Pointer);
+            game.Host.ClickAt(AdOverlayDisplay.CloseCenter);
+            game.Host.RunUntil(() => game.Session.Sdks.AdsIfStarted!.Overlay.FullScreen.Kind == FullScreenAdKind.None, "the ad to close", 120);
+        }
         game.Engine.ConnectPointer(bot);
+        if (idleSeconds > 0f)
+        {
+            // A player who looks away for a while after Play wins with less time left.
+            game.Host.RunUntil(() => GamePlay(game)?.IsPlaying == true, "Play", 600);
+            game.Engine.ConnectPointer(game.Host.Pointer);
+            game.Host.RunSeconds(idleSeconds);
+            game.Engine.ConnectPointer(bot);
+        }
         game.Host.RunUntil(() => GamePlay(game)?.IsEnded == true, "the level's result", 60 * 60 * 4);
         meanwhile?.Invoke(game);
         return Outcome(game, kept: game.Log.Any(l => l.Contains("Best run: level 1 normal kept", StringComparison.Ordinal)));
@@ -58,7 +85,7 @@ public sealed class BestRunTests : IDisposable
     private static Played Outcome(GameHost game, bool kept)
     {
         var gamePlay = GamePlay(game)!;
-        var counters = gamePlay._missionItem.Select(o => o.GetComponent<Tinsel.GamePlay.MissionItem>()!.Amount).ToArray();
+        var counters = string.Join(",", gamePlay._missionItem.Where(o => o.ActiveSelf).Select(o => o.GetComponent<Tinsel.GamePlay.MissionItem>()!.Amount));
         var line = game.Log.Last(l => l.Contains("Level 1 won", StringComparison.Ordinal) || l.Contains("Level 1 lost", StringComparison.Ordinal));
         return new Played(gamePlay.Result!, line[line.IndexOf("Level 1", StringComparison.Ordinal)..], counters, gamePlay.CountdownLabel, kept);
     }
@@ -66,7 +93,7 @@ public sealed class BestRunTests : IDisposable
     /// <summary>Watches the kept run of level 1 from start-up, to its last frame.</summary>
     private Played Watch(RunRecording run, Action<GameHost>? before = null)
     {
-        using var game = GameHost.Start(folder: _folder, sdk: new SdkSettings(), launch: new LaunchOptions { WatchAtStart = run, KeepBestRuns = true });
+        using var game = GameHost.Start(folder: _folder, sdk: new SdkSettings(), seed: 99, launch: new LaunchOptions { WatchAtStart = run, KeepBestRuns = true });
         before?.Invoke(game);
         game.Host.RunUntil(() => game.Session.Watching is { IsFinished: true }, "the watched run's last frame", 60 * 60 * 6);
         game.Host.RunFrames(30);
@@ -90,7 +117,21 @@ public sealed class BestRunTests : IDisposable
 
         // Another game seed, and ads on: the watch takes neither from its own run.
         var watched = Watch(run);
-        Assert.Equal(played, watched);
+        Assert.Equal(played with { Kept = false }, watched);
+    }
+
+    [Fact]
+    public void A_run_with_an_ad_over_it_is_watched_with_the_ad_where_it_was()
+    {
+        var ads = new SdkSettings { InterstitialCloseDelay = TimeSpan.Zero };
+        var played = Play(BotSkill.Expert, 3, sdk: ads, meanwhile: null, closeAdAfterFrames: 40);
+        Assert.True(played.Result.Won);
+        var run = RunRecording.Load(KeptFile);
+        var covered = run.Frames.Count(f => f.AdCovered);
+        Assert.InRange(covered, 40, 80);
+
+        var watched = Watch(run);
+        Assert.Equal(played with { Kept = false }, watched);
     }
 
     [Fact]
@@ -115,17 +156,16 @@ public sealed class BestRunTests : IDisposable
     [Fact]
     public void A_better_run_replaces_the_kept_one_and_a_worse_one_does_not()
     {
-        // The casual bot loses hearts where the expert keeps them: fewer stars.
-        var worse = Play(BotSkill.Casual, 11);
+        var worse = Play(BotSkill.Expert, 3, idleSeconds: 12f);
         var better = Play(BotSkill.Expert, 3);
         Assert.True(worse.Result.Won && better.Result.Won);
         Assert.True(RunScore.IsBetter(Score(better), Score(worse)), $"{better.Result} should beat {worse.Result}");
         Assert.True(worse.Kept, "the first win is kept");
         Assert.True(better.Kept, "a better win replaces it");
-        Assert.Equal(better.Result.Stars, RunRecording.Load(KeptFile).Score.Stars);
+        Assert.Equal(better.Result.TimeLeft, RunRecording.Load(KeptFile).Score.TimeLeft);
         var kept = File.ReadAllBytes(KeptFile);
 
-        var again = Play(BotSkill.Casual, 11);
+        var again = Play(BotSkill.Expert, 3, idleSeconds: 12f);
         Assert.False(again.Kept);
         Assert.Equal(kept, File.ReadAllBytes(KeptFile));
     }
@@ -133,7 +173,7 @@ public sealed class BestRunTests : IDisposable
     [Theory]
     [InlineData(3, 40f, 2, 30f, true)]
     [InlineData(2, 60f, 3, 10f, false)]
-    [InlineData(3, 40.04f, 3, 40f, false)]
+    [InlineData(3, 40f, 3, 39.96f, false)]
     [InlineData(3, 40.2f, 3, 40f, true)]
     [InlineData(3, 40f, 3, 40f, false)]
     public void Best_is_the_stars_then_the_time_left_as_the_clock_shows_it(int stars, float time, int keptStars, float keptTime, bool better) =>
