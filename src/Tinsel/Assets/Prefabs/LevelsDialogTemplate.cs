@@ -42,7 +42,7 @@ internal static class LevelsDialogTemplate
     private static readonly Color TimeInk = new(255, 248, 236);
     private static readonly Color NextHalo = new(255, 214, 110, 230);
     private static readonly Color FocusRing = Color.White;
-    private static readonly Color WatchFill = new(176, 28, 48, 235);
+    private static readonly Color WatchFill = new(8, 14, 32, 150);
 
     /// <summary>Where each level sits (design pixels): three rows that turn at the ends, like a road up a hill.</summary>
     internal static readonly Vector2[] Spots =
@@ -64,11 +64,10 @@ internal static class LevelsDialogTemplate
         yield return Box(spot, new Vector2(RingSize));
         for (var s = 0; s < 3; s++) yield return Box(spot + StarAt(s), new Vector2(StarSize));
         yield return Box(spot + TimeAt, TimeSize);
-        yield return Box(spot + WatchAt, WatchSize);
     }
 
     /// <summary>The Watch button sits to the right of the tile's ring, clear of the next tile.</summary>
-    internal static readonly Vector2 WatchSize = new(128f, 56f);
+    internal static readonly Vector2 WatchSize = new(150f, 60f);
 
     private static Vector2 WatchAt => new(RingSize / 2f + 8f + WatchSize.X / 2f, 0f);
 
@@ -130,9 +129,12 @@ internal static class LevelsDialogTemplate
         }
         var time = ui.Add(tile.Object, "Best").At(center + TimeAt, TimeSize)
             .Label("", ui.TextFont, 30f, TimeInk).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
+        // A small play button and its word: it reads as "play this again", apart from the tile that plays the level.
         var watch = ui.Add(tile.Object, "Watch" + number).At(center + WatchAt, WatchSize).Image(WatchFill)
             .Button(() => dialog.OnClickWatch(level));
-        ui.Add(watch.Object, "Label").Fill().Label(Tinsel.Watch.WatchTexts.Watch, ui.TextFont, 32f, Color.White).Outline(DialogStyle.Ink, 3f);
+        ui.Add(watch.Object, "Icon").At(new Vector2(WatchSize.Y / 2f, WatchSize.Y / 2f), new Vector2(WatchSize.Y)).Image("Images/UI/Button/Play");
+        ui.Add(watch.Object, "Label").At(new Vector2(WatchSize.Y + (WatchSize.X - WatchSize.Y) / 2f, WatchSize.Y / 2f), new Vector2(WatchSize.X - WatchSize.Y, WatchSize.Y))
+            .Label(Tinsel.Watch.WatchTexts.Watch, ui.TextFont, 30f, Color.White).Outline(DialogStyle.Ink, 4f);
         watch.Object.SetActive(false);
         return new LevelTile
         {
@@ -185,7 +187,9 @@ internal static class LevelsDialogTemplate
             var color = BulbColors[(from * 3 + k++) % BulbColors.Length];
             var bulb = ui.Add(root, "Bulb").At(p, BulbSize).Image("Images/UI/Map/Bulb", color).Widget<UIImage>();
             bulb.PreserveAspect = true;
-            dialog._bulbs.Add(new BulbLight(bulb, from + 1, color));
+            // A bulb where a level's Watch button shows goes out while the button is there.
+            var under = Enumerable.Range(0, GameScenes.LevelCount).FirstOrDefault(l => l < Spots.Length && Meets(Box(Spots[l] + WatchAt, WatchSize), room), -1);
+            dialog._bulbs.Add(new BulbLight(bulb, from + 1, color) { UnderWatchOf = under });
         }
     }
 

@@ -150,6 +150,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
             // The lights are lit up to the furthest level reached.
             var lit = bulb.ToLevel < states.Length && states[bulb.ToLevel] != LevelTileState.Locked;
             bulb.Image.Color = lit ? bulb.Lit : LevelsLook.Unlit;
+            bulb.Image.SceneObject.SetActive(bulb.UnderWatchOf < 0 || !_tiles[bulb.UnderWatchOf].Watch.SceneObject.ActiveSelf);
         }
         if (_total is not null) _total.Text = string.Create(CultureInfo.InvariantCulture, $"{total} of {_tiles.Count * StarRule.MaxStars}");
         SetTab(_normalTab, !_memori);
@@ -172,7 +173,11 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
 }
 
 /// <summary>One bulb of the route's lights, lit once the level it leads to is reached.</summary>
-public sealed record BulbLight(UIImage Image, int ToLevel, Color Lit);
+public sealed record BulbLight(UIImage Image, int ToLevel, Color Lit)
+{
+    /// <summary>The level whose Watch button covers this bulb's place, or −1.</summary>
+    public int UnderWatchOf { get; init; } = -1;
+}
 
 /// <summary>Colours of the level map.</summary>
 public static class LevelsLook

@@ -67,7 +67,7 @@ public sealed class RunWatch : IInputFeed
         if (!ReferenceEquals(_session.Watching, this)) return;
         _session.Watching = null;
         _session.Engine.ConnectFeed(null);
-        _session.Engine.Log.Info($"Watch: stopped after {Math.Max(0, _index + 1)} of {Run.Frames.Count} frames");
+        _session.Engine.Log.Info($"Watch: stopped after {Math.Clamp(_index + 1, 0, Run.Frames.Count)} of {Run.Frames.Count} frames");
         Stopped?.Invoke();
         if (toMap) SceneRoutes.ToMenu().Then(menu => menu?.OpenLevels(Run.Memori)).Forget();
     }
@@ -102,7 +102,7 @@ public sealed class RunWatch : IInputFeed
 /// </summary>
 public sealed class WatchOverlay : Behaviour
 {
-    public static readonly Vector2 HomeCenter = new(96f, 996f);
+    public static readonly Vector2 HomeCenter = new(96f, 1006f);
     public const float HomeSize = 124f;
     private static readonly Color Strip = new(8, 14, 32, 200);
     private static readonly Color Gold = new(255, 214, 110);
@@ -118,10 +118,10 @@ public sealed class WatchOverlay : Behaviour
         var canvas = SceneObject.AddComponent<Canvas>();
         canvas.Layer = DrawLayer.Overlay;
         var ui = DialogStyle.Builder();
-        ui.Add(SceneObject, "WatchStrip").At(new Vector2(960f, 1010f), new Vector2(1920f, 140f)).Image(Strip);
+        ui.Add(SceneObject, "WatchStrip").At(new Vector2(960f, 1020f), new Vector2(1920f, 120f)).Image(Strip);
         ui.Add(SceneObject, "WatchHome").At(HomeCenter, new Vector2(HomeSize)).Image("Images/UI/Button/Home");
-        ui.Add(SceneObject, "WatchTitle").At(new Vector2(960f, 980f), new Vector2(1400f, 70f)).Label(WatchTexts.Watching, ui.TitleFont, 56f, Gold).Outline(DialogStyle.Ink, 4f);
-        _hint = ui.Add(SceneObject, "WatchHint").At(new Vector2(960f, 1044f), new Vector2(1400f, 50f)).Label(WatchTexts.StopHint, ui.TextFont, 34f, Color.White).Widget<UILabel>();
+        ui.Add(SceneObject, "WatchTitle").At(new Vector2(960f, 992f), new Vector2(1400f, 64f)).Label(WatchTexts.Watching, ui.TitleFont, 56f, Gold).Outline(DialogStyle.Ink, 4f);
+        _hint = ui.Add(SceneObject, "WatchHint").At(new Vector2(960f, 1050f), new Vector2(1400f, 46f)).Label(WatchTexts.StopHint, ui.TextFont, 34f, Color.White).Widget<UILabel>();
     }
 
     protected override void OnFrame()
@@ -134,8 +134,11 @@ public sealed class WatchOverlay : Behaviour
             if (_hint is not null) _hint.Text = WatchTexts.Ended;
         }
         var engine = Engine;
-        var homeHit = engine.HostPointer.RawWentDown && Vector2.Distance(engine.HostPointer.Position, HomeCenter) <= HomeSize / 2f;
-        if (homeHit || (engine.HostKeys & Keys.Escape) != 0) watch.Stop();
+        var pointer = engine.HostPointer;
+        var homeHit = pointer.RawWentDown && Vector2.Distance(pointer.Position, HomeCenter) <= HomeSize / 2f;
+        // Once the run is over, the watcher's click or Enter anywhere goes back too: the result's own buttons belong to the run.
+        var done = _ended && (pointer.RawWentDown || (engine.HostKeys & (Keys.Enter | Keys.Space)) != 0);
+        if (homeHit || done || (engine.HostKeys & Keys.Escape) != 0) watch.Stop();
     }
 
     protected override void OnDestroy()

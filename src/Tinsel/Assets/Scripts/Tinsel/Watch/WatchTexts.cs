@@ -6,5 +6,5 @@ public static class WatchTexts
     public const string Watch = "Watch";
     public const string Watching = "Your best run";
     public const string StopHint = "Esc or Home to stop watching";
-    public const string Ended = "End of the run - Esc or Home to go back";
+    public const string Ended = "End of the run - click or press Enter to go back";
 }
