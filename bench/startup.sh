@@ -1,20 +1,24 @@
 #!/usr/bin/env bash
-# Times exec → the menu's first frame of a Release publish of the game (self-contained, ReadyToRun,
-# as scripts/package.sh builds the downloads) against bare Raylib-cs drawing its first frame and
-# then holding the game's 400 ms of fixed start-up pauses, in interleaved pairs under Xvfb.
-#   bench/startup.sh [--runs N] [--game DIR] [--keep DIR] [-- GAME OPTIONS]
+# Times exec → the menu's first frame of a Release publish of the game (self-contained and compiled
+# ahead of time, as scripts/package.sh builds the Linux downloads; --r2r for the trimmed ReadyToRun
+# build of the other downloads) against bare Raylib-cs, published the same way, drawing what the
+# menu's first frame draws and then holding the game's 400 ms of fixed start-up pauses, in
+# interleaved pairs under Xvfb.
+#   bench/startup.sh [--runs N] [--r2r] [--game DIR] [--keep DIR] [-- GAME OPTIONS]
 # --game DIR times an unpacked download (or any publish) instead of publishing this tree.
 # Prints each run's wall seconds, the medians and the median of the pair-by-pair ratios.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 runs=9
+mode=(-p:PublishAot=true -p:CppCompilerAndLinker=gcc -p:StripSymbols=true)
 game=""
 keep=""
 while [[ $# -gt 0 ]]; do
   case "$1" in
     --runs) runs=$2; shift 2 ;;
     --game) game=$2; shift 2 ;;
+    --r2r) mode=(-p:PublishReadyToRun=true); shift ;;
     --keep) keep=$2; shift 2 ;;
     --) shift; break ;;
     *) echo "unknown option '$1'" >&2; exit 2 ;;
@@ -26,7 +30,7 @@ work=${keep:-$(mktemp -d)}
 mkdir -p "$work"
 publish() {
   dotnet publish "$1" -c Release -r linux-x64 --self-contained true -nologo -v quiet \
-    -p:PublishReadyToRun=true -p:PublishTrimmed=false -p:DebugType=None -o "$2" >/dev/null
+    --artifacts-path "$work/artifacts" "${mode[@]}" -p:DebugType=None -o "$2" >/dev/null
 }
 if [[ -z "$game" ]]; then
   game="$work/game"

@@ -4,12 +4,13 @@
 # set the desktop's scale (and xwininfo to read a window's place), openbox as a real window manager for the
 # window-placement tests, PulseAudio for the sound recording, sox to measure clips (and read the
 # Ogg music); for the packaging (scripts/package.sh and its tests) zip and squashfs-tools, gcc
-# with the C library's and zlib's headers to link the Linux build compiled ahead of time, and Wine
-# (64-bit only) to start the Windows downloads; vorbis-tools for the sound bake's oggenc.
+# with the C library's and zlib's headers to link the Linux build compiled ahead of time, MinGW to
+# build the Windows installer's launcher, and Wine (64-bit only) to start the Windows downloads;
+# vorbis-tools for the sound bake's oggenc.
 set -euo pipefail
 
 packages=(xvfb xauth xdotool x11-utils openbox libgl1-mesa-dri libglx-mesa0 sox libsox-fmt-base pulseaudio pulseaudio-utils
-  zip unzip squashfs-tools gcc libc6-dev zlib1g-dev wine wine64 vorbis-tools)
+  zip unzip squashfs-tools gcc libc6-dev zlib1g-dev gcc-mingw-w64-x86-64-win32 wine wine64 vorbis-tools)
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

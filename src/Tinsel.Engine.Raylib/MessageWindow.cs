@@ -50,7 +50,8 @@ public static class MessageWindow
 
     private static void Run(string message, string? fontFile, int? frames, string? screenshotPath)
     {
-        int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
+        // The message's own characters beside Latin-1: it may be in any of the game's languages.
+        int[] codepoints = [.. Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(message.EnumerateRunes().Select(r => r.Value).Where(c => c > 255)).Distinct()];
         var font = fontFile is not null && File.Exists(fontFile)
             ? Raylib_cs.Raylib.LoadFontEx(fontFile, (int)TextSize * 2, codepoints, codepoints.Length)
             : Raylib_cs.Raylib.GetFontDefault();

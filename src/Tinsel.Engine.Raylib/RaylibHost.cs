@@ -71,7 +71,7 @@ public static class RaylibHost
         else raw = X11RawButtons.Open(out noRaw);
         if (raw is null && noRaw is not null) engine.Log.Info($"Short clicks: {noRaw}; a click shorter than a frame may be lost");
         using var input = new RaylibInput(raw);
-        using var renderer = new RaylibRenderer(engine, options.DefaultFontPath);
+        using var renderer = new RaylibRenderer(engine, options.DefaultFontPath, options.FontCodepoints);
         RaylibAudioOutput? audio = null;
         try
         {

@@ -37,4 +37,7 @@ public sealed record RaylibHostOptions
 
     /// <summary>Resource path of the font used for text that names none.</summary>
     public string? DefaultFontPath { get; init; }
+
+    /// <summary>The characters to bake for each font, by its resource path; printable ASCII and Latin-1 for a font not named.</summary>
+    public IReadOnlyDictionary<string, int[]>? FontCodepoints { get; init; }
 }

@@ -21,16 +21,18 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<(string File, int Size), Font> _fonts = [];
     private readonly List<Texture2D> _textures = [];
     private readonly int[] _codepoints;
+    private readonly IReadOnlyDictionary<string, int[]>? _fontCodepoints;
     private readonly TextWrapper _wrapper = new();
     private FontAsset? _defaultFont;
     private bool _defaultFontLooked;
 
-    public RaylibRenderer(GameEngine engine, string? defaultFontPath)
+    public RaylibRenderer(GameEngine engine, string? defaultFontPath, IReadOnlyDictionary<string, int[]>? fontCodepoints = null)
     {
+        _fontCodepoints = fontCodepoints;
         _engine = engine;
         _log = engine.Log;
         DefaultFontPath = defaultFontPath;
-        // Printable ASCII and Latin-1, enough for every label the game writes.
+        // Printable ASCII and Latin-1, for a font the game names no characters for.
         _codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
     }
 
@@ -274,7 +276,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         // Rasterise at the next multiple of 16 px at or above the drawn size, then filter down.
         var size = Math.Clamp(((int)MathF.Ceiling(pixelSize) + 15) / 16 * 16, 16, 512);
         if (_fonts.TryGetValue((asset.File, size), out var font)) return font;
-        font = Raylib_cs.Raylib.LoadFontEx(asset.File, size, _codepoints, _codepoints.Length);
+        var codepoints = _fontCodepoints is not null && _fontCodepoints.TryGetValue(asset.ResourcePath, out var own) ? own : _codepoints;
+        font = Raylib_cs.Raylib.LoadFontEx(asset.File, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0)
         {
             _log.Error($"Cannot load font {asset.ResourcePath}; using the built-in one");

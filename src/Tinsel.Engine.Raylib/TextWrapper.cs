@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Tinsel.Engine.Raylib;
 
 /// <summary>
-/// Breaks text into lines that fit a width, between words (and at every newline). Results are
-/// kept per text, font and size, so a label drawn every frame is measured once.
+/// Breaks text into lines that fit a width, between words, between the characters of Chinese
+/// (which puts no spaces between words; never before its closing punctuation nor after an opening
+/// one, nor after a no-break space), and at every newline. Results are kept per text, font and size, so a label drawn every
+/// frame is measured once.
 /// </summary>
 internal sealed class TextWrapper
 {
@@ -33,11 +35,10 @@ internal sealed class TextWrapper
                 result.Add(paragraph);
                 continue;
             }
-            var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             var line = "";
-            foreach (var word in words)
+            foreach (var (word, spaced) in Words(paragraph))
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
+                var candidate = line.Length == 0 ? word : line + (spaced ? " " : "") + word;
                 if (line.Length > 0 && measure(candidate) > width)
                 {
                     result.Add(line);
@@ -52,4 +53,30 @@ internal sealed class TextWrapper
         }
         return [.. result];
     }
+
+    /// <summary>The pieces a line may break between, each with whether a space stood before it.</summary>
+    private static IEnumerable<(string Word, bool Spaced)> Words(string paragraph)
+    {
+        foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var spaced = true;
+            var start = 0;
+            for (var i = 1; i < word.Length; i++)
+            {
+                if (!BreaksBetween(word[i - 1], word[i])) continue;
+                yield return (word[start..i], spaced);
+                spaced = false;
+                start = i;
+            }
+            yield return (word[start..], spaced);
+        }
+    }
+
+    private static bool BreaksBetween(char before, char after) =>
+        (IsIdeographic(before) || IsIdeographic(after)) && !Closing.Contains(after) && !Opening.Contains(before);
+
+    private const string Closing = "，。！？、；：）」』》〉】…,.!?;:)";
+    private const string Opening = "（「『《〈【(\u00A0";
+
+    private static bool IsIdeographic(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
 }

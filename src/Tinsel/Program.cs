@@ -165,7 +165,10 @@ public static class Program
             // Started from a desktop icon or a file manager, nobody reads that console: say it in a window.
             if (!options.Headless && !WindowsConsole.HasTerminal())
             {
-                MessageWindow.Show("Tinsel", message, Path.Combine(InstallFolder.Root, "Assets", "Resources", GameResources.TextFont + ".ttf"), options.Frames, options.ScreenshotPath);
+                // The store is not read yet (another copy owns it): the window speaks --language or the system's.
+                var language = options.Language ?? Tinsel.Text.SystemLanguage.Detect();
+                var text = Tinsel.Text.Translation.Load(language, Tinsel.Text.Translation.ShippedFolder);
+                MessageWindow.Show("Tinsel", text.Get("second-copy", ("folder", dataFolder)), GameResources.FontFile(language.TextFont), options.Frames, options.ScreenshotPath);
             }
             return DataFolderLock.AlreadyRunningExitCode;
         }
@@ -276,6 +279,8 @@ public static class Program
             TracePointer = options.TracePointer,
             KeepBestRuns = true,
             WatchAtStart = watch,
+            Language = options.Language,
+            SystemLanguage = Tinsel.Text.SystemLanguage.Detect(),
         };
         var settings = new EngineSettings
         {
@@ -285,7 +290,6 @@ public static class Program
             SplashSeconds = options.NoSplash ? 0f : 1.5f,
             SplashImage = GameResources.Splash,
             CollectOnSceneChange = true,
-            CollectAfterBytes = 4L * 1024 * 1024,
         };
         var buildList = GameScenes.CreateBuildList();
 
@@ -323,6 +327,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             IconPath = GameResources.WindowIcon,
             DefaultFontPath = GameResources.TextFont,
+            FontCodepoints = Tinsel.Text.Glyphs.PerFont(Tinsel.Text.Translation.ShippedFolder),
             FixedFrameTime = replay is not null || recorder is not null ? 1f / 60f : null,
             Replay = replay is null ? null : new ReplayInput(engine, replay),
             Pointer = bot,

@@ -45,6 +45,15 @@ public sealed class WindowsInstallerUnderWineTests(PackagedBuilds builds)
         var menu = wine.Wine(game, ["--headless", "--frames", "300"]);
         Assert.True(menu.ExitCode == 0, menu.Output);
         Assert.Contains("Scene MenuScene loaded", File.ReadAllText(Path.Combine(wine.SaveFolder, "tinsel.log")));
+        // What the shortcuts start: the launcher beside current\, which hands the game's lines and exit code on and says nothing itself.
+        var launcher = Path.Combine(wine.InstallFolder, "Tinsel.exe");
+        var refused = wine.Wine(launcher, ["--no-such-option"]);
+        Assert.True(refused.ExitCode == 2, $"the installed launcher ended with {refused.ExitCode}, not the game's 2:\n{refused.Output}");
+        Assert.Contains("Tinsel: unknown option '--no-such-option'. Try --help.", Lines(refused.Output));
+        Assert.DoesNotContain(Lines(refused.Output), l => l.Contains("[INFO]", StringComparison.Ordinal) || l.Contains("Velopack", StringComparison.Ordinal));
+        var version = wine.Wine(launcher, ["--version"]);
+        Assert.True(version.ExitCode == 0, version.Output);
+        Assert.Equal([$"Tinsel {PackagedBuilds.Version}"], Lines(version.Output).Where(l => !l.StartsWith("wine:", StringComparison.Ordinal)));
         var progress = Snapshot(wine.SaveFolder);
         Assert.Contains(progress.Keys, name => name.StartsWith("preferences", StringComparison.Ordinal));
 
@@ -54,6 +63,9 @@ public sealed class WindowsInstallerUnderWineTests(PackagedBuilds builds)
         Assert.NotEqual(0, wine.Wine("reg", ["query", UninstallKey]).ExitCode);
         Assert.Equal(progress, Snapshot(wine.SaveFolder));
     }
+
+    private static string[] Lines(string output) =>
+        output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0).ToArray();
 
     // Every file of the folder and what it holds.
     private static Dictionary<string, string> Snapshot(string folder) =>

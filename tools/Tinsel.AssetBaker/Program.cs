@@ -1,11 +1,12 @@
 using Tinsel.AssetBaker.Art;
+using Tinsel.AssetBaker.Fonts;
 using Tinsel.AssetBaker.Sound;
 
 namespace Tinsel.AssetBaker;
 
 /// <summary>
-/// Bakes the game's built-in images and sounds from their sources in the repository.
-/// Usage: Tinsel.AssetBaker [all|art|sound] [--root DIR]
+/// Bakes the game's built-in images, sounds and the Chinese font subset from their sources.
+/// Usage: Tinsel.AssetBaker [all|art|sound|fonts] [--root DIR]
 /// </summary>
 public static class Program
 {
@@ -17,14 +18,14 @@ public static class Program
         {
             switch (args[i])
             {
-                case "all" or "art" or "sound":
+                case "all" or "art" or "sound" or "fonts":
                     what = args[i];
                     break;
                 case "--root" when i + 1 < args.Length:
                     root = args[++i];
                     break;
                 case "-h" or "--help":
-                    Console.WriteLine("Usage: Tinsel.AssetBaker [all|art|sound] [--root DIR]");
+                    Console.WriteLine("Usage: Tinsel.AssetBaker [all|art|sound|fonts] [--root DIR]");
                     return 0;
                 default:
                     Console.Error.WriteLine($"Unknown argument '{args[i]}'. Try --help.");
@@ -42,6 +43,8 @@ public static class Program
         var result = 0;
         if (what is "all" or "art") result |= ArtBaker.Run(root);
         if (what is "all" or "sound") result |= SoundBaker.Run(root);
+        // The CJK subset needs Debian's fonts-noto-cjk and fonttools, so "all" leaves it out.
+        if (what is "fonts") result |= CjkFontBaker.Run(root);
         return result;
     }
 

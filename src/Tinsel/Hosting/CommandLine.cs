@@ -74,6 +74,9 @@ public sealed record CommandLine
     /// <summary>At the end of a windowed run, log the frames a second and the main thread's time a frame (--frame-stats).</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>Play this run in this language (--language CODE); null for the stored or the system's.</summary>
+    public Tinsel.Text.Language? Language { get; init; }
+
     public const string Usage = """
         Usage: Tinsel [options]
 
@@ -102,6 +105,8 @@ public sealed record CommandLine
           --skill SKILL      the autoplayer's skill: novice, casual (the default) or expert
           --frame-stats      at the end, log frames a second and the main thread's update, draw and
                              wait time a frame (needs the window)
+          --language CODE    play in this language: en de fr es pt-BR pl ru zh-Hans (the default
+                             is the one picked in the settings, else the system's)
           --version          print the version and quit
           --help             show this help
 
@@ -202,12 +207,18 @@ public sealed record CommandLine
                 case "--frame-stats":
                     result = result with { FrameStats = true };
                     break;
+                case "--language":
+                    result = result with { Language = ParseLanguage(Value(args, ref i, arg)) };
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'.");
             }
         }
         return result;
     }
+
+    private static Tinsel.Text.Language ParseLanguage(string text) =>
+        Tinsel.Text.Language.Find(text) ?? throw new CommandLineException($"option '--language' wants one of {Tinsel.Text.Language.Codes}, not '{text}'.");
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)
     {

@@ -11,4 +11,11 @@ public static class GameResources
 
     /// <summary>The festive font for titles.</summary>
     public const string DisplayFont = "Fonts/Lobster-Regular";
+
+    /// <summary>The file of a shipped font resource (TrueType or OpenType), for the windows drawn before the engine runs.</summary>
+    public static string FontFile(string resource)
+    {
+        var stem = Path.Combine(InstallFolder.Root, "Assets", "Resources", resource);
+        return File.Exists(stem + ".ttf") ? stem + ".ttf" : stem + ".otf";
+    }
 }

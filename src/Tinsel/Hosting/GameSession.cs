@@ -3,6 +3,7 @@ using Tinsel.Engine.Storage;
 using Tinsel.Manager;
 using Tinsel.Scenes;
 using Tinsel.Sdk;
+using Tinsel.Text;
 using Tinsel.Watch;
 
 namespace Tinsel.Hosting;
@@ -37,6 +38,43 @@ public sealed class GameSession
             Recording?.Stop();
             Recording = null;
         };
+        Text = LoadText(ChooseLanguage());
+    }
+
+    /// <summary>The preference key that keeps the language picked in the settings.</summary>
+    public const string LanguageKey = "language";
+
+    /// <summary>Every text the player reads, in the run's language.</summary>
+    public Translation Text { get; private set; }
+
+    /// <summary>The run's language: --language, else the one picked in the settings, else the system's.</summary>
+    private Language ChooseLanguage()
+    {
+        if (Launch.Language is { } given) return Log(given, "--language");
+        var stored = Store.GetString(LanguageKey, "");
+        if (stored.Length > 0)
+        {
+            if (Language.Find(stored) is { Hidden: false } picked) return Log(picked, "settings");
+            Engine.Log.Warning($"Language: the stored '{stored}' is not one the game speaks; the system's is used");
+        }
+        return Log(Launch.SystemLanguage ?? Language.English, "system");
+
+        Language Log(Language language, string from)
+        {
+            Engine.Log.Info($"Language: {language.Code} (from the {from})");
+            return language;
+        }
+    }
+
+    private Translation LoadText(Language language) => Translation.Load(language, Launch.TextFolder ?? Translation.ShippedFolder, Engine.Log);
+
+    /// <summary>The player picked <paramref name="language"/> in the settings: kept, and every text from now on is in it.</summary>
+    public void PickLanguage(Language language)
+    {
+        Store.SetString(LanguageKey, language.Code);
+        if (language == Text.Language) return;
+        Text = LoadText(language);
+        Engine.Log.Info($"Language: {language.Code} (picked in the settings)");
     }
 
     /// <summary>Each level's best won run in each mode, kept in the data folder's "replays" folder.</summary>

@@ -20,4 +20,13 @@ public sealed record LaunchOptions
 
     /// <summary>Log what the pointer and the keys did (--trace-pointer).</summary>
     public bool TracePointer { get; init; }
+
+    /// <summary>The language asked for on the command line (--language); null for the stored or the system's.</summary>
+    public Tinsel.Text.Language? Language { get; init; }
+
+    /// <summary>The language the player's system asks for (the host reads it); null for English.</summary>
+    public Tinsel.Text.Language? SystemLanguage { get; init; }
+
+    /// <summary>Where the .ftl files are; null for the ones shipped next to the executable.</summary>
+    public string? TextFolder { get; init; }
 }

@@ -17,7 +17,7 @@ public sealed class BriefingTests
         using var rig = LevelRig.Start(level: 3, memory: memory);
         var note = rig.Dialog<MissionDialog>()!.SceneObject.Transform.Find("Panel")!.Find("MemoryNote");
         Assert.Equal(memory, note is not null);
-        if (memory) Assert.Equal(MissionDialogTemplate.MemoryNote, note!.SceneObject.GetComponent<UILabel>()!.Text);
+        if (memory) Assert.Equal(Tinsel.Tests.Text.Texts.English[MissionDialogTemplate.MemoryNoteKey], note!.SceneObject.GetComponent<UILabel>()!.Text);
 
         rig.Host.PressKey(Keys.Escape);
         rig.Game.RunUntilScene("MenuScene");

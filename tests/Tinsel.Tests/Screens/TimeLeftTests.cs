@@ -22,7 +22,7 @@ public sealed class TimeLeftTests
         var data = new MemoryDataManager();
         var kept = new LevelStars(data, new Engine.Logging.EngineLog());
         if (beforeStars > 0) kept.RecordWin(false, 0, beforeStars, beforeTime);
-        Assert.Equal(expected, WinDialog.BestLine(kept.RecordWin(false, 0, stars, timeLeft)));
+        Assert.Equal(expected, WinDialog.BestLine(Tinsel.Tests.Text.Texts.English, kept.RecordWin(false, 0, stars, timeLeft)));
     }
 
     [Theory]

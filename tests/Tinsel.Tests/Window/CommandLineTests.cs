@@ -19,6 +19,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot ", "wants a file, not an empty name")]
     [InlineData("--skill master", "'novice', 'casual' or 'expert'")]
     [InlineData("--frame-stats 5", "unknown option '5'")]
+    [InlineData("--language xx", "option '--language' wants one of en de fr es pt-BR pl ru zh-Hans, not 'xx'.")]
+    [InlineData("--language zh", "not 'zh'")]
+    [InlineData("--language", "needs a value")]
     public void Bad_arguments_are_refused_with_a_clear_message(string args, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));

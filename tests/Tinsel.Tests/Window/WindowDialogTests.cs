@@ -24,8 +24,8 @@ public sealed class WindowDialogTests
     [Fact]
     public void Quit_on_the_menu_closes_the_window_cleanly_with_the_switches_on_disk()
     {
-        // Music off in the settings (switch at 1170, 510), the cross (1370, 280), then Quit (1750, 965).
-        var script = string.Join('\n', Click(130f, 960f, 5), Click(1170f, 510f, 40), Click(1370f, 280f, 70), Click(1750f, 965f, 100));
+        // Music off in the settings (switch at 768, 470, left of the language picker), the cross (1689, 219), then Quit (1750, 965).
+        var script = string.Join('\n', Click(130f, 960f, 5), Click(768f, 470f, 40), Click(1689f, 219f, 70), Click(1750f, 965f, 100));
         var file = Path.Combine(Path.GetTempPath(), "tinsel-window-tests", Guid.NewGuid().ToString("N") + ".jsonl");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, script);

@@ -82,7 +82,7 @@ internal sealed class ContactSheet : IDisposable
         {
             var x = 60 + i * 184;
             Draw(canvas, $"Images/Item/Item{i}", x, 300, ItemSize, ItemSize);
-            Label(canvas, _text, ItemNames.Name((ItemType)i), 22, x + ItemSize / 2, 450, SKColors.White, Ink);
+            Label(canvas, _text, ContactSheetNames.Name((ItemType)i), 22, x + ItemSize / 2, 450, SKColors.White, Ink);
         }
 
         // hazards, gifts, and an item frozen and then breaking free
@@ -142,7 +142,7 @@ internal sealed class ContactSheet : IDisposable
             Label(canvas, _text, $"x{mission[i].amount}", 56, x + 70, 450, Ink);
         }
         // The briefing's own sentence for these counters, as large as fits inside the panel.
-        var sentence = ItemNames.Sentence(mission);
+        var sentence = ContactSheetNames.Sentence(mission);
         Label(canvas, _text, sentence, FittedSize(_text, sentence, 40, 700), 480, 530, Ink);
         Draw(canvas, "Images/UI/Button/Home", 250, 580, 160, 160);
         Draw(canvas, "Images/UI/Button/Play", 550, 580, 160, 160);
@@ -170,7 +170,7 @@ internal sealed class ContactSheet : IDisposable
 
         // font samples
         Label(canvas, _display, "Lobster — Merry Christmas! Level 12 · You win!", 80, 960, 1180, Cream, Ink);
-        Label(canvas, _text, "Comfortaa Bold — 0123456789  x3  1:30  " + ItemNames.Sentence([new InfoConfig(ItemType.Item2, 5)]), 56, 960, 1290, Cream, Ink);
+        Label(canvas, _text, "Comfortaa Bold — 0123456789  x3  1:30  " + ContactSheetNames.Sentence([new InfoConfig(ItemType.Item2, 5)]), 56, 960, 1290, Cream, Ink);
         Label(canvas, _text, "Music  Sound  Settings  How to play  Normal  Memory", 40, 960, 1380, Cream, Ink);
         canvas.Restore();
     }

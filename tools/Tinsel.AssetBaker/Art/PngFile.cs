@@ -15,8 +15,12 @@ internal static class PngFile
     /// <returns>true when the file on disk was created or changed.</returns>
     public static bool Write(SKBitmap bitmap, string path)
     {
-        using var image = SKImage.FromBitmap(bitmap);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100)
+        // A picture with no see-through pixel is stored without its alpha channel: a quarter
+        // smaller on disk, and the game uploads it as RGB.
+        using var opaque = IsOpaque(bitmap) ? ToOpaque(bitmap) : null;
+        using var pixels = (opaque ?? bitmap).PeekPixels();
+        // The strongest deflate and every row filter: the pictures ship in every download.
+        using var data = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
             ?? throw new InvalidOperationException($"PNG encoding failed for {path}");
         var bytes = data.ToArray();
         // Leaving identical files alone keeps their times, so a second bake touches nothing.
@@ -24,5 +28,23 @@ internal static class PngFile
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
         return true;
+    }
+
+    private static bool IsOpaque(SKBitmap bitmap)
+    {
+        var pixels = bitmap.Pixels;
+        foreach (var pixel in pixels)
+        {
+            if (pixel.Alpha != 255) return false;
+        }
+        return true;
+    }
+
+    private static SKBitmap ToOpaque(SKBitmap bitmap)
+    {
+        var opaque = new SKBitmap(new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgb888x, SKAlphaType.Opaque));
+        using var pixels = bitmap.PeekPixels();
+        if (!pixels.ReadPixels(opaque.Info, opaque.GetPixels(), opaque.RowBytes)) throw new InvalidOperationException("cannot drop the alpha channel");
+        return opaque;
     }
 }

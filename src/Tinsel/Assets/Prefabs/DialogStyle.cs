@@ -24,12 +24,30 @@ public static class DialogStyle
     /// <summary>Round buttons are drawn this big (design pixels).</summary>
     public const float RoundButtonSize = 150f;
 
-    /// <summary>A builder with the game's two fonts.</summary>
+    /// <summary>A builder with the run's language's two fonts (titles and text).</summary>
     public static UIBuilder Builder()
     {
         var engine = GameEngine.Current;
-        return new UIBuilder(engine, engine.Resources.Load<FontAsset>(GameResources.DisplayFont), engine.Resources.Load<FontAsset>(GameResources.TextFont));
+        var language = engine.Session().Text.Language;
+        return new UIBuilder(engine, engine.Resources.Load<FontAsset>(language.TitleFont), engine.Resources.Load<FontAsset>(language.TextFont));
     }
+
+    public static readonly Color PlateInk = new(43, 22, 38);
+
+    /// <summary>
+    /// The word on a wide plate (the menu's Normal, Memory and Levels, the map's tabs): white
+    /// lettering right of the plate's icon, sized to the plate.
+    /// </summary>
+    public static UILabel PlateLabel(UIBuilder ui, SceneObject plate, string text, Vector2 plateSize)
+    {
+        // The plates' art keeps the left quarter for the icon; the word is centred in the rest.
+        var scale = plateSize.Y / 170f;
+        return ui.Add(plate, "Label").Place(new Vector2(0.5f, 0.5f), new Vector2(PlateTextWidth * scale, 80f * scale), new Vector2(38f * scale, -4f * scale))
+            .Label(text, ui.TextFont, 68f * scale, Color.White).Outline(PlateInk, 4f * scale).Widget<UILabel>();
+    }
+
+    /// <summary>How wide a plate's word may be on a 560-wide plate, right of its icon.</summary>
+    public const float PlateTextWidth = 380f;
 
     /// <summary>
     /// Lays out a dialog root: it fills its canvas, is a keyboard screen of its own, dims what is
@@ -46,7 +64,7 @@ public static class DialogStyle
         panel.GetComponent<UIImage>()!.BlocksPointer = true;
         var ribbonWidth = MathF.Min(panelSize.X + 120f, 900f);
         var ribbon = ui.Add(panel, "Ribbon").At(new Vector2(panelSize.X / 2f, 0f), new Vector2(ribbonWidth, ribbonWidth * 200f / 960f)).Image("Images/UI/Ribbon").Object;
-        ui.Add(ribbon, "Title").Place(new Vector2(0.5f, 0.5f), new Vector2(ribbonWidth * 0.7f, 110f), new Vector2(0f, -14f))
+        ui.Add(ribbon, "Title").Place(new Vector2(0.5f, 0.5f), new Vector2(ribbonWidth * 0.76f, 110f), new Vector2(0f, -14f))
             .Label(title, ui.TitleFont, 78f, Color.White).Outline(RibbonInk, 4f);
         return panel;
     }

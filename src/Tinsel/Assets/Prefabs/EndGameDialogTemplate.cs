@@ -2,6 +2,7 @@ using System.Numerics;
 using Tinsel.Engine.Core;
 using Tinsel.Engine.UI;
 using Tinsel.UI;
+using Tinsel.Text;
 
 namespace Tinsel.Prefabs;
 
@@ -14,12 +15,12 @@ internal static class EndGameDialogTemplate
     {
         var ui = DialogStyle.Builder();
         var dialog = root.AddComponent<EndGameDialog>();
-        var panel = DialogStyle.Frame(ui, root, "Merry Christmas!", PanelSize);
+        var panel = DialogStyle.Frame(ui, root, Tr.T("endgame-title"), PanelSize);
 
         ui.Add(panel, "Headline").At(new Vector2(PanelSize.X / 2f, 200f), new Vector2(1000f, 120f))
-            .Label("You finished every level!", ui.TitleFont, 88f, DialogStyle.Berry).Shadow(new Engine.Rendering.Color(255, 200, 70, 160), new Vector2(0f, 5f));
-        DialogStyle.Text(ui, panel, "Praise", "Santa is proud of you. Play them all again from the first level, or try the other mode.",
-            new Vector2(PanelSize.X / 2f, 310f), new Vector2(900f, 110f), 36f);
+            .Label(Tr.T("endgame-headline"), ui.TitleFont, 80f, DialogStyle.Berry).Shadow(new Engine.Rendering.Color(255, 200, 70, 160), new Vector2(0f, 5f));
+        DialogStyle.Text(ui, panel, "Praise", Tr.T("endgame-praise"),
+            new Vector2(PanelSize.X / 2f, 312f), new Vector2(900f, 120f), 34f);
 
         string[] toys = ["Item0", "Item2", "Item3", "Item4", "Item6", "Item7", "Item8"];
         for (var i = 0; i < toys.Length; i++)

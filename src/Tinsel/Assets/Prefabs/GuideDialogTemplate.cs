@@ -3,6 +3,7 @@ using Tinsel.Engine.Core;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.UI;
 using Tinsel.UI;
+using Tinsel.Text;
 
 namespace Tinsel.Prefabs;
 
@@ -18,44 +19,44 @@ internal static class GuideDialogTemplate
     {
         var ui = DialogStyle.Builder();
         var dialog = root.AddComponent<GuideDialog>();
-        var panel = DialogStyle.Frame(ui, root, "How to play", PanelSize, new Vector2(960f, 548f));
+        var panel = DialogStyle.Frame(ui, root, Tr.T("guide-title"), PanelSize, new Vector2(960f, 548f));
 
         var row = 0;
-        Row(ui, panel, row++, "Hold the mouse button on a toy to slice it.", p =>
+        Row(ui, panel, row++, Tr.T("guide-slice"), p =>
         {
             DialogStyle.Picture(ui, p, "Images/Item/Item2", new Vector2(70f, 80f), new Vector2(120f));
             DialogStyle.Picture(ui, p, "Images/Effect/Sparkle", new Vector2(115f, 35f), new Vector2(64f));
             DialogStyle.Picture(ui, p, "Images/Effect/TrailDot", new Vector2(25f, 120f), new Vector2(34f));
         });
-        Row(ui, panel, row++, "The mission says which toys to slice, and how many.", p =>
+        Row(ui, panel, row++, Tr.T("guide-mission"), p =>
         {
             DialogStyle.Picture(ui, p, "Images/UI/Hud/MissionPlate", new Vector2(75f, 75f), new Vector2(150f, 75f));
             DialogStyle.Picture(ui, p, "Images/Item/Item3", new Vector2(42f, 75f), new Vector2(60f));
             ui.Add(p, "Count").At(new Vector2(105f, 75f), new Vector2(70f, 50f)).Label("x3", ui.TextFont, 32f, Color.White);
         });
-        Row(ui, panel, row++, "A toy the mission does not ask for costs a heart.", p =>
+        Row(ui, panel, row++, Tr.T("guide-wrong-toy"), p =>
         {
             DialogStyle.Picture(ui, p, "Images/Item/Item5", new Vector2(60f, 75f), new Vector2(110f));
             DialogStyle.Picture(ui, p, "Images/UI/Hud/HeartEmpty", new Vector2(118f, 112f), new Vector2(60f));
         });
-        Row(ui, panel, row++, "Finish the mission before the clock runs out.", p =>
+        Row(ui, panel, row++, Tr.T("guide-clock"), p =>
         {
             DialogStyle.Picture(ui, p, "Images/UI/Hud/ClockPlate", new Vector2(75f, 75f), new Vector2(150f, 52f));
             ui.Add(p, "Time").At(new Vector2(92f, 75f), new Vector2(90f, 44f)).Label("1:30", ui.TextFont, 28f, Color.White);
         });
-        Row(ui, panel, row++, "Never slice a bomb: it loses the level.", p =>
+        Row(ui, panel, row++, Tr.T("guide-bomb"), p =>
             DialogStyle.Picture(ui, p, "Images/Barrier/Bomb", new Vector2(75f, 75f), new Vector2(130f)));
-        Row(ui, panel, row++, "A snowball leaves fog on the screen for 5 seconds.", p =>
+        Row(ui, panel, row++, Tr.T("guide-snowball"), p =>
         {
             DialogStyle.Picture(ui, p, "Images/Effect/Fog", new Vector2(85f, 95f), new Vector2(150f, 112f));
             DialogStyle.Picture(ui, p, "Images/Barrier/SnowBall", new Vector2(55f, 60f), new Vector2(100f));
         });
-        Row(ui, panel, row++, "Hearts give a heart back, clocks add 15 seconds.", p =>
+        Row(ui, panel, row++, Tr.T("guide-boosters"), p =>
         {
             DialogStyle.Picture(ui, p, "Images/Booster/Heart", new Vector2(42f, 75f), new Vector2(90f));
             DialogStyle.Picture(ui, p, "Images/Booster/Time", new Vector2(112f, 75f), new Vector2(90f));
         });
-        Row(ui, panel, row, "Memory mode hides the counters: the hint button shows them for 5 seconds.", p =>
+        Row(ui, panel, row, Tr.T("guide-memory"), p =>
             DialogStyle.Picture(ui, p, "Images/UI/Button/Hint", new Vector2(75f, 75f), new Vector2(120f)));
 
         var ok = DialogStyle.RoundButton(ui, panel, "Ok", new Vector2(PanelSize.X / 2f, PanelSize.Y - 22f), dialog.Hide);
@@ -71,6 +72,6 @@ internal static class GuideDialogTemplate
         var left = 90f + column * 760f;
         var box = ui.Add(panel, "Picture" + index).Place(Vector2.Zero, new Vector2(150f), new Vector2(left, top)).Object;
         picture(box);
-        DialogStyle.Text(ui, panel, "Sentence" + index, sentence, new Vector2(left + 170f + 235f, top + 75f), new Vector2(470f, 150f), 34f, TextAlign.Left);
+        DialogStyle.Text(ui, panel, "Sentence" + index, sentence, new Vector2(left + 170f + 235f, top + 75f), new Vector2(470f, 150f), 32f, TextAlign.Left);
     }
 }

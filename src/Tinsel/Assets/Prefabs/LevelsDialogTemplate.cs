@@ -4,6 +4,7 @@ using Tinsel.Engine.Rendering;
 using Tinsel.Engine.UI;
 using Tinsel.Scenes;
 using Tinsel.UI;
+using Tinsel.Text;
 
 namespace Tinsel.Prefabs;
 
@@ -24,7 +25,7 @@ internal static class LevelsDialogTemplate
     private const float StarGap = 2f;
     private const float StarStep = 48f;
     private const float MiddleStarLift = 6f;
-    internal static readonly Vector2 TimeSize = new(150f, 36f);
+    internal static readonly Vector2 TimeSize = new(250f, 36f);
     private const float TimeGap = 2f;
 
     /// <summary>
@@ -88,12 +89,16 @@ internal static class LevelsDialogTemplate
 
         var ribbon = ui.Add(root, "Ribbon").At(new Vector2(960f, 92f), new Vector2(760f, 158f)).Image("Images/UI/Ribbon").Object;
         ui.Add(ribbon, "Title").Place(new Vector2(0.5f, 0.5f), new Vector2(560f, 110f), new Vector2(0f, -14f))
-            .Label("Levels", ui.TitleFont, 78f, Color.White).Outline(DialogStyle.RibbonInk, 4f);
+            .Label(Tr.T("levels-title"), ui.TitleFont, 78f, Color.White).Outline(DialogStyle.RibbonInk, 4f);
 
-        dialog._normalTab = ui.Add(root, "NormalTab").At(new Vector2(770f, 222f), new Vector2(330f, 100f))
-            .Image("Images/UI/Button/Normal").Button(dialog.OnClickNormal, "Images/UI/Button/NormalPressed").Widget<UIButton>();
-        dialog._memoryTab = ui.Add(root, "MemoryTab").At(new Vector2(1150f, 222f), new Vector2(330f, 100f))
-            .Image("Images/UI/Button/Memory").Button(dialog.OnClickMemory, "Images/UI/Button/MemoryPressed").Widget<UIButton>();
+        var normalTab = ui.Add(root, "NormalTab").At(new Vector2(770f, 222f), new Vector2(330f, 100f))
+            .Image("Images/UI/Button/Normal").Button(dialog.OnClickNormal, "Images/UI/Button/NormalPressed");
+        dialog._normalTab = normalTab.Widget<UIButton>();
+        DialogStyle.PlateLabel(ui, normalTab.Object, Tr.T("menu-normal"), new Vector2(330f, 100f));
+        var memoryTab = ui.Add(root, "MemoryTab").At(new Vector2(1150f, 222f), new Vector2(330f, 100f))
+            .Image("Images/UI/Button/Memory").Button(dialog.OnClickMemory, "Images/UI/Button/MemoryPressed");
+        dialog._memoryTab = memoryTab.Widget<UIButton>();
+        DialogStyle.PlateLabel(ui, memoryTab.Object, Tr.T("menu-memory"), new Vector2(330f, 100f));
 
         var close = DialogStyle.RoundButton(ui, root, "Close", new Vector2(1815f, 100f), dialog.OnClickClose, 130f);
         screen.CancelButton = close;

@@ -3,6 +3,7 @@ using Tinsel.Engine.Core;
 using Tinsel.Engine.UI;
 using Tinsel.GamePlay;
 using Tinsel.UI;
+using Tinsel.Text;
 
 namespace Tinsel.Prefabs;
 
@@ -21,7 +22,7 @@ internal static class MissionDialogTemplate
     private const float LineGap = -10f;
     private const float SentenceGap = 20f;
     private const float SentenceHeight = 120f;
-    private static readonly Vector2 NoteSize = new(1000f, 80f);
+    private static readonly Vector2 NoteSize = new(1080f, 80f);
 
     // The round buttons sit on the panel's lower edge: this much room above it keeps them off the text.
     private const float ButtonRoom = 110f;
@@ -30,8 +31,8 @@ internal static class MissionDialogTemplate
     // them on every level, and its ribbon stays on screen.
     private const float PanelBottom = 940f;
 
-    /// <summary>What a memory-mode briefing adds under the sentence.</summary>
-    public const string MemoryNote = "Memory mode: the counters hide once you play.\nRemember them! The eye shows them for five seconds.";
+    /// <summary>The key of what a memory-mode briefing adds under the sentence.</summary>
+    public const string MemoryNoteKey = "mission-memory-note";
 
     public static void Build(SceneObject root, IReadOnlyList<InfoConfig> mission, bool memory = false)
     {
@@ -45,7 +46,7 @@ internal static class MissionDialogTemplate
         var noteCenter = sentenceCenter + SentenceHeight / 2f + NoteSize.Y / 2f;
         var contentBottom = memory ? noteCenter + NoteSize.Y / 2f : sentenceCenter + SentenceHeight / 2f;
         var panelSize = new Vector2(PanelWidth, contentBottom + (tallest ? ButtonRoom - 10f : ButtonRoom));
-        var panel = DialogStyle.Frame(ui, root, "Level", panelSize, new Vector2(960f, PanelBottom - panelSize.Y / 2f));
+        var panel = DialogStyle.Frame(ui, root, "", panelSize, new Vector2(960f, PanelBottom - panelSize.Y / 2f));
         dialog._levelText = panel.Transform.Find("Ribbon")!.Find("Title")!.SceneObject.GetComponent<UILabel>();
 
         var line1 = ui.Add(panel, "Line1").At(new Vector2(panelSize.X / 2f, FirstLineTop + LineHeight / 2f), new Vector2(panelSize.X, LineHeight)).Object;
@@ -63,7 +64,7 @@ internal static class MissionDialogTemplate
         dialog._sentenceText = ui.Add(panel, "Sentence").At(new Vector2(panelSize.X / 2f, sentenceCenter), new Vector2(1000f, SentenceHeight))
             .Label("", ui.TextFont, 40f, DialogStyle.Ink).Widget<UILabel>();
         dialog._sentenceText.Wrap = true;
-        if (memory) DialogStyle.Text(ui, panel, "MemoryNote", MemoryNote, new Vector2(panelSize.X / 2f, noteCenter), NoteSize, 32f).Color = DialogStyle.Berry;
+        if (memory) DialogStyle.Text(ui, panel, "MemoryNote", Tr.T(MemoryNoteKey), new Vector2(panelSize.X / 2f, noteCenter), NoteSize, 30f).Color = DialogStyle.Berry;
 
         var home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(panelSize.X / 2f - 130f, panelSize.Y - 10f), dialog.OnClickMenu);
         var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(panelSize.X / 2f + 130f, panelSize.Y - 10f), dialog.OnClickPlay);

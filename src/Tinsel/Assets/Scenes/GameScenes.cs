@@ -7,6 +7,7 @@ using Tinsel.Engine.UI;
 using Tinsel.Manager;
 using Tinsel.Prefabs;
 using Tinsel.UI;
+using Tinsel.Text;
 
 namespace Tinsel.Scenes;
 
@@ -80,20 +81,24 @@ public static class GameScenes
         var screenObject = ui.Add(menuCanvas.SceneObject, "MenuScreen").Object;
         var screen = screenObject.AddComponent<UIScreen>();
         ui.Add(screenObject, "Logo").At(new Vector2(960f, 255f), new Vector2(1000f, 350f)).Image("Images/UI/Logo").Widget<UIImage>().PreserveAspect = true;
-        screen.DefaultButton = ui.Add(screenObject, "NormalButton").At(new Vector2(960f, 590f), new Vector2(560f, 170f))
-            .Image("Images/UI/Button/Normal").Button(menu.OnClickNormalMode, "Images/UI/Button/NormalPressed").Widget<UIButton>();
-        ui.Add(screenObject, "MemoryButton").At(new Vector2(960f, 790f), new Vector2(560f, 170f))
+        var normal = ui.Add(screenObject, "NormalButton").At(new Vector2(960f, 590f), new Vector2(560f, 170f))
+            .Image("Images/UI/Button/Normal").Button(menu.OnClickNormalMode, "Images/UI/Button/NormalPressed");
+        screen.DefaultButton = normal.Widget<UIButton>();
+        DialogStyle.PlateLabel(ui, normal.Object, Tr.T("menu-normal"), new Vector2(560f, 170f));
+        var memory = ui.Add(screenObject, "MemoryButton").At(new Vector2(960f, 790f), new Vector2(560f, 170f))
             .Image("Images/UI/Button/Memory").Button(menu.OnClickMemoriMode, "Images/UI/Button/MemoryPressed");
+        DialogStyle.PlateLabel(ui, memory.Object, Tr.T("menu-memory"), new Vector2(560f, 170f));
         DialogStyle.RoundButton(ui, screenObject, "Settings", new Vector2(130f, 960f), menu.OnClickSetting, 140f);
         DialogStyle.RoundButton(ui, screenObject, "Guide", new Vector2(300f, 960f), menu.OnClickGuide, 140f);
         // The keyboard ring runs in screen order: the bottom row left to right, Levels before Quit.
-        ui.Add(screenObject, "LevelsButton").At(new Vector2(960f, 962f), MenuButtonSize)
+        var levels = ui.Add(screenObject, "LevelsButton").At(new Vector2(960f, 962f), MenuButtonSize)
             .Image("Images/UI/Button/Levels").Button(menu.OnClickLevels, "Images/UI/Button/LevelsPressed");
+        DialogStyle.PlateLabel(ui, levels.Object, Tr.T("menu-levels"), MenuButtonSize);
         // Quit reads like the other buttons: the same plate, size and lettering as Levels.
         var quit = ui.Add(screenObject, "QuitButton").At(new Vector2(1700f, 962f), MenuButtonSize)
             .Image("Images/UI/Button/Wide").Button(menu.OnClickQuit, "Images/UI/Button/WidePressed").Object;
         ui.Add(quit, "Label").Place(new Vector2(0.5f, 0.5f), new Vector2(MenuButtonSize.X - 40f, 80f), new Vector2(0f, -4f))
-            .Label("Quit", ui.TextFont, 68f * MenuButtonSize.Y / 170f, Color.White).Outline(new Color(43, 22, 38), 4f);
+            .Label(Tr.T("menu-quit"), ui.TextFont, 68f * MenuButtonSize.Y / 170f, Color.White).Outline(new Color(43, 22, 38), 4f);
 
         var dialogCanvas = scene.CreateObject("DialogCanvas").AddComponent<Canvas>();
         dialogCanvas.Layer = DrawLayer.Dialogs;

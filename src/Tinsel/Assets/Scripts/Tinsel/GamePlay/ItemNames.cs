@@ -1,45 +1,44 @@
-using System.Globalization;
-using System.Text;
+using Tinsel.Text;
 
 namespace Tinsel.GamePlay;
 
 /// <summary>
-/// What the player reads for each kind of toy: its name, its plural, and the sentences made of
-/// them ("Slice 3 robots, 2 cars and a duck!"). Every text that names a kind takes it from here.
+/// What the player reads for each kind of toy: the toy with its count, in the language's grammar
+/// ("a duck", "3 robots"; "5 уток"), and the sentences made of them ("Slice 3 robots, 2 cars and a
+/// duck!"), joined as the language joins a list. Every text that names a kind takes it from here.
 /// </summary>
 public static class ItemNames
 {
-    private static readonly (string One, string Many)[] Names =
+    // The text keys of the kinds, in the order of ItemType.
+    private static readonly string[] Keys =
     [
-        ("car", "cars"),
-        ("chicken", "chickens"),
-        ("duck", "ducks"),
-        ("robot", "robots"),
-        ("space ship", "space ships"),
-        ("shoe", "shoes"),
-        ("UFO", "UFOs"),
-        ("dog", "dogs"),
-        ("plane", "planes"),
-        ("turtle", "turtles"),
+        "toy-car", "toy-chicken", "toy-duck", "toy-robot", "toy-spaceship",
+        "toy-shoe", "toy-ufo", "toy-dog", "toy-plane", "toy-turtle",
     ];
 
-    public static string Name(ItemType kind) => Names[(int)kind].One;
+    /// <summary>The key of a kind's counted name.</summary>
+    public static string Key(ItemType kind) => Keys[(int)kind];
 
-    public static string Plural(ItemType kind) => Names[(int)kind].Many;
-
-    /// <summary>"a duck" for one, "3 robots" for more (every name here is said with "a", UFO too).</summary>
-    public static string Counted(ItemType kind, int amount) =>
-        amount == 1 ? "a " + Name(kind) : amount.ToString(CultureInfo.InvariantCulture) + " " + Plural(kind);
+    /// <summary>"a duck" for one, "3 robots" for more, as the language counts.</summary>
+    public static string Counted(Translation text, ItemType kind, int amount) => text.Get(Key(kind), ("count", amount));
 
     /// <summary>The mission as one sentence naming every entry: "Slice 3 robots, 2 cars and a duck!".</summary>
-    public static string Sentence(IReadOnlyList<InfoConfig> mission)
+    public static string Sentence(Translation text, IReadOnlyList<InfoConfig> mission)
     {
-        var text = new StringBuilder("Slice ");
-        for (var i = 0; i < mission.Count; i++)
+        var parts = new string[mission.Count];
+        for (var i = 0; i < parts.Length; i++) parts[i] = Counted(text, mission[i].itemType, mission[i].amount);
+        return text.Get("mission-sentence", ("toys", List(text, parts)));
+    }
+
+    /// <summary>Items joined as the language lists them: "a, b and c".</summary>
+    public static string List(Translation text, IReadOnlyList<string> items)
+    {
+        if (items.Count == 0) return "";
+        var joined = items[0];
+        for (var i = 1; i < items.Count; i++)
         {
-            if (i > 0) text.Append(i == mission.Count - 1 ? " and " : ", ");
-            text.Append(Counted(mission[i].itemType, mission[i].amount));
+            joined = text.Get(i == items.Count - 1 ? "list-and" : "list-comma", ("first", joined), ("second", items[i]));
         }
-        return text.Append('!').ToString();
+        return joined;
     }
 }

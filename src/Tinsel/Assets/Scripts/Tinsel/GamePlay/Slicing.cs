@@ -100,12 +100,14 @@ internal sealed class Slicing
         var engine = _gamePlay.Engine;
         item.BreakItem();
         var matched = false;
-        foreach (var counter in _missionCounters)
+        // By index: a foreach over the list's interface would allocate its enumerator on every slice.
+        for (var i = 0; i < _missionCounters.Count; i++)
         {
+            var counter = _missionCounters[i];
             if (counter.Type != item.Type) continue;
             if (counter.Amount >= 1) counter.Amount -= 1;
             item.GetComponent<Move>()?.Hold();
-            item.Transform.TweenMove(CounterWorldPoint(counter), FlyToCounterTime);
+            item.Transform.TweenMove(CounterWorldPoint(counter), FlyToCounterTime).Recycle();
             engine.Destroy(item.SceneObject, CountedRemoveDelay);
             matched = true;
         }

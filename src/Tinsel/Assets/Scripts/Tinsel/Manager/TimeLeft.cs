@@ -56,7 +56,7 @@ public static class TimeLeft
     }
 
     /// <summary>What a result says: "0:59 left".</summary>
-    public static string Left(float seconds) => Format(seconds) + " left";
+    public static string Left(Tinsel.Text.Translation text, float seconds) => text.Get("time-left", ("time", Format(seconds)));
 
     /// <summary>
     /// A time kept to the tenth of a second (a best time left), rounded up as the clock rounds, so

@@ -5,6 +5,7 @@ using Tinsel.Engine.Rendering;
 using Tinsel.Engine.UI;
 using Tinsel.Hosting;
 using Tinsel.Sdk.Ads;
+using Tinsel.Text;
 
 namespace Tinsel.UI;
 
@@ -59,8 +60,8 @@ public sealed class AdOverlayDisplay : Behaviour
     {
         Engine.Scenes.KeepAcrossLoads(SceneObject);
         var resources = Engine.Resources;
-        var display = resources.Load<FontAsset>(GameResources.DisplayFont);
-        var text = resources.Load<FontAsset>(GameResources.TextFont);
+        var display = resources.Load<FontAsset>(Tr.Current.Language.TitleFont);
+        var text = resources.Load<FontAsset>(Tr.Current.Language.TextFont);
         var canvas = SceneObject.AddComponent<Canvas>();
         canvas.Layer = DrawLayer.Overlay;
         var ui = new UIBuilder(Engine, display, text);
@@ -72,8 +73,8 @@ public sealed class AdOverlayDisplay : Behaviour
         bannerButton.Focusable = false;
         bannerButton.OnClick(() => this.Session().Sdks.AdsIfStarted?.Overlay.ClickBanner());
         ui.Add(_banner, "Stripe").Rect(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(1f, 0f); r.Pivot = new Vector2(0.5f, 0f); r.Size = new Vector2(0f, 6f); }).Image(Gold);
-        _bannerText = ui.Add(_banner, "Text").Rect(r => r.Fill()).Label("Ad  -  Sleigh rides over the village, every night until New Year!", text, 40f, Color.White).Widget<UILabel>();
-        _bannerTestAd = ui.Add(_banner, "TestAd").Rect(r => r.Place(new Vector2(0f, 0.5f), new Vector2(180f, 40f))).Label("Test ad", text, 28f, Gold).Widget<UILabel>();
+        _bannerText = ui.Add(_banner, "Text").Rect(r => r.Fill()).Label(Tr.T("ad-banner"), text, 40f, Color.White).Widget<UILabel>();
+        _bannerTestAd = ui.Add(_banner, "TestAd").Rect(r => r.Place(new Vector2(0f, 0.5f), new Vector2(180f, 40f))).Label(Tr.T("ad-test"), text, 28f, Gold).Widget<UILabel>();
 
         _fullScreen = ui.Add(SceneObject, "FullScreen").Rect(r => r.Fill()).Object;
         var screen = _fullScreen.AddComponent<UIScreen>();
@@ -91,9 +92,9 @@ public sealed class AdOverlayDisplay : Behaviour
         var top = CardCenter.Y - CardSize.Y / 2f;
         ui.Add(_fullScreen, "Ribbon").Rect(r => r.Place(Vector2.Zero, new Vector2(720f, 150f), new Vector2(CardCenter.X - 360f, top + 20f - 75f))).Image("Images/UI/Ribbon");
         ui.Add(_fullScreen, "Heading").Rect(r => r.Place(Vector2.Zero, new Vector2(720f, 100f), new Vector2(CardCenter.X - 360f, top + 8f - 50f)))
-            .Label("Advertisement", display, 64f, Color.White).Outline(Ink, 3f);
-        _title = ui.Add(_fullScreen, "Title").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 110f), new Vector2(CardCenter.X - 380f, 340f - 55f))).Label("", display, 84f, Berry).Widget<UILabel>();
-        _subtitle = ui.Add(_fullScreen, "Subtitle").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 60f), new Vector2(CardCenter.X - 380f, 420f - 30f))).Label("", text, 36f, Ink).Widget<UILabel>();
+            .Label(Tr.T("ad-heading"), display, 64f, Color.White).Outline(Ink, 3f);
+        _title = ui.Add(_fullScreen, "Title").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 110f), new Vector2(CardCenter.X - 380f, 340f - 55f))).Label("", display, 68f, Berry).Widget<UILabel>();
+        _subtitle = ui.Add(_fullScreen, "Subtitle").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 60f), new Vector2(CardCenter.X - 380f, 420f - 30f))).Label("", text, 32f, Ink).Widget<UILabel>();
         for (var i = 0; i < ProductImages.Length; i++)
         {
             _products[i] = ui.Add(_fullScreen, "Product" + i).Rect(r => r.Place(Vector2.Zero, new Vector2(170f, 170f))).Image(ProductImages[i]).Object.GetComponent<UIRect>()!;
@@ -101,9 +102,9 @@ public sealed class AdOverlayDisplay : Behaviour
         _progress = ui.Add(_fullScreen, "Progress").Rect(r => r.Place(Vector2.Zero, new Vector2(600f, 34f), new Vector2(CardCenter.X - 300f, 740f - 17f))).Image(Ink).Object;
         ui.Add(_progress, "Track").Rect(r => r.Fill(6f)).Image(new Color(250, 240, 225));
         _progressFill = ui.Add(_progress, "Fill").Rect(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(0f, 1f); r.Pivot = new Vector2(0f, 0.5f); }).Image(Gold).Object.GetComponent<UIRect>()!;
-        _countdownLabel = ui.Add(_fullScreen, "Countdown").Rect(r => r.Place(Vector2.Zero, new Vector2(800f, 50f))).Label("", text, 38f, Ink).Widget<UILabel>();
+        _countdownLabel = ui.Add(_fullScreen, "Countdown").Rect(r => r.Place(Vector2.Zero, new Vector2(800f, 50f))).Label("", text, 34f, Ink).Widget<UILabel>();
         _countdownRect = _countdownLabel.GetComponent<UIRect>()!;
-        _testAd = ui.Add(_fullScreen, "TestAd").Rect(r => r.Place(Vector2.Zero, new Vector2(400f, 40f), new Vector2(CardCenter.X - 200f, 1020f - 20f))).Label("Test ad", text, 30f, new Color(200, 190, 210)).Widget<UILabel>();
+        _testAd = ui.Add(_fullScreen, "TestAd").Rect(r => r.Place(Vector2.Zero, new Vector2(400f, 40f), new Vector2(CardCenter.X - 200f, 1020f - 20f))).Label(Tr.T("ad-test"), text, 30f, new Color(200, 190, 210)).Widget<UILabel>();
         var closeObject = ui.Add(_fullScreen, "Close").Rect(r => r.Place(Vector2.Zero, CloseSize, CloseCenter - CloseSize / 2f)).Image("Images/UI/Button/Close").Object;
         _close = closeObject.AddComponent<UIButton>();
         _close.PressedSprite = resources.Load<Sprite>("Images/UI/Button/ClosePressed");
@@ -164,8 +165,8 @@ public sealed class AdOverlayDisplay : Behaviour
     private void ShowFullScreen(in FullScreenAdView view)
     {
         var rewarded = view.Kind == FullScreenAdKind.RewardedVideo;
-        _title.Text = rewarded ? "Santa's Workshop TV" : "Season's Greetings!";
-        _subtitle.Text = rewarded ? "Watch to the end for a gift" : "Hot cocoa at the North Pole Cafe";
+        _title.Text = Tr.T(rewarded ? "ad-rewarded-title" : "ad-interstitial-title");
+        _subtitle.Text = Tr.T(rewarded ? "ad-rewarded-subtitle" : "ad-interstitial-subtitle");
         for (var i = 0; i < _products.Length; i++)
         {
             // A gentle bob so the card reads as an ad, not a dialog.
@@ -181,7 +182,7 @@ public sealed class AdOverlayDisplay : Behaviour
             _progressFill.Offset = new Vector2(6f, 0f);
         }
         _countdownLabel.Text = _countdown;
-        _countdownLabel.FontSize = rewarded ? 32f : 38f;
+        _countdownLabel.FontSize = rewarded ? 30f : 34f;
         _countdownRect.Offset = new Vector2(CardCenter.X - 400f, (rewarded ? 810f : 780f) - 25f);
         _testAd.SceneObject.SetActive(view.IsTestAd);
         _close.Interactable = view.CanClose;
@@ -197,7 +198,7 @@ public sealed class AdOverlayDisplay : Behaviour
         var n = seconds.ToString(CultureInfo.InvariantCulture);
         _closeDigit.Text = n;
         _countdown = view.Kind == FullScreenAdKind.RewardedVideo
-            ? seconds > 0 ? $"Your gift in {n} s - closing now gives none" : "Gift earned! Click the cross to close"
-            : seconds > 0 ? $"You can close this ad in {n} s" : "Click the cross to close";
+            ? seconds > 0 ? Tr.T("ad-gift-wait", ("seconds", n)) : Tr.T("ad-gift-earned")
+            : seconds > 0 ? Tr.T("ad-close-wait", ("seconds", n)) : Tr.T("ad-close");
     }
 }

@@ -140,7 +140,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         {
             var best = stars.Best(_memori, i);
             total += best?.Stars ?? 0;
-            var time = best is { } b ? TimeLeft.Left(b.TimeLeft) : "";
+            var time = best is { } b ? TimeLeft.Left(session.Text, b.TimeLeft) : "";
             var watchable = best is not null && session.BestRuns.Offers(i, _memori, CommandLine.Version, session.Levels.HashOf(i + 1));
             _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White, watchable);
         }
@@ -152,7 +152,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
             bulb.Image.Color = lit ? bulb.Lit : LevelsLook.Unlit;
             bulb.Image.SceneObject.SetActive(bulb.UnderWatchOf < 0 || !_tiles[bulb.UnderWatchOf].Watch.SceneObject.ActiveSelf);
         }
-        if (_total is not null) _total.Text = string.Create(CultureInfo.InvariantCulture, $"{total} of {_tiles.Count * StarRule.MaxStars}");
+        if (_total is not null) _total.Text = this.Session().Text.Get("levels-total", ("stars", total), ("total", _tiles.Count * StarRule.MaxStars));
         SetTab(_normalTab, !_memori);
         SetTab(_memoryTab, _memori);
         // The keyboard starts on the next level, so Enter does what the mode's button would; a focus

@@ -3,6 +3,8 @@ using Tinsel.Engine.Rendering;
 using Tinsel.Engine.UI;
 using Tinsel.Manager;
 using Tinsel.Utils;
+using Tinsel.Hosting;
+using Tinsel.Text;
 
 namespace Tinsel.UI;
 
@@ -37,14 +39,15 @@ public sealed class LoseDialog : Dialog<LoseDialog>
     public void Explain(LossCause cause)
     {
         // Each piece of advice is two short phrases, one a line, so no line breaks inside a phrase.
-        var (headline, advice, picture) = cause switch
+        var (key, picture) = cause switch
         {
-            LossCause.Time => ("Time's up!", "The sleigh bells rang too soon.\nCatch a clock for more time!", "Images/Booster/Time"),
-            LossCause.Hearts => ("Out of hearts!", "A toy not on the list costs a heart.\nSlice only what Santa asked for!", "Images/Booster/Heart"),
-            _ => ("Kaboom!", "A bomb went off under your blade.\nKeep away from the bombs!", "Images/Barrier/Bomb"),
+            LossCause.Time => ("lose-time", "Images/Booster/Time"),
+            LossCause.Hearts => ("lose-hearts", "Images/Booster/Heart"),
+            _ => ("lose-bomb", "Images/Barrier/Bomb"),
         };
-        if (_headline is not null) _headline.Text = headline;
-        if (_advice is not null) _advice.Text = advice;
+        var text = this.Session().Text;
+        if (_headline is not null) _headline.Text = text[key + "-headline"];
+        if (_advice is not null) _advice.Text = text[key + "-advice"];
         if (_picture is not null) _picture.Sprite = Engine.Resources.Load<Sprite>(picture);
     }
 

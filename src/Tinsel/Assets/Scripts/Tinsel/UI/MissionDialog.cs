@@ -1,10 +1,10 @@
 using System.Globalization;
-using Tinsel.Hosting;
 using Tinsel.Engine.Core;
 using Tinsel.Engine.UI;
 using Tinsel.GamePlay;
 using Tinsel.Manager;
 using Tinsel.Utils;
+using Tinsel.Hosting;
 
 namespace Tinsel.UI;
 
@@ -47,7 +47,7 @@ public sealed class MissionDialog : Dialog<MissionDialog>
     private void UpdateLevel()
     {
         if (_levelText is null) return;
-        _levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", ServiceLocator.Resolve<LevelManager>().GetLastLevel() + 1);
+        _levelText.Text = this.Session().Text.Get("mission-title", ("level", ServiceLocator.Resolve<LevelManager>().GetLastLevel() + 1));
     }
 
     private void ConfigMissionItemDialog()
@@ -72,7 +72,7 @@ public sealed class MissionDialog : Dialog<MissionDialog>
     /// <summary>The whole mission in words, every kind with its count.</summary>
     private void UpdateSentence()
     {
-        if (_sentenceText is not null) _sentenceText.Text = ItemNames.Sentence(_gamePlay._config!._info);
+        if (_sentenceText is not null) _sentenceText.Text = ItemNames.Sentence(this.Session().Text, _gamePlay._config!._info);
     }
 
     private void UpdateLine() => _line2?.SetActive(_gamePlay._config!._info.Length > 3);

@@ -3,6 +3,8 @@ using Tinsel.Engine.Core;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.UI;
 using Tinsel.GamePlay;
+using Tinsel.Hosting;
+using Tinsel.Text;
 
 namespace Tinsel.UI;
 
@@ -38,7 +40,7 @@ public sealed class MissionItemDialog : Behaviour
     }
 
     /// <summary>The sentence for a kind and an amount, as the line shows it ("Slice 12 UFOs!", "Slice a car!").</summary>
-    public static string Sentence(ItemType kind, int amount) => ItemNames.Sentence([new InfoConfig(kind, amount)]);
+    public static string Sentence(Translation text, ItemType kind, int amount) => ItemNames.Sentence(text, [new InfoConfig(kind, amount)]);
 
     protected override void OnFirstFrame()
     {
@@ -49,7 +51,7 @@ public sealed class MissionItemDialog : Behaviour
     private void UpdateMissionItemDialog()
     {
         if (icon is not null) icon.Sprite = Engine.Resources.Load<Sprite>(SpritePaths.Items[(int)type]);
-        if (descriptionText is not null) descriptionText.Text = Sentence(type, amount);
+        if (descriptionText is not null) descriptionText.Text = Sentence(this.Session().Text, type, amount);
     }
 
     private void UpdateAmount()

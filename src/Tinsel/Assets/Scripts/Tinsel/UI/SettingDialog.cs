@@ -1,5 +1,8 @@
 using Tinsel.Engine.UI;
+using Tinsel.Hosting;
 using Tinsel.Manager;
+using Tinsel.Text;
+using Tinsel.Utils;
 
 namespace Tinsel.UI;
 
@@ -13,7 +16,29 @@ public sealed class SettingDialog : Dialog<SettingDialog>
     public UIImage iconSoundOn = null!;
     public UIImage iconSoundOff = null!;
 
+    /// <summary>The picker's plates by language code.</summary>
+    internal readonly Dictionary<string, UIButton> LanguageButtons = new(StringComparer.Ordinal);
+
     public static SettingDialog Create() => Create(TemplatePath);
+
+    /// <summary>
+    /// The player picked a language: it is kept, and the menu is built again in it with the
+    /// settings open on the picked plate, so every text behind the dialog changes too.
+    /// </summary>
+    public void OnLanguagePressed(Language language)
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        var session = this.Session();
+        if (language == session.Text.Language) return;
+        session.PickLanguage(language);
+        ReopenIn(language.Code).Forget();
+    }
+
+    private static async Task ReopenIn(string code)
+    {
+        var menu = await SceneRoutes.ToMenu();
+        menu?.OpenSettings(code);
+    }
 
     /// <summary>The M key changes the switches from anywhere: the icons follow every change while the dialog is up.</summary>
     protected override void OnFirstFrame()

@@ -39,6 +39,14 @@ public sealed class UIMenuScene : Behaviour
         SettingDialog.Create().Show(canvas, 0);
     }
 
+    /// <summary>Shows the settings with the keyboard's highlight on a language's plate (after the language changed).</summary>
+    public void OpenSettings(string languageCode)
+    {
+        var settings = SettingDialog.Create();
+        settings.Show(canvas, 0);
+        if (settings.LanguageButtons.TryGetValue(languageCode, out var plate) && settings.SceneObject.GetComponent<UIScreen>() is { } screen) screen.DefaultButton = plate;
+    }
+
     public void OnClickGuide()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);

@@ -4,6 +4,8 @@ using Tinsel.Engine.Rendering;
 using Tinsel.Engine.UI;
 using Tinsel.Manager;
 using Tinsel.Utils;
+using Tinsel.Hosting;
+using Tinsel.Text;
 
 namespace Tinsel.UI;
 
@@ -55,7 +57,7 @@ public sealed class WinDialog : Dialog<WinDialog>
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Win, null);
         _gamePlay.IsPause = true;
         _starSizes = [.. _stars.Select(s => s.GetComponent<UIRect>()!.Size)];
-        if (_bestText is not null) _bestText.Text = _starWin is { } win ? BestLine(win) : "";
+        if (_bestText is not null) _bestText.Text = _starWin is { } win ? BestLine(this.Session().Text, win) : "";
     }
 
     protected override void OnFrame()
@@ -99,22 +101,21 @@ public sealed class WinDialog : Dialog<WinDialog>
     /// one beat — the stars, the time, both or neither — each named, so a better star count never
     /// reads as a better time. Times compare as they are shown.
     /// </summary>
-    internal static string BestLine(StarWin win)
+    internal static string BestLine(Translation text, StarWin win)
     {
-        var left = TimeLeft.Left(win.TimeLeft);
+        var left = TimeLeft.Left(text, win.TimeLeft);
         if (win.Previous is not { } before) return left;
         var moreStars = win.Stars > before.Stars;
         var moreTime = TimeLeft.ShownSeconds(win.TimeLeft) > TimeLeft.ShownSeconds(before.TimeLeft);
         var was = TimeLeft.Format(before.TimeLeft);
         return (moreStars, moreTime) switch
         {
-            (true, true) => $"New best: {StarsText(win.Stars)} and {left}!\n(was {StarsText(before.Stars)}, {was})",
-            (true, false) => $"New best: {StarsText(win.Stars)} (was {StarsText(before.Stars)})!\n{left}, best time {TimeLeft.Format(win.Best.TimeLeft)}",
-            (false, true) => $"New best time: {left} (was {was})!",
-            _ => $"{left}, best time {TimeLeft.Format(win.Best.TimeLeft)}",
+            (true, true) => text.Get("best-both", ("stars", StarsText(text, win.Stars)), ("left", left), ("oldStars", StarsText(text, before.Stars)), ("was", was)),
+            (true, false) => text.Get("best-stars", ("stars", StarsText(text, win.Stars)), ("oldStars", StarsText(text, before.Stars)), ("left", left), ("best", TimeLeft.Format(win.Best.TimeLeft))),
+            (false, true) => text.Get("best-time", ("left", left), ("was", was)),
+            _ => text.Get("best-none", ("left", left), ("best", TimeLeft.Format(win.Best.TimeLeft))),
         };
     }
 
-    private static string StarsText(int stars) =>
-        stars.ToString(CultureInfo.InvariantCulture) + (stars == 1 ? " star" : " stars");
+    private static string StarsText(Translation text, int stars) => text.Get("stars", ("count", stars));
 }

@@ -1,0 +1,125 @@
+# Tinsel en español.
+
+menu-normal = Normal
+menu-memory = Memoria
+menu-levels = Niveles
+menu-quit = Salir
+
+settings-title = Ajustes
+settings-music = Música
+settings-sound = Sonido
+settings-language = Idioma
+pause-title = Pausa
+
+guide-title = Cómo se juega
+guide-slice = Mantén pulsado el ratón sobre un juguete para cortarlo.
+guide-mission = La misión dice qué juguetes cortar y cuántos.
+guide-wrong-toy = Un juguete que la misión no pide cuesta un corazón.
+guide-clock = Cumple la misión antes de que se acabe el tiempo.
+guide-bomb = Nunca cortes una bomba: pierdes el nivel.
+guide-snowball = Una bola de nieve empaña la pantalla 5 segundos.
+guide-boosters = Los corazones te devuelven uno, los relojes suman 15 segundos.
+guide-memory = En el modo memoria los contadores se ocultan: el botón de pista los muestra 5 segundos.
+
+mission-title = Nivel { $level }
+mission-memory-note =
+    Modo memoria: los contadores se ocultan al jugar.
+    ¡Recuérdalos! El ojo los muestra cinco segundos.
+mission-sentence = ¡Corta { $toys }!
+list-comma = { $first }, { $second }
+list-and = { $first } y { $second }
+
+toy-car = { $count ->
+    [one] un coche
+   *[other] { $count } coches
+}
+toy-chicken = { $count ->
+    [one] un pollito
+   *[other] { $count } pollitos
+}
+toy-duck = { $count ->
+    [one] un pato
+   *[other] { $count } patos
+}
+toy-robot = { $count ->
+    [one] un robot
+   *[other] { $count } robots
+}
+toy-spaceship = { $count ->
+    [one] un cohete
+   *[other] { $count } cohetes
+}
+toy-shoe = { $count ->
+    [one] un zapato
+   *[other] { $count } zapatos
+}
+toy-ufo = { $count ->
+    [one] un ovni
+   *[other] { $count } ovnis
+}
+toy-dog = { $count ->
+    [one] un perro
+   *[other] { $count } perros
+}
+toy-plane = { $count ->
+    [one] un avión
+   *[other] { $count } aviones
+}
+toy-turtle = { $count ->
+    [one] una tortuga
+   *[other] { $count } tortugas
+}
+
+win-title = ¡Ganaste!
+win-headline = ¡Buen corte!
+win-praise = Todos los juguetes de la lista están en el saco de Papá Noel.
+time-left = quedan { $time }
+stars = { $count ->
+    [one] { $count } estrella
+   *[other] { $count } estrellas
+}
+best-both =
+    ¡Récord: { $stars } y { $left }!
+    (antes { $oldStars }, { $was })
+best-stars =
+    ¡Récord: { $stars } (antes { $oldStars })!
+    { $left }, mejor tiempo { $best }
+best-time = ¡Mejor tiempo: { $left } (antes { $was })!
+best-none = { $left }, mejor tiempo { $best }
+
+lose-title = ¡Oh, no!
+lose-headline = ¡Casi!
+lose-advice = Corta solo lo que está en la lista y aléjate de las bombas.
+lose-time-headline = ¡Se acabó el tiempo!
+lose-time-advice =
+    Los cascabeles del trineo sonaron antes de tiempo.
+    ¡Atrapa un reloj para tener más tiempo!
+lose-hearts-headline = ¡Sin corazones!
+lose-hearts-advice =
+    Un juguete que no está en la lista cuesta un corazón.
+    ¡Corta solo lo que pidió Papá Noel!
+lose-bomb-headline = ¡Bum!
+lose-bomb-advice =
+    Una bomba estalló bajo tu espada.
+    ¡Aléjate de las bombas!
+
+endgame-title = ¡Feliz Navidad!
+endgame-headline = ¡Superaste todos los niveles!
+endgame-praise = Papá Noel está orgulloso de ti. Vuelve a jugarlos desde el primer nivel o prueba el otro modo.
+
+levels-title = Niveles
+levels-total = { $stars } de { $total }
+
+ad-banner = Anuncio  -  ¡Paseos en trineo sobre el pueblo, cada noche hasta Año Nuevo!
+ad-test = Prueba
+ad-heading = Publicidad
+ad-rewarded-title = La tele de Papá Noel
+ad-rewarded-subtitle = Míralo hasta el final y recibe un regalo
+ad-interstitial-title = ¡Felices fiestas!
+ad-interstitial-subtitle = Chocolate caliente en el Polo Norte
+ad-gift-wait = Tu regalo en { $seconds } s - si cierras, no hay regalo
+ad-gift-earned = ¡Regalo ganado! Haz clic en la cruz para cerrar
+ad-close-wait = Podrás cerrar este anuncio en { $seconds } s
+ad-close = Haz clic en la cruz para cerrar
+
+second-copy = Tinsel ya se está ejecutando con la carpeta de datos { $folder }; cierra primero esa copia o dale a esta otra carpeta con --data-dir.

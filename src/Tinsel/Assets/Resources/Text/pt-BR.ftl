@@ -1,0 +1,125 @@
+# Tinsel em português do Brasil.
+
+menu-normal = Normal
+menu-memory = Memória
+menu-levels = Fases
+menu-quit = Sair
+
+settings-title = Configurações
+settings-music = Música
+settings-sound = Som
+settings-language = Idioma
+pause-title = Pausa
+
+guide-title = Como jogar
+guide-slice = Segure o botão do mouse sobre um brinquedo para cortá-lo.
+guide-mission = A missão diz quais brinquedos cortar e quantos.
+guide-wrong-toy = Um brinquedo fora da missão custa um coração.
+guide-clock = Cumpra a missão antes que o tempo acabe.
+guide-bomb = Nunca corte uma bomba: você perde a fase.
+guide-snowball = Uma bola de neve embaça a tela por 5 segundos.
+guide-boosters = Corações devolvem um coração, relógios somam 15 segundos.
+guide-memory = No modo memória os contadores somem: o botão de dica mostra tudo por 5 segundos.
+
+mission-title = Fase { $level }
+mission-memory-note =
+    Modo memória: os contadores somem quando você joga.
+    Guarde tudo na cabeça! O olho mostra por cinco segundos.
+mission-sentence = Corte { $toys }!
+list-comma = { $first }, { $second }
+list-and = { $first } e { $second }
+
+toy-car = { $count ->
+    [one] um carrinho
+   *[other] { $count } carrinhos
+}
+toy-chicken = { $count ->
+    [one] um pintinho
+   *[other] { $count } pintinhos
+}
+toy-duck = { $count ->
+    [one] um pato
+   *[other] { $count } patos
+}
+toy-robot = { $count ->
+    [one] um robô
+   *[other] { $count } robôs
+}
+toy-spaceship = { $count ->
+    [one] um foguete
+   *[other] { $count } foguetes
+}
+toy-shoe = { $count ->
+    [one] um sapato
+   *[other] { $count } sapatos
+}
+toy-ufo = { $count ->
+    [one] um óvni
+   *[other] { $count } óvnis
+}
+toy-dog = { $count ->
+    [one] um cachorro
+   *[other] { $count } cachorros
+}
+toy-plane = { $count ->
+    [one] um avião
+   *[other] { $count } aviões
+}
+toy-turtle = { $count ->
+    [one] uma tartaruga
+   *[other] { $count } tartarugas
+}
+
+win-title = Você venceu!
+win-headline = Belo corte!
+win-praise = Todos os brinquedos da lista estão no saco do Papai Noel.
+time-left = faltavam { $time }
+stars = { $count ->
+    [one] { $count } estrela
+   *[other] { $count } estrelas
+}
+best-both =
+    Recorde: { $stars } e { $left }!
+    (antes { $oldStars }, { $was })
+best-stars =
+    Recorde: { $stars } (antes { $oldStars })!
+    { $left }, melhor tempo { $best }
+best-time = Melhor tempo: { $left } (antes { $was })!
+best-none = { $left }, melhor tempo { $best }
+
+lose-title = Ah, não!
+lose-headline = Quase lá!
+lose-advice = Corte só o que está na lista e fique longe das bombas.
+lose-time-headline = Acabou o tempo!
+lose-time-advice =
+    Os sinos do trenó tocaram cedo demais.
+    Pegue um relógio para ganhar tempo!
+lose-hearts-headline = Sem corações!
+lose-hearts-advice =
+    Um brinquedo fora da lista custa um coração.
+    Corte só o que o Papai Noel pediu!
+lose-bomb-headline = Bum!
+lose-bomb-advice =
+    Uma bomba explodiu sob a sua lâmina.
+    Fique longe das bombas!
+
+endgame-title = Feliz Natal!
+endgame-headline = Você terminou todas as fases!
+endgame-praise = O Papai Noel está orgulhoso de você. Jogue tudo de novo desde a primeira fase ou experimente o outro modo.
+
+levels-title = Fases
+levels-total = { $stars } de { $total }
+
+ad-banner = Anúncio  -  Passeios de trenó sobre a vila, toda noite até o Ano-Novo!
+ad-test = Teste
+ad-heading = Publicidade
+ad-rewarded-title = TV do Papai Noel
+ad-rewarded-subtitle = Assista até o fim e ganhe um presente
+ad-interstitial-title = Boas festas!
+ad-interstitial-subtitle = Chocolate quente no Café do Polo Norte
+ad-gift-wait = Seu presente em { $seconds } s - não feche antes!
+ad-gift-earned = Presente ganho! Clique no X para fechar
+ad-close-wait = Você pode fechar este anúncio em { $seconds } s
+ad-close = Clique no X para fechar
+
+second-copy = O Tinsel já está aberto com a pasta de dados { $folder }; feche aquela cópia primeiro ou dê outra pasta a esta com --data-dir.
