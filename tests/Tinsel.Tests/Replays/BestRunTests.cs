@@ -281,7 +281,7 @@ public sealed class BestRunTests : IDisposable
         game.Host.RunUntil(() => game.Session.Watching is { IsFinished: true }, "the watched run's last frame", 60 * 60 * 6);
         game.Host.RunFrames(30);
         Assert.Equal(played with { Kept = false }, Outcome(game, kept: false));
-        Assert.Equal(WatchTexts.Ended, game.Engine.Scenes.FindFirstActive<WatchOverlay>()!.Hint);
+        Assert.Equal("End of the run - click or press Enter to go back", game.Engine.Scenes.FindFirstActive<WatchOverlay>()!.Hint);
 
         game.Host.PressKey(Engine.Input.Keys.Escape);
         game.Host.RunUntil(() => game.Engine.Scenes.FindFirstActive<LevelsDialog>() is not null, "the map again", 600);

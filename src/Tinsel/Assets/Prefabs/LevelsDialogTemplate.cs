@@ -139,7 +139,7 @@ internal static class LevelsDialogTemplate
             .Button(() => dialog.OnClickWatch(level));
         ui.Add(watch.Object, "Icon").At(new Vector2(WatchSize.Y / 2f, WatchSize.Y / 2f), new Vector2(WatchSize.Y)).Image("Images/UI/Button/Play");
         ui.Add(watch.Object, "Label").At(new Vector2(WatchSize.Y + (WatchSize.X - WatchSize.Y) / 2f, WatchSize.Y / 2f), new Vector2(WatchSize.X - WatchSize.Y, WatchSize.Y))
-            .Label(Tinsel.Watch.WatchTexts.Watch, ui.TextFont, 30f, Color.White).Outline(DialogStyle.Ink, 4f);
+            .Label(Tr.T(Tinsel.Watch.WatchTexts.Watch), ui.TextFont, 30f, Color.White).Outline(DialogStyle.Ink, 4f);
         watch.Object.SetActive(false);
         return new LevelTile
         {

@@ -120,8 +120,8 @@ public sealed class WatchOverlay : Behaviour
         var ui = DialogStyle.Builder();
         ui.Add(SceneObject, "WatchStrip").At(new Vector2(960f, 1020f), new Vector2(1920f, 120f)).Image(Strip);
         ui.Add(SceneObject, "WatchHome").At(HomeCenter, new Vector2(HomeSize)).Image("Images/UI/Button/Home");
-        ui.Add(SceneObject, "WatchTitle").At(new Vector2(960f, 992f), new Vector2(1400f, 64f)).Label(WatchTexts.Watching, ui.TitleFont, 56f, Gold).Outline(DialogStyle.Ink, 4f);
-        _hint = ui.Add(SceneObject, "WatchHint").At(new Vector2(960f, 1050f), new Vector2(1400f, 46f)).Label(WatchTexts.StopHint, ui.TextFont, 34f, Color.White).Widget<UILabel>();
+        ui.Add(SceneObject, "WatchTitle").At(new Vector2(960f, 992f), new Vector2(1400f, 64f)).Label(Text.Tr.T(WatchTexts.Watching), ui.TitleFont, 56f, Gold).Outline(DialogStyle.Ink, 4f);
+        _hint = ui.Add(SceneObject, "WatchHint").At(new Vector2(960f, 1050f), new Vector2(1400f, 46f)).Label(Text.Tr.T(WatchTexts.StopHint), ui.TextFont, 34f, Color.White).Widget<UILabel>();
     }
 
     protected override void OnFrame()
@@ -131,7 +131,7 @@ public sealed class WatchOverlay : Behaviour
         if (!_ended && watch.IsFinished)
         {
             _ended = true;
-            if (_hint is not null) _hint.Text = WatchTexts.Ended;
+            if (_hint is not null) _hint.Text = Text.Tr.T(WatchTexts.Ended);
         }
         var engine = Engine;
         var pointer = engine.HostPointer;

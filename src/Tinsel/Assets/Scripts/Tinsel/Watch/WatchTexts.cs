@@ -1,10 +1,10 @@
 namespace Tinsel.Watch;
 
-/// <summary>Every text a player sees of the best-run recordings, in one place for translation.</summary>
+/// <summary>The keys of every text a player sees of the best-run recordings (in the translation files, "## Watching your best run again").</summary>
 public static class WatchTexts
 {
-    public const string Watch = "Watch";
-    public const string Watching = "Your best run";
-    public const string StopHint = "Esc or Home to stop watching";
-    public const string Ended = "End of the run - click or press Enter to go back";
+    public const string Watch = "watch-button";
+    public const string Watching = "watch-title";
+    public const string StopHint = "watch-stop";
+    public const string Ended = "watch-ended";
 }
