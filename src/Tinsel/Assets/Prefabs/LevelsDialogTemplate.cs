@@ -68,7 +68,7 @@ internal static class LevelsDialogTemplate
     }
 
     /// <summary>The Watch button sits to the right of the tile's ring, clear of the next tile.</summary>
-    internal static readonly Vector2 WatchSize = new(150f, 60f);
+    internal static readonly Vector2 WatchSize = new(190f, 60f);
 
     private static Vector2 WatchAt => new(RingSize / 2f + 8f + WatchSize.X / 2f, 0f);
 
@@ -139,7 +139,7 @@ internal static class LevelsDialogTemplate
             .Button(() => dialog.OnClickWatch(level));
         ui.Add(watch.Object, "Icon").At(new Vector2(WatchSize.Y / 2f, WatchSize.Y / 2f), new Vector2(WatchSize.Y)).Image("Images/UI/Button/Play");
         ui.Add(watch.Object, "Label").At(new Vector2(WatchSize.Y + (WatchSize.X - WatchSize.Y) / 2f, WatchSize.Y / 2f), new Vector2(WatchSize.X - WatchSize.Y, WatchSize.Y))
-            .Label(Tr.T(Tinsel.Watch.WatchTexts.Watch), ui.TextFont, 30f, Color.White).Outline(DialogStyle.Ink, 4f);
+            .Label(Tr.T(Tinsel.Watch.WatchTexts.Watch), ui.TextFont, 28f, Color.White).Outline(DialogStyle.Ink, 4f);
         watch.Object.SetActive(false);
         return new LevelTile
         {
