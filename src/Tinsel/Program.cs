@@ -279,6 +279,7 @@ public static class Program
             TracePointer = options.TracePointer,
             KeepBestRuns = true,
             WatchAtStart = watch,
+            ReduceMotion = options.ReduceMotion,
             Language = options.Language,
             SystemLanguage = Tinsel.Text.SystemLanguage.Detect(),
         };
@@ -375,7 +376,8 @@ public static class Program
         LabResult result;
         try
         {
-            result = LabRunner.Run(job, levels, recordPath: options.RecordPath, dataFolder: dataFolder, log: log);
+            // As the player's game plays, unless asked otherwise: its recording then replays without --reduce-motion.
+            result = LabRunner.Run(job, levels, recordPath: options.RecordPath, dataFolder: dataFolder, log: log, reduceMotion: options.ReduceMotion);
         }
         catch (LevelDataException e)
         {

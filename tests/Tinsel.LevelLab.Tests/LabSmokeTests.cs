@@ -16,7 +16,7 @@ public sealed class LabSmokeTests : IDisposable
 
         Assert.Equal(0, code);
         var lines = File.ReadAllLines(Path.Combine(_out, "levels.csv"));
-        Assert.Equal("level,mode,skill,seeds,win_rate,median_time_left,median_hearts_left,lost_time,lost_hearts,lost_bomb,mean_stars", lines[0]);
+        Assert.Equal("level,mode,skill,seeds,win_rate,median_time_left,median_hearts_left,lost_time,lost_hearts,lost_bomb,mean_stars,mean_score,mean_combos", lines[0]);
         var row = Assert.Single(rows);
         Assert.Equal(row.ToCsv(), Assert.Single(lines[1..]));
         Assert.StartsWith("1,normal,casual,3,", lines[1]);

@@ -67,11 +67,11 @@ public static class Lab
     private static void PrintTable(List<LabRow> rows, TextWriter output)
     {
         output.WriteLine();
-        output.WriteLine("level  mode    skill   seeds   win   time left  hearts left   lost: time hearts bomb   stars");
+        output.WriteLine("level  mode    skill   seeds   win   time left  hearts left   lost: time hearts bomb   stars   score  combos");
         foreach (var r in rows)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Level,5}  {r.Mode,-6}  {r.SkillName,-6}  {r.Seeds,5}  {r.WinRate * 100,4:0}%  {Show(r.MedianTimeLeft, "0.0"),9}  {Show(r.MedianHeartsLeft, "0"),11}   {r.LostTime,10} {r.LostHearts,6} {r.LostBomb,4}   {Show(r.MeanStars, "0.00"),5}"));
+                $"{r.Level,5}  {r.Mode,-6}  {r.SkillName,-6}  {r.Seeds,5}  {r.WinRate * 100,4:0}%  {Show(r.MedianTimeLeft, "0.0"),9}  {Show(r.MedianHeartsLeft, "0"),11}   {r.LostTime,10} {r.LostHearts,6} {r.LostBomb,4}   {Show(r.MeanStars, "0.00"),5}   {Show(r.MeanScore, "0"),5}  {Show(r.MeanCombos, "0.00"),6}"));
         }
         output.WriteLine();
     }
@@ -168,9 +168,9 @@ public static class Lab
             foreach (var (job, b) in group.Take(20)) output.WriteLine("    " + AutoplayReport.Describe(job, b));
             if (group.Count() > 20) output.WriteLine($"    … and {group.Count() - 20} more");
         }
-        output.WriteLine("  To see one: ./run.sh --autoplay --headless --level N --mode M --skill K --seed S --record run.jsonl");
+        output.WriteLine("  To see one: ./run.sh --autoplay --headless --reduce-motion --level N --mode M --skill K --seed S --record run.jsonl");
         output.WriteLine("  (a presser's run: --replays DIR records it),");
-        output.WriteLine("  then ./run.sh --level N --mode M --seed S --ads-fill 0 --no-splash --data-dir $(mktemp -d) --replay run.jsonl");
+        output.WriteLine("  then ./run.sh --level N --mode M --seed S --ads-fill 0 --no-splash --reduce-motion --data-dir $(mktemp -d) --replay run.jsonl");
         if (o.ReplayDir is { } dir)
         {
             Directory.CreateDirectory(dir);

@@ -39,7 +39,8 @@ public static class LabProtocol
         yield return string.Join('\t', "result", Num(j.Level), j.Mode, j.SkillName, Num(j.Seed), r.Outcome,
             r.TimeLeft.ToString("R", CultureInfo.InvariantCulture), Num(r.HeartsLeft),
             r.PlaySeconds.ToString("R", CultureInfo.InvariantCulture), r.Frames.ToString(CultureInfo.InvariantCulture),
-            r.RealSeconds.ToString("R", CultureInfo.InvariantCulture), Num(r.Stars), j.Driver == LabDriver.Presser ? LabJob.PresserName : "bot");
+            r.RealSeconds.ToString("R", CultureInfo.InvariantCulture), Num(r.Stars), j.Driver == LabDriver.Presser ? LabJob.PresserName : "bot",
+            Num(r.Score), Num(r.Combos));
         foreach (var b in r.Breaches) yield return string.Join('\t', "breach", b.Rule, b.Frame.ToString(CultureInfo.InvariantCulture), Clean(b.Detail));
     }
 
@@ -58,7 +59,8 @@ public static class LabProtocol
                         f.Length > 12 && f[12] == LabJob.PresserName ? LabDriver.Presser : LabDriver.Bot);
                     result = new LabResult(job, f[5], float.Parse(f[6], CultureInfo.InvariantCulture), Int(f[7]),
                         double.Parse(f[8], CultureInfo.InvariantCulture), long.Parse(f[9], CultureInfo.InvariantCulture),
-                        double.Parse(f[10], CultureInfo.InvariantCulture), breaches, f.Length > 11 ? Int(f[11]) : 0);
+                        double.Parse(f[10], CultureInfo.InvariantCulture), breaches, f.Length > 11 ? Int(f[11]) : 0,
+                        f.Length > 13 ? Int(f[13]) : 0, f.Length > 14 ? Int(f[14]) : 0);
                     break;
                 case "breach":
                     breaches.Add(new FairnessBreach(f[1], long.Parse(f[2], CultureInfo.InvariantCulture), f[3]));

@@ -6,7 +6,8 @@ namespace Tinsel.LevelLab;
 
 /// <summary>
 /// One line of the table: how a level went in one mode at one skill over its seeds. Time and
-/// hearts left are medians over the won runs and the stars their mean (NaN when none was won); losses are counts of seeds.
+/// hearts left are medians over the won runs and the stars their mean (NaN when none was won); losses are counts of seeds;
+/// the score and the combos are means over every run, won or lost.
 /// </summary>
 public sealed record LabRow(
     int Level,
@@ -19,9 +20,11 @@ public sealed record LabRow(
     int LostTime,
     int LostHearts,
     int LostBomb,
-    double MeanStars = double.NaN)
+    double MeanStars = double.NaN,
+    double MeanScore = double.NaN,
+    double MeanCombos = double.NaN)
 {
-    public const string CsvHeader = "level,mode,skill,seeds,win_rate,median_time_left,median_hearts_left,lost_time,lost_hearts,lost_bomb,mean_stars";
+    public const string CsvHeader = "level,mode,skill,seeds,win_rate,median_time_left,median_hearts_left,lost_time,lost_hearts,lost_bomb,mean_stars,mean_score,mean_combos";
 
     public string Mode => Memory ? "memory" : "normal";
 
@@ -30,7 +33,8 @@ public sealed record LabRow(
     public string ToCsv() => string.Join(',',
         Level.ToString(CultureInfo.InvariantCulture), Mode, SkillName, Seeds.ToString(CultureInfo.InvariantCulture),
         WinRate.ToString("0.###", CultureInfo.InvariantCulture), Number(MedianTimeLeft, "0.0"), Number(MedianHeartsLeft, "0.#"),
-        LostTime.ToString(CultureInfo.InvariantCulture), LostHearts.ToString(CultureInfo.InvariantCulture), LostBomb.ToString(CultureInfo.InvariantCulture), Number(MeanStars, "0.00"));
+        LostTime.ToString(CultureInfo.InvariantCulture), LostHearts.ToString(CultureInfo.InvariantCulture), LostBomb.ToString(CultureInfo.InvariantCulture), Number(MeanStars, "0.00"),
+        Number(MeanScore, "0"), Number(MeanCombos, "0.00"));
 
     /// <summary>The rows of the results, in level, mode, skill order.</summary>
     public static List<LabRow> Table(IEnumerable<LabResult> results) =>
@@ -48,7 +52,9 @@ public sealed record LabRow(
                     runs.Count(r => r.Outcome == "time"),
                     runs.Count(r => r.Outcome == "hearts"),
                     runs.Count(r => r.Outcome == "bomb"),
-                    won.Count == 0 ? double.NaN : won.Average(r => (double)r.Stars));
+                    won.Count == 0 ? double.NaN : won.Average(r => (double)r.Stars),
+                    runs.Average(r => (double)r.Score),
+                    runs.Average(r => (double)r.Combos));
             })];
 
     public static double Median(IEnumerable<double> values)

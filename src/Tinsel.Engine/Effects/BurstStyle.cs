@@ -63,6 +63,23 @@ public sealed class BurstStyle
         EndColor = new Color(255, 220, 120, 0),
     };
 
+    /// <summary>A wide ring of golden sparkles (several good slices in a row).</summary>
+    public static BurstStyle ComboSparkles(string sparkle) => new()
+    {
+        SpritePaths = [sparkle],
+        Count = 22,
+        LifetimeMin = 0.45f,
+        LifetimeMax = 0.8f,
+        SpeedMin = 3f,
+        SpeedMax = 6.5f,
+        Gravity = 2f,
+        StartSize = 0.7f,
+        EndSize = 0.08f,
+        SpinMax = 300f,
+        StartColor = new Color(255, 230, 120),
+        EndColor = new Color(255, 170, 60, 0),
+    };
+
     /// <summary>Pale blue chips thrown up and falling (ice breaking).</summary>
     public static BurstStyle IceChips(string chip) => new()
     {

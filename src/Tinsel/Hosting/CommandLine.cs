@@ -53,6 +53,9 @@ public sealed record CommandLine
 
     /// <summary>Log every pointer edge and held frame in design space (--trace-pointer), for scripted mouse checks.</summary>
     public bool TracePointer { get; init; }
+
+    /// <summary>Play this run without hit-stops or shakes, whatever the setting (--reduce-motion); the stored setting is left alone.</summary>
+    public bool ReduceMotion { get; init; }
     /// <summary>Start straight in this level, 1 to 11 (--level); null for the menu.</summary>
     public int? Level { get; init; }
 
@@ -96,6 +99,7 @@ public sealed record CommandLine
           --config-latency MS  how long a remote-configuration fetch takes, in milliseconds (default 0: at once)
           --show-ad KIND     show an interstitial, rewarded or banner ad once the menu is up
           --trace-pointer    log what the mouse does, in design space, and the keys pressed (for scripted checks)
+          --reduce-motion    no hit-stop and no shake in this run (as the setting does; the level lab plays so)
           --level N          start straight in level N (1 to 11), to try it; pair it with --data-dir
           --mode MODE        with --level: normal (the default) or memory
           --record FILE      write the pointer and keys of this run to FILE (JSON lines)
@@ -182,6 +186,9 @@ public sealed record CommandLine
                     break;
                 case "--trace-pointer":
                     result = result with { TracePointer = true };
+                    break;
+                case "--reduce-motion":
+                    result = result with { ReduceMotion = true };
                     break;
                 case "--level":
                     result = result with { Level = ParseLevel(Value(args, ref i, arg)) };

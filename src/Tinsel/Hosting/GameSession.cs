@@ -21,6 +21,8 @@ public sealed class GameSession
 {
     private LevelStars? _stars;
     private DataManager? _starsData;
+    private LevelScores? _scores;
+    private DataManager? _scoresData;
 
     public GameSession(GameEngine engine, PreferenceStore store, LaunchOptions? launch = null, SdkSettings? sdk = null, LevelCatalog? levels = null)
     {
@@ -86,6 +88,15 @@ public sealed class GameSession
     /// <summary>The kept run being watched again, or null.</summary>
     public RunWatch? Watching { get; internal set; }
 
+    /// <summary>
+    /// Whether slices play without hit-stop and shake: as the watched run had it while a run is
+    /// watched (the hit-stop holds game time), else as set (--reduce-motion or the settings).
+    /// </summary>
+    public bool MotionReduced() => Watching is { IsStarted: true } watch ? watch.Calm : MotionReducedAsSet();
+
+    /// <summary>The reduce-motion setting as the player has it now.</summary>
+    public bool MotionReducedAsSet() => Launch.ReduceMotion || MotionSetting.IsReduced(Services.Resolve<DataManager>());
+
     public GameEngine Engine { get; }
 
     /// <summary>The run's preference store: every service reads and writes through it.</summary>
@@ -119,6 +130,21 @@ public sealed class GameSession
                 _starsData = data;
             }
             return _stars;
+        }
+    }
+
+    /// <summary>The best scores of the registered data manager's store (read once per data manager).</summary>
+    public LevelScores Scores
+    {
+        get
+        {
+            var data = Services.Resolve<DataManager>();
+            if (_scores is null || !ReferenceEquals(_scoresData, data))
+            {
+                _scores = new LevelScores(data, Engine.Log);
+                _scoresData = data;
+            }
+            return _scores;
         }
     }
 

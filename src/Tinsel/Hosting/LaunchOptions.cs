@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     /// <summary>Log what the pointer and the keys did (--trace-pointer).</summary>
     public bool TracePointer { get; init; }
 
+    /// <summary>Play without hit-stops or shakes whatever the setting says (the level lab: its table measures the levels, not the held time).</summary>
+    public bool ReduceMotion { get; init; }
     /// <summary>The language asked for on the command line (--language); null for the stored or the system's.</summary>
     public Tinsel.Text.Language? Language { get; init; }
 

@@ -1,7 +1,7 @@
 namespace Tinsel.Assets.Tests.Audio;
 
 /// <summary>
-/// The fourteen baked clips as the game loads them: names, format, loudness, no clipping,
+/// The fifteen baked clips as the game loads them: names, format, loudness, no clipping,
 /// music that loops without a seam and effects that start and stop in silence.
 /// </summary>
 public sealed class AudioClipTests
@@ -27,6 +27,7 @@ public sealed class AudioClipTests
         { "Bomb", false },
         { "Snowball", false },
         { "SFX_Star", false },
+        { "SFX_Combo", false },
     };
 
     [Theory]

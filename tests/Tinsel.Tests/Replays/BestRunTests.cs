@@ -17,7 +17,9 @@ public sealed class BestRunTests : IDisposable
 
     private string Data => Path.Combine(_folder, "data");
 
-    private string KeptFile => Path.Combine(Data, BestRuns.FolderName, "level1-normal.json");
+    private string KeptFile => KeptFileOf(1);
+
+    private string KeptFileOf(int level) => Path.Combine(Data, BestRuns.FolderName, $"level{level}-normal.json");
 
     public void Dispose()
     {
@@ -37,14 +39,14 @@ public sealed class BestRunTests : IDisposable
     private static readonly SdkSettings NoAds = new() { AdsFillRate = 0 };
 
     /// <summary>The autoplayer plays level 1 in the game with best runs kept, to its result.</summary>
-    private Played Play(BotSkill skill, int botSeed, int? gameSeed = null, SdkSettings? sdk = null, Action<GameHost>? meanwhile = null, int holdBriefingFrames = 0, bool keep = true, float idleSeconds = 0f, int closeAdAfterFrames = 0)
+    private Played Play(BotSkill skill, int botSeed, int? gameSeed = null, SdkSettings? sdk = null, Action<GameHost>? meanwhile = null, int holdBriefingFrames = 0, bool keep = true, float idleSeconds = 0f, int closeAdAfterFrames = 0, bool calm = false, int level = 1)
     {
         using var game = GameHost.Start(folder: _folder, sdk: sdk ?? NoAds, seed: gameSeed,
-            launch: new LaunchOptions { LevelToTry = 1, KeepBestRuns = keep });
+            launch: new LaunchOptions { LevelToTry = level, KeepBestRuns = keep, ReduceMotion = calm });
         if (holdBriefingFrames > 0)
         {
             // The briefing holds the level still: a player who reads it for long only makes the run longer.
-            game.RunUntilScene(GameScenes.LevelScene(0));
+            game.RunUntilScene(GameScenes.LevelScene(level - 1));
             game.Host.RunFrames(holdBriefingFrames);
         }
         var bot = new Autoplayer(game.Engine, skill, memoryMode: false, botSeed);
@@ -77,7 +79,7 @@ public sealed class BestRunTests : IDisposable
         }
         game.Host.RunUntil(() => GamePlay(game)?.IsEnded == true, "the level's result", 60 * 60 * 4);
         meanwhile?.Invoke(game);
-        return Outcome(game, kept: game.Log.Any(l => l.Contains("Best run: level 1 normal kept", StringComparison.Ordinal)));
+        return Outcome(game, kept: game.Log.Any(l => l.Contains($"Best run: level {level} normal kept", StringComparison.Ordinal)));
     }
 
     private static UIGamePlay? GamePlay(GameHost game) => game.Engine.Scenes.FindFirstActive<UIGamePlay>();
@@ -86,14 +88,14 @@ public sealed class BestRunTests : IDisposable
     {
         var gamePlay = GamePlay(game)!;
         var counters = string.Join(",", gamePlay._missionItem.Where(o => o.ActiveSelf).Select(o => o.GetComponent<Tinsel.GamePlay.MissionItem>()!.Amount));
-        var line = game.Log.Last(l => l.Contains("Level 1 won", StringComparison.Ordinal) || l.Contains("Level 1 lost", StringComparison.Ordinal));
-        return new Played(gamePlay.Result!, line[line.IndexOf("Level 1", StringComparison.Ordinal)..], counters, gamePlay.CountdownLabel, kept);
+        var line = game.Log.Last(l => l.StartsWith("Level ", StringComparison.Ordinal) && (l.Contains(" won", StringComparison.Ordinal) || l.Contains(" lost", StringComparison.Ordinal)));
+        return new Played(gamePlay.Result!, line, counters, gamePlay.CountdownLabel, kept);
     }
 
     /// <summary>Watches the kept run of level 1 from start-up, to its last frame.</summary>
-    private Played Watch(RunRecording run, Action<GameHost>? before = null)
+    private Played Watch(RunRecording run, Action<GameHost>? before = null, bool calm = false)
     {
-        using var game = GameHost.Start(folder: _folder, sdk: new SdkSettings(), seed: 99, launch: new LaunchOptions { WatchAtStart = run, KeepBestRuns = true });
+        using var game = GameHost.Start(folder: _folder, sdk: new SdkSettings(), seed: 99, launch: new LaunchOptions { WatchAtStart = run, KeepBestRuns = true, ReduceMotion = calm });
         before?.Invoke(game);
         game.Host.RunUntil(() => game.Session.Watching is { IsFinished: true }, "the watched run's last frame", 60 * 60 * 6);
         game.Host.RunFrames(30);
@@ -101,23 +103,30 @@ public sealed class BestRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(BotSkill.Expert, 3)]
-    [InlineData(BotSkill.Casual, 11)]
-    public void A_won_run_watched_again_ends_as_it_was_played(BotSkill skill, int botSeed)
+    [InlineData(BotSkill.Expert, 3, false, false)]
+    [InlineData(BotSkill.Casual, 11, false, false)]
+    [InlineData(BotSkill.Expert, 3, false, true, 4)]
+    [InlineData(BotSkill.Expert, 3, true, false, 4)]
+    public void A_won_run_watched_again_ends_as_it_was_played(BotSkill skill, int botSeed, bool playedCalm, bool watchedCalm, int level = 1)
     {
-        var played = Play(skill, botSeed);
+        // Reduce motion takes the hit-stop away, which holds game time: a watch has it as the run had it.
+        var combos = 0;
+        var played = Play(skill, botSeed, calm: playedCalm, level: level, meanwhile: game => combos = game.Log.Count(l => l.StartsWith("Combo:", StringComparison.Ordinal)));
+        // A combo's hit-stop (unless calm) is what a watch with the other setting would get wrong.
+        if (playedCalm != watchedCalm) Assert.True(combos > 0, "the run has no combo to hold time");
         Assert.True(played.Result.Won, $"the bot did not win: {played.ResultLine}");
         Assert.True(played.Kept);
-        var run = RunRecording.Load(KeptFile);
-        Assert.Equal(0, run.Level);
+        var run = RunRecording.Load(KeptFileOf(level));
+        Assert.Equal(level - 1, run.Level);
         Assert.False(run.Memori);
         Assert.Equal(CommandLine.Version, run.Version);
-        Assert.Equal(GameHost.ShippedLevels.HashOf(1), run.LevelHash);
+        Assert.Equal(GameHost.ShippedLevels.HashOf(level), run.LevelHash);
         Assert.Equal(played.Result.Stars, run.Score.Stars);
 
         // Another game seed, and ads on: the watch takes neither from its own run.
-        var watched = Watch(run);
+        var watched = Watch(run, calm: watchedCalm);
         Assert.Equal(played with { Kept = false }, watched);
+        Assert.Equal(played.Result.Score.Total, run.Score.Score);
     }
 
     [Fact]
@@ -178,6 +187,13 @@ public sealed class BestRunTests : IDisposable
     [InlineData(3, 40f, 3, 40f, false)]
     public void Best_is_the_stars_then_the_time_left_as_the_clock_shows_it(int stars, float time, int keptStars, float keptTime, bool better) =>
         Assert.Equal(better, RunScore.IsBetter(new RunScore(stars, time, 3), new RunScore(keptStars, keptTime, 3)));
+
+    [Theory]
+    [InlineData(3, 900, 10f, 3, 800, 60f, true)]
+    [InlineData(2, 2000, 60f, 3, 100, 1f, false)]
+    [InlineData(3, 800, 60f, 3, 900, 10f, false)]
+    public void A_higher_score_counts_after_the_stars_and_before_the_time(int stars, int score, float time, int keptStars, int keptScore, float keptTime, bool better) =>
+        Assert.Equal(better, RunScore.IsBetter(new RunScore(stars, time, 3, score), new RunScore(keptStars, keptTime, 3, keptScore)));
 
     [Theory]
     [InlineData("version")]

@@ -84,7 +84,7 @@ public sealed class DefaultAudioManagerTests
         using var __ = audio;
         Initialize(audio, manager);
         string[] names = ["SFX_MusicMenu", "SFX_MusicPlay1", "SFX_BreakIce", "SFX_Heart", "SFX_Timer", "SFX_Hit", "SFX_Snowball",
-            "SFX_Win", "SFX_Lose", "UISFX_Button", "Santa", "Bomb", "Snowball", "SFX_Star"];
+            "SFX_Win", "SFX_Lose", "UISFX_Button", "Santa", "Bomb", "Snowball", "SFX_Star", "SFX_Combo"];
         Assert.Equal(names.Length, Enum.GetValues<Audio>().Length);
         for (var id = 0; id < names.Length; id++)
         {

@@ -44,6 +44,9 @@ public sealed class DataFolderFrom100Tests
         Assert.Equal(new LevelBest(3, 78.4f), game.Session.Stars.Best(memori: false, 0));
         Assert.Equal(new LevelBest(3, 58.4f), game.Session.Stars.Best(memori: true, 1));
         Assert.Null(game.Session.Stars.Best(memori: false, 1));
+        // Scores came later: a folder of that build has none yet, and full motion.
+        Assert.Null(game.Session.Scores.Best(memori: false, 0));
+        Assert.False(MotionSetting.IsReduced(store));
         Assert.False(audio.MusicEnabled);
         Assert.False(audio.SoundEnabled);
         Assert.Equal("ca-app-pub-1234567890123456/1234567890", ServiceLocator.Resolve<ConfigManager>().GetString("admob_interstitial_ad_id"));

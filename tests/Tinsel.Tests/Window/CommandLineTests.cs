@@ -84,6 +84,10 @@ public sealed class CommandLineTests
         var run = ChildProcess.RunGame("--headless", "--autoplay", "--level", "1", "--seed", "3");
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Autoplay casual, level 1 normal, seed 3: won with", run.StandardOutput);
+        // The closing line gives the level's score, as the rule has it: at least the toys and the hearts and time left.
+        var score = System.Text.RegularExpressions.Regex.Match(run.StandardOutput, @"s of play, score (\d+) \(");
+        Assert.True(score.Success, run.StandardOutput);
+        Assert.True(int.Parse(score.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > Tinsel.Manager.ScoreRule.PointsPerHeartLeft, run.StandardOutput);
 
         var mixed = ChildProcess.RunGame("--autoplay", "--replay", "run.jsonl");
         Assert.Equal(2, mixed.ExitCode);

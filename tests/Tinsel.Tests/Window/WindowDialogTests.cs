@@ -24,8 +24,12 @@ public sealed class WindowDialogTests
     [Fact]
     public void Quit_on_the_menu_closes_the_window_cleanly_with_the_switches_on_disk()
     {
-        // Music off in the settings (switch at 768, 470, left of the language picker), the cross (1689, 219), then Quit (1750, 965).
-        var script = string.Join('\n', Click(130f, 960f, 5), Click(768f, 470f, 40), Click(1689f, 219f, 70), Click(1750f, 965f, 100));
+        // Music off in the settings (its switch 560, 270 into the panel), the cross (on the panel's
+        // top-right corner), then Quit (1750, 965); the panel is centred at 960, 560.
+        var panel = Tinsel.Prefabs.SettingDialogTemplate.PanelSize;
+        var corner = new System.Numerics.Vector2(960f - panel.X / 2f, 560f - panel.Y / 2f);
+        var script = string.Join('\n', Click(130f, 960f, 5), Click(corner.X + 560f, corner.Y + 270f, 40),
+            Click(corner.X + panel.X - 20f, corner.Y + 20f, 70), Click(1750f, 965f, 100));
         var file = Path.Combine(Path.GetTempPath(), "tinsel-window-tests", Guid.NewGuid().ToString("N") + ".jsonl");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllText(file, script);

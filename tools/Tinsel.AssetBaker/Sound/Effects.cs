@@ -242,6 +242,30 @@ public static class Effects
         return Finish(new Reverb(0.4, 0.4).ApplyMono(output, 0.2, 0.3), maxSeconds: 0.7);
     }
 
+    /// <summary>
+    /// A combo: a quick run up a major arpeggio on the celesta, doubled an octave higher on the
+    /// glockenspiel for its last two notes, over a shake of sleigh bells and a spray of tinkles;
+    /// brighter and busier than a star's chime, over in about 0.7 s.
+    /// </summary>
+    public static float[] Combo()
+    {
+        var rng = new Rng(0xC0B);
+        var output = new float[Signal.Samples(1.4)];
+        int[] run = [79, 83, 86, 91];
+        for (var k = 0; k < run.Length; k++)
+        {
+            var at = Signal.Samples(0.05 * k);
+            Signal.MixInto(output, Instruments.Celesta(run[k], 0.45 + 0.1 * k), at);
+            if (k >= 2) Signal.MixInto(output, Instruments.Glockenspiel(run[k] + 12, 0.35), at);
+        }
+        Signal.MixInto(output, Instruments.SleighBells(rng, 0.35), 0);
+        for (var k = 0; k < 12; k++)
+        {
+            AddTinkle(output, Signal.Samples(0.12 + 0.03 * k), rng.Range(5500, 9500), rng.Range(0.01, 0.022), 0.07, rng);
+        }
+        return Finish(new Reverb(0.45, 0.45).ApplyMono(output, 0.2, 0.3), maxSeconds: 0.75);
+    }
+
     /// <summary>A soft wooden click: three short wood-block modes behind a tiny tick, over in 60 ms.</summary>
     public static float[] Button()
     {

@@ -1,7 +1,7 @@
 namespace Tinsel.AssetBaker.Sound;
 
 /// <summary>
-/// Synthesizes the game's fourteen audio clips into src/Tinsel/Assets/Resources/Audio at 44.1 kHz:
+/// Synthesizes the game's fifteen audio clips into src/Tinsel/Assets/Resources/Audio at 44.1 kHz:
 /// the two carol loops in stereo as Ogg Vorbis (they are most of the download as WAV), the short
 /// effects in mono as 16-bit WAV.
 /// </summary>
@@ -24,6 +24,7 @@ public static class SoundBaker
         ("Bomb", () => [Effects.Bomb()]),
         ("Snowball", () => [Effects.SnowballBurst()]),
         ("SFX_Star", () => [Effects.Star()]),
+        ("SFX_Combo", () => [Effects.Combo()]),
     ];
 
     /// <summary>Clips longer than this are stored compressed.</summary>

@@ -11,7 +11,7 @@ namespace Tinsel.Prefabs;
 /// <summary>
 /// The level map: the whole screen under the northern lights of the forest, the levels winding in
 /// three rows along a string of Christmas lights, each a bauble with its number, three star slots
-/// above and the best time left below; the mode tabs and the total of stars at the top.
+/// above with the best score beside them and the best time left below; the mode tabs and the total of stars at the top.
 /// </summary>
 internal static class LevelsDialogTemplate
 {
@@ -27,6 +27,8 @@ internal static class LevelsDialogTemplate
     private const float MiddleStarLift = 6f;
     internal static readonly Vector2 TimeSize = new(250f, 36f);
     private const float TimeGap = 2f;
+    internal static readonly Vector2 ScoreSize = new(112f, 36f);
+    private const float ScoreGap = 8f;
 
     /// <summary>
     /// The next level's face swells by up to this share, once a <see cref="LevelsDialog.PulseSeconds"/>;
@@ -59,12 +61,20 @@ internal static class LevelsDialogTemplate
 
     private static Vector2 TimeAt => new(0f, RingSize / 2f + TimeGap + TimeSize.Y / 2f);
 
+    /// <summary>
+    /// The best score sits beside the stars, level with the outer two, on the side towards the middle
+    /// of the map: the lights loop outwards where the road turns, and keep their bulbs.
+    /// </summary>
+    private static Vector2 ScoreAt(Vector2 spot) =>
+        new((spot.X > 960f ? -1f : 1f) * (StarStep + StarSize / 2f + ScoreGap + ScoreSize.X / 2f), StarAt(2).Y);
+
     /// <summary>The rectangles a tile at <paramref name="spot"/> may draw into (its ring, its stars, its time).</summary>
     private static IEnumerable<Rect> Footprint(Vector2 spot)
     {
         yield return Box(spot, new Vector2(RingSize));
         for (var s = 0; s < 3; s++) yield return Box(spot + StarAt(s), new Vector2(StarSize));
         yield return Box(spot + TimeAt, TimeSize);
+        yield return Box(spot + ScoreAt(spot), ScoreSize);
     }
 
     /// <summary>The Watch button sits to the right of the tile's ring, clear of the next tile.</summary>
@@ -134,6 +144,9 @@ internal static class LevelsDialogTemplate
         }
         var time = ui.Add(tile.Object, "Best").At(center + TimeAt, TimeSize)
             .Label("", ui.TextFont, 30f, TimeInk).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
+        var left = spot.X > 960f;
+        var score = ui.Add(tile.Object, "BestScore").At(center + ScoreAt(spot), ScoreSize)
+            .Label("", ui.TextFont, 28f, LevelsLook.ScoreInk, left ? TextAlign.Right : TextAlign.Left).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
         // A small play button and its word: it reads as "play this again", apart from the tile that plays the level.
         var watch = ui.Add(tile.Object, "Watch" + number).At(center + WatchAt, WatchSize).Image(WatchFill)
             .Button(() => dialog.OnClickWatch(level));
@@ -143,6 +156,7 @@ internal static class LevelsDialogTemplate
         watch.Object.SetActive(false);
         return new LevelTile
         {
+            Score = score,
             Watch = watch.Widget<UIButton>(),
             Level = level,
             Root = tile.RectOf,

@@ -8,12 +8,13 @@ using Tinsel.UI;
 namespace Tinsel.Prefabs;
 
 /// <summary>
-/// Settings: a music switch and a sound switch, each showing its on or off icon, the language
-/// picker (each language named in itself, in its own font) and the close cross.
+/// Settings: a music switch and a sound switch, each showing its on or off icon, the reduce-motion
+/// switch showing On or Off, the language picker (each language named in itself, in its own font)
+/// and the close cross.
 /// </summary>
 internal static class SettingDialogTemplate
 {
-    public static readonly Vector2 PanelSize = new(1500f, 720f);
+    public static readonly Vector2 PanelSize = new(1500f, 800f);
 
     /// <summary>A language's plate in the picker.</summary>
     public static readonly Vector2 LanguageSize = new(360f, 92f);
@@ -28,6 +29,15 @@ internal static class SettingDialogTemplate
         var panel = DialogStyle.Frame(ui, root, Tr.T("settings-title"), PanelSize);
         var music = Switch(ui, panel, "Music", Tr.T("settings-music"), 270f, dialog.OnMusicButtonPressed, out dialog.iconMusicOn, out dialog.iconMusicOff);
         Switch(ui, panel, "Sound", Tr.T("settings-sound"), 470f, dialog.OnSoundButtonPressed, out dialog.iconSoundOn, out dialog.iconSoundOff);
+
+        // The third row is a word switch: its plate says On or Off, as the icons do for the others.
+        // Made before the picker, so the keyboard walks the left column first.
+        ui.Add(panel, "MotionLabel").At(new Vector2(270f, 660f), new Vector2(360f, 120f))
+            .Label(Tr.T("settings-reduce-motion"), ui.TitleFont, 48f, DialogStyle.Ink, TextAlign.Left).Wrap();
+        var motion = ui.Add(panel, "MotionSwitch").At(new Vector2(560f, 660f), new Vector2(220f, 80f))
+            .Image("Images/UI/Button/Wide").Button(dialog.OnMotionButtonPressed, "Images/UI/Button/WidePressed");
+        dialog.motionText = ui.Add(motion.Object, "State").Place(new Vector2(0.5f, 0.5f), new Vector2(190f, 66f), new Vector2(0f, -3f))
+            .Label("", ui.TextFont, 38f, Color.White).Outline(DialogStyle.PlateInk, 3f).Widget<UILabel>();
 
         ui.Add(panel, "LanguageLabel").At(new Vector2(1070f, 175f), new Vector2(740f, 90f))
             .Label(Tr.T("settings-language"), ui.TitleFont, 60f, DialogStyle.Ink);

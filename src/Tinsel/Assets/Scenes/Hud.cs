@@ -16,6 +16,12 @@ public static class Hud
     public static readonly Vector2 HintCenter = new(1692f, 78f);
     public const float ButtonSize = 124f;
 
+    /// <summary>The running score: left-aligned in the band between the clock and the hint button.</summary>
+    public static readonly Vector2 ScoreCenter = new(1370f, 66f);
+    public static readonly Vector2 ScoreSize = new(420f, 84f);
+    public static readonly Tinsel.Engine.Rendering.Color ScoreInk = new(255, 236, 170);
+    public static readonly Tinsel.Engine.Rendering.Color ComboInk = new(255, 214, 80);
+
     public static Vector2 HeartCenter(int i) => new(66f + i * 86f, 60f);
 
     public static Vector2 CounterCenter(int i) => new(144f + i * 222f, 180f);

@@ -43,21 +43,23 @@ public static class LevelSceneBuilder
         else if (session.Launch.KeepBestRuns)
         {
             var memori = Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.DataManager>().IsMemoriMode;
-            session.Recording = new Tinsel.Watch.RunRecorder(engine, level - 1, memori, session.Levels.HashOf(level));
+            session.Recording = new Tinsel.Watch.RunRecorder(engine, level - 1, memori, session.Levels.HashOf(level), session.MotionReducedAsSet);
         }
         var resources = engine.Resources;
         LevelDialogTemplates.RegisterAll(resources, data.Mission);
         DialogTemplates.RegisterAll(resources);
 
-        AddBackgrounds(scene, resources, level);
+        var backgrounds = AddBackgrounds(scene, resources, level);
         var templates = new LevelTemplates(resources);
 
         var gamePlayObject = scene.CreateObject("GamePlay");
         gamePlayObject.AddComponent<LevelScene>();
         var gamePlay = gamePlayObject.AddComponent<UIGamePlay>();
         gamePlay.pointEffect = templates.PointEffect;
+        gamePlay.comboEffect = templates.ComboSparkles;
         gamePlay.Level = level - 1;
         gamePlay.countHeart = data.Hearts;
+        gamePlay._backgrounds = backgrounds;
 
         var config = scene.CreateObject("Mission").AddComponent<ConfigMissionItem>();
         config._info = [.. data.Mission];
@@ -76,12 +78,13 @@ public static class LevelSceneBuilder
         gamePlay.canvas = dialogs;
     }
 
-    private static void AddBackgrounds(Scene scene, ResourceLibrary resources, int level)
+    private static SceneObject AddBackgrounds(Scene scene, ResourceLibrary resources, int level)
     {
         var root = scene.CreateObject("Backgrounds");
         AddPicture(scene, root, resources, PictureOf(level), 0);
         var background = root.AddComponent<Background>();
         foreach (var path in Snowfalls) background._backgrounds.Add(AddPicture(scene, root, resources, path, 1));
+        return root;
     }
 
     private static SceneObject AddPicture(Scene scene, SceneObject root, ResourceLibrary resources, string path, int order)
@@ -199,6 +202,14 @@ public static class LevelSceneBuilder
                 .Label("x0", ui.TextFont, 46f, Color.White).Outline(PlateInk, 3f).Widget<UILabel>();
             gamePlay._missionItem.Add(plate);
         }
+
+        // Text only: nothing here takes a press, so the play field keeps every pixel it had.
+        gamePlay.scoreText = ui.Add(hud, "Score").At(Hud.ScoreCenter, Hud.ScoreSize)
+            .Label("", ui.TextFont, 50f, Hud.ScoreInk, TextAlign.Left).Outline(PlateInk, 5f).Widget<UILabel>();
+        var callout = ui.Add(hud, "ComboCallout").At(new Vector2(960f, 400f), new Vector2(640f, 120f))
+            .Label("", ui.TitleFont, 76f, Hud.ComboInk).Outline(PlateInk, 6f).Widget<UILabel>();
+        gamePlay._comboCallout = callout.SceneObject.AddComponent<ComboCallout>();
+        gamePlay._comboCallout.label = callout;
 
         DialogStyle.RoundButton(ui, hud, "Pause", Hud.PauseCenter, gamePlay.OnClickPause, Hud.ButtonSize);
         gamePlay._hint = DialogStyle.RoundButton(ui, hud, "Hint", Hud.HintCenter, gamePlay.OnClickHint, Hud.ButtonSize).SceneObject;

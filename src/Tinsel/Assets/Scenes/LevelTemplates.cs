@@ -33,6 +33,13 @@ public sealed class LevelTemplates
             burst.SortingOrder = 40;
             root.AddComponent<ShortEffect>().lifetime = 1f;
         });
+        ComboSparkles = Pooled("ComboSparkles", root =>
+        {
+            var burst = root.AddComponent<ParticleBurst>();
+            burst.Style = BurstStyle.ComboSparkles("Images/Effect/Sparkle");
+            burst.SortingOrder = 41;
+            root.AddComponent<ShortEffect>().lifetime = 1.2f;
+        });
         Item = Pooled("Item", root =>
         {
             root.Tag = "Item";
@@ -116,6 +123,9 @@ public sealed class LevelTemplates
     public Template PointEffect { get; }
 
     public Template Sparkles { get; }
+
+    /// <summary>The bigger, golden burst of a combo.</summary>
+    public Template ComboSparkles { get; }
 
     public Template Explosion { get; }
 

@@ -17,7 +17,7 @@ public static class AutoplayReport
             _ => "did not end",
         };
         return string.Create(CultureInfo.InvariantCulture,
-            $"Autoplay {job.SkillName}, level {job.Level} {job.Mode}, seed {job.Seed}: {ending} after {r.PlaySeconds:0.0} s of play ({r.Frames} frames in {r.RealSeconds:0.00} s).");
+            $"Autoplay {job.SkillName}, level {job.Level} {job.Mode}, seed {job.Seed}: {ending} after {r.PlaySeconds:0.0} s of play, score {r.Score} ({r.Frames} frames in {r.RealSeconds:0.00} s).");
     }
 
     public static string Describe(LabJob job, FairnessBreach b) => string.Create(CultureInfo.InvariantCulture,

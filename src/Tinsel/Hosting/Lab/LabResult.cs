@@ -13,7 +13,9 @@ public sealed record LabResult(
     long Frames,
     double RealSeconds,
     IReadOnlyList<FairnessBreach> Breaches,
-    int Stars = 0)
+    int Stars = 0,
+    int Score = 0,
+    int Combos = 0)
 {
     public bool Won => Outcome == "win";
 }

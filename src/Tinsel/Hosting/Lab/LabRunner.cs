@@ -15,7 +15,9 @@ namespace Tinsel.Hosting.Lab;
 /// <summary>
 /// Plays one level headless with the autoplayer (or the presser) and the fairness referee: the whole game starts
 /// as <c>--level N --mode M --seed S</c> would (no ads, so nothing covers the level), the bot is the
-/// pointer, and the run ends with the win or lose dialog. Each run is a session of its own, so runs
+/// pointer, and the run ends with the win or lose dialog. The lab plays with reduce motion on: a
+/// hit-stop holds the world still while the bot's hand, like a player's, goes on, and the table
+/// measures the levels, not that held time (a recording of such a run replays with --reduce-motion). Each run is a session of its own, so runs
 /// may go side by side on threads of one process.
 /// </summary>
 public static class LabRunner
@@ -38,7 +40,7 @@ public static class LabRunner
     /// The run keeps its progress in <paramref name="dataFolder"/> and logs to <paramref name="log"/>;
     /// without a folder it plays in a scratch folder that goes when it ends, and without a log it logs nowhere.
     /// </summary>
-    public static LabResult Run(LabJob job, LevelCatalog? levels = null, string? recordPath = null, SkillProfile? profile = null, string? dataFolder = null, EngineLog? log = null)
+    public static LabResult Run(LabJob job, LevelCatalog? levels = null, string? recordPath = null, SkillProfile? profile = null, string? dataFolder = null, EngineLog? log = null, bool reduceMotion = true)
     {
         var clock = Stopwatch.StartNew();
         levels ??= new LevelCatalog();
@@ -59,7 +61,7 @@ public static class LabRunner
             };
             using var host = new HeadlessHost(settings, GameScenes.CreateBuildList(), log: log ?? new EngineLog());
             _ = new GameSession(host.Engine, PreferenceStore.Open(data, host.Engine.Log),
-                new LaunchOptions { LevelToTry = job.Level, TryInMemoriMode = job.Memory },
+                new LaunchOptions { LevelToTry = job.Level, TryInMemoriMode = job.Memory, ReduceMotion = reduceMotion },
                 new SdkSettings { AdsFillRate = 0, Seed = job.Seed }, levels);
             var bot = new Autoplayer(host.Engine, job.Skill, job.Memory, BotSeed(job), profile);
             if (job.Driver == LabDriver.Presser)
@@ -124,7 +126,8 @@ public static class LabRunner
             if (--playFrames <= 0) return Unfinished(job, frames, clock, auditor);
         }
         var outcome = gamePlay.IsWin ? "win" : gamePlay.countdownTime <= 0f ? "time" : gamePlay.countHeart < 1 ? "hearts" : "bomb";
-        return new LabResult(job, outcome, MathF.Max(0f, gamePlay.countdownTime), Math.Max(0, gamePlay.countHeart), auditor.PlaySeconds, frames, clock.Elapsed.TotalSeconds, auditor.Breaches, gamePlay.StarWin?.Stars ?? 0);
+        return new LabResult(job, outcome, MathF.Max(0f, gamePlay.countdownTime), Math.Max(0, gamePlay.countHeart), auditor.PlaySeconds, frames, clock.Elapsed.TotalSeconds, auditor.Breaches, gamePlay.StarWin?.Stars ?? 0,
+            gamePlay.Result?.Score.Total ?? 0, gamePlay.Result?.Score.Combos ?? 0);
     }
 
     private static LabResult Unfinished(LabJob job, long frames, Stopwatch clock, FairnessAuditor? auditor) =>

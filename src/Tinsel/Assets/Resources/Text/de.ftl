@@ -129,3 +129,22 @@ ad-close-wait = Du kannst diese Werbung in { $seconds } s schließen
 ad-close = Klick aufs Kreuz zum Schließen
 
 second-copy = Tinsel läuft schon mit dem Datenordner { $folder }; schließ zuerst diese Kopie, oder gib dieser mit --data-dir einen anderen Ordner.
+
+## Punkte und Combos
+
+combo-headline = { $count }× Combo!
+score-hud = Punkte { $score }
+win-score-headline = Punkte: { $score }
+score-parts = { $toys ->
+    [one] { $toys } Spielzeug
+   *[other] { $toys } Spielzeuge
+} { $toyPoints } · { $combos ->
+    [one] { $combos } Combo
+   *[other] { $combos } Combos
+} { $comboPoints } · Zeit { $timeBonus } · Herzen { $heartsBonus }
+score-new-best = Neuer Punkterekord! (vorher { $was })
+score-best = Punkterekord { $best }
+score-map = { $score }
+settings-reduce-motion = Weniger Bewegung
+motion-on = An
+motion-off = Aus

@@ -154,3 +154,22 @@ ad-close = Click the cross to close
 ## A second copy on the same data folder
 
 second-copy = Tinsel is already running with the data folder { $folder }; close that copy first, or give this one another folder with --data-dir.
+
+## Score and combos
+
+combo-headline = { $count }× combo!
+score-hud = Score { $score }
+win-score-headline = Score { $score }
+score-parts = { $toys ->
+    [one] { $toys } toy
+   *[other] { $toys } toys
+} { $toyPoints } · { $combos ->
+    [one] { $combos } combo
+   *[other] { $combos } combos
+} { $comboPoints } · time { $timeBonus } · hearts { $heartsBonus }
+score-new-best = New best score! (was { $was })
+score-best = Best score { $best }
+score-map = { $score }
+settings-reduce-motion = Reduce motion
+motion-on = On
+motion-off = Off

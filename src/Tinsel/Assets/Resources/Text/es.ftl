@@ -129,3 +129,22 @@ ad-close-wait = Podrás cerrar este anuncio en { $seconds } s
 ad-close = Haz clic en la cruz para cerrar
 
 second-copy = Tinsel ya se está ejecutando con la carpeta de datos { $folder }; cierra primero esa copia o dale a esta otra carpeta con --data-dir.
+
+## Puntos y combos
+
+combo-headline = ¡{ $count }× combo!
+score-hud = Puntos { $score }
+win-score-headline = Puntos: { $score }
+score-parts = { $toys ->
+    [one] { $toys } juguete
+   *[other] { $toys } juguetes
+} { $toyPoints } · { $combos ->
+    [one] { $combos } combo
+   *[other] { $combos } combos
+} { $comboPoints } · tiempo { $timeBonus } · corazones { $heartsBonus }
+score-new-best = ¡Nuevo récord! (antes { $was })
+score-best = Récord { $best }
+score-map = { $score }
+settings-reduce-motion = Reducir movimiento
+motion-on = Sí
+motion-off = No

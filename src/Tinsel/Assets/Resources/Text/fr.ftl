@@ -129,3 +129,22 @@ ad-close-wait = Tu pourras fermer cette pub dans { $seconds } s
 ad-close = Clique sur la croix pour fermer
 
 second-copy = Tinsel tourne déjà avec le dossier de données { $folder } ; ferme d’abord cette copie, ou donne-lui un autre dossier avec --data-dir.
+
+## Score et combos
+
+combo-headline = { $count }× combo !
+score-hud = Points { $score }
+win-score-headline = Points : { $score }
+score-parts = { $toys ->
+    [one] { $toys } jouet
+   *[other] { $toys } jouets
+} { $toyPoints } · { $combos ->
+    [one] { $combos } combo
+   *[other] { $combos } combos
+} { $comboPoints } · temps { $timeBonus } · cœurs { $heartsBonus }
+score-new-best = Nouveau record ! (avant : { $was })
+score-best = Record { $best }
+score-map = { $score }
+settings-reduce-motion = Moins d'animations
+motion-on = Oui
+motion-off = Non

@@ -148,3 +148,20 @@ ad-close-wait = Reklamę można zamknąć za { $seconds } s
 ad-close = Kliknij krzyżyk, żeby zamknąć
 
 second-copy = Tinsel już działa z folderem danych { $folder }; najpierw zamknij tamtą kopię albo daj tej inny folder przez --data-dir.
+
+## Wynik i kombo
+
+combo-headline = Kombo ×{ $count }!
+score-hud = Wynik { $score }
+win-score-headline = Wynik: { $score }
+score-parts = { $toys ->
+    [one] { $toys } zabawka
+    [few] { $toys } zabawki
+   *[many] { $toys } zabawek
+} { $toyPoints } · { $combos } kombo { $comboPoints } · czas { $timeBonus } · serca { $heartsBonus }
+score-new-best = Nowy rekord! (było { $was })
+score-best = Rekord { $best }
+score-map = { $score }
+settings-reduce-motion = Mniej ruchu
+motion-on = Wł.
+motion-off = Wył.

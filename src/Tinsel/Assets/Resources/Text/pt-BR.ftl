@@ -129,3 +129,22 @@ ad-close-wait = Você pode fechar este anúncio em { $seconds } s
 ad-close = Clique no X para fechar
 
 second-copy = O Tinsel já está aberto com a pasta de dados { $folder }; feche aquela cópia primeiro ou dê outra pasta a esta com --data-dir.
+
+## Pontos e combos
+
+combo-headline = { $count }× combo!
+score-hud = Pontos { $score }
+win-score-headline = Pontos: { $score }
+score-parts = { $toys ->
+    [one] { $toys } brinquedo
+   *[other] { $toys } brinquedos
+} { $toyPoints } · { $combos ->
+    [one] { $combos } combo
+   *[other] { $combos } combos
+} { $comboPoints } · tempo { $timeBonus } · corações { $heartsBonus }
+score-new-best = Novo recorde! (antes { $was })
+score-best = Recorde { $best }
+score-map = { $score }
+settings-reduce-motion = Reduzir movimento
+motion-on = Sim
+motion-off = Não

@@ -148,3 +148,20 @@ ad-close-wait = Рекламу можно закрыть через { $seconds }
 ad-close = Нажми на крестик, чтобы закрыть
 
 second-copy = Tinsel уже запущен с папкой данных { $folder }; сначала закрой ту копию или дай этой другую папку через --data-dir.
+
+## Очки и комбо
+
+combo-headline = Комбо ×{ $count }!
+score-hud = Очки { $score }
+win-score-headline = Очки: { $score }
+score-parts = { $toys ->
+    [one] { $toys } игрушка
+    [few] { $toys } игрушки
+   *[many] { $toys } игрушек
+} { $toyPoints } · { $combos } комбо { $comboPoints } · время { $timeBonus } · сердца { $heartsBonus }
+score-new-best = Новый рекорд! (было { $was })
+score-best = Рекорд { $best }
+score-map = { $score }
+settings-reduce-motion = Меньше движения
+motion-on = Вкл.
+motion-off = Выкл.

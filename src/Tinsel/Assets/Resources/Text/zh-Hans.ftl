@@ -126,3 +126,16 @@ ad-close-wait = { $seconds } 秒后可以关闭广告
 ad-close = 点叉号关闭
 
 second-copy = Tinsel 已经在使用数据文件夹 { $folder }；请先关闭那个窗口，或用 --data-dir 给这个指定另一个文件夹。
+
+## 得分与连击
+
+combo-headline = { $count }连击！
+score-hud = 得分 { $score }
+win-score-headline = 得分：{ $score }
+score-parts = 玩具 { $toys } 个 { $toyPoints } · 连击 { $combos } 次 { $comboPoints } · 时间 { $timeBonus } · 红心 { $heartsBonus }
+score-new-best = 新纪录！（原为 { $was }）
+score-best = 最高分 { $best }
+score-map = { $score }
+settings-reduce-motion = 减少动效
+motion-on = 开
+motion-off = 关

@@ -29,6 +29,9 @@ internal sealed class Slicing
     // kind, and must not make that kind free.
     private readonly IReadOnlyList<MissionItem> _missionCounters;
 
+    // Which hold of the button the pointer is in: it moves on whenever the button is seen up or goes down.
+    private long _hold;
+
     public Slicing(UIGamePlay gamePlay, IReadOnlyList<MissionItem> missionCounters)
     {
         _gamePlay = gamePlay;
@@ -44,6 +47,7 @@ internal sealed class Slicing
     public void DetectCut()
     {
         var engine = _gamePlay.Engine;
+        if (!engine.Pointer.IsHeld || engine.Pointer.WentDown) _hold++;
         var camera = engine.MainCamera;
         if (camera is null) return;
         var pointer = engine.Pointer.Position;
@@ -100,12 +104,17 @@ internal sealed class Slicing
         var engine = _gamePlay.Engine;
         item.BreakItem();
         var matched = false;
+        var wanted = false;
         // By index: a foreach over the list's interface would allocate its enumerator on every slice.
         for (var i = 0; i < _missionCounters.Count; i++)
         {
             var counter = _missionCounters[i];
             if (counter.Type != item.Type) continue;
-            if (counter.Amount >= 1) counter.Amount -= 1;
+            if (counter.Amount >= 1)
+            {
+                counter.Amount -= 1;
+                wanted = true;
+            }
             item.GetComponent<Move>()?.Hold();
             item.Transform.TweenMove(CounterWorldPoint(counter), FlyToCounterTime).Recycle();
             engine.Destroy(item.SceneObject, CountedRemoveDelay);
@@ -114,11 +123,14 @@ internal sealed class Slicing
         if (!matched)
         {
             ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Hit, null);
+            _gamePlay.ToyMissed();
             _gamePlay.CountHeart = _gamePlay.countHeart - 1;
             engine.Destroy(item.SceneObject, MissedRemoveDelay);
         }
         else
         {
+            // Scored before the check, so the last toy's combo counts in the level's score.
+            if (wanted) _gamePlay.ToyCounted(item.Transform.Position, _hold);
             _gamePlay.CheckEndGame();
         }
     }

@@ -18,4 +18,6 @@ public enum Audio
     SnowballEffect = 12,
     /// <summary>A star of a win lands (the win dialog, one for each star).</summary>
     Star = 13,
+    /// <summary>Several wanted toys sliced together (a combo's callout).</summary>
+    Combo = 14,
 }

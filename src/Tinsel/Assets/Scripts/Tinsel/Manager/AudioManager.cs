@@ -25,6 +25,13 @@ public abstract class AudioManager : IService
     /// <summary>Plays one clip of <paramref name="audio"/> once; with <paramref name="trans"/>, positioned at that object as it moves.</summary>
     public abstract void PlaySound(Audio audio, Transform? trans);
 
+    /// <summary>
+    /// Plays the first clip of a sound without drawing from the game's random numbers, as
+    /// <see cref="PlaySound"/> does to pick among clips. For sounds that came after the draws of a
+    /// level were fixed (the combo's): a seeded run, and the level lab's table, stay as they were.
+    /// </summary>
+    public virtual void PlaySoundUndrawn(Audio audio) => PlaySound(audio, null);
+
     /// <summary>Starts one clip of <paramref name="audio"/> looping; returns its loop id, or −1 when nothing started.</summary>
     public abstract int PlayLoopSound(Audio audio, Transform? trans);
 

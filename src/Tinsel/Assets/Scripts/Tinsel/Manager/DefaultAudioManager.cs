@@ -70,6 +70,14 @@ public sealed class DefaultAudioManager : AudioManager
         Player.PlaySound(info.Clip, info.Volume, trans);
     }
 
+    public override void PlaySoundUndrawn(Audio audio)
+    {
+        if (!initialized) return;
+        var entries = GetClipsInfo(audio);
+        if (entries.Count == 0 || entries[0].Clip is not { } clip) return;
+        Player.PlaySound(clip, entries[0].Volume, null);
+    }
+
     public override int PlayLoopSound(Audio audio, Transform? trans)
     {
         if (!initialized) return -1;
@@ -104,7 +112,8 @@ public sealed class DefaultAudioManager : AudioManager
             AddClipAsync(Audio.Santa, new ClipPath("Santa", 1f)),
             AddClipAsync(Audio.BombEffect, new ClipPath("Bomb", 1f)),
             AddClipAsync(Audio.SnowballEffect, new ClipPath("Snowball", 1f)),
-            AddClipAsync(Audio.Star, new ClipPath("SFX_Star", 1f)));
+            AddClipAsync(Audio.Star, new ClipPath("SFX_Star", 1f)),
+            AddClipAsync(Audio.Combo, new ClipPath("SFX_Combo", 1f)));
         initialized = true;
         Player.MusicEnabled = MusicEnabled;
         Player.SoundEnabled = SoundEnabled;

@@ -10,10 +10,10 @@ namespace Tinsel.UI;
 internal static class LevelEnd
 {
     /// <summary>Records <paramref name="result"/> of <paramref name="run"/> and shows it; what the win earned, or null for a loss.</summary>
-    public static StarWin? Finish(UIGamePlay gamePlay, LevelRun run, LevelResult result)
+    public static StarWin? Finish(UIGamePlay gamePlay, LevelRun run, LevelResult result, out ScoreWin? scoreWin)
     {
         var session = gamePlay.Session();
-        var starWin = session.Watching is null ? Record(session, run, result) : WhatItWouldEarn(session, run, result);
+        var starWin = session.Watching is null ? Record(session, run, result, out scoreWin) : WhatItWouldEarn(session, run, result, out scoreWin);
         KeepIfBest(session, run, result);
         gamePlay.Engine.Log.Notice(result.Won
             ? FormattableString.Invariant($"Level {run.Number} won")
@@ -23,6 +23,8 @@ internal static class LevelEnd
             var dialog = WinDialog.Create();
             dialog._gamePlay = gamePlay;
             dialog._starWin = starWin;
+            dialog._score = result.Score;
+            dialog._scoreWin = scoreWin;
             dialog.Show(gamePlay.canvas!, 0);
         }
         else
@@ -35,27 +37,32 @@ internal static class LevelEnd
         return starWin;
     }
 
-    /// <summary>A win moves the progress on and keeps its stars and time, in the run's own level and mode.</summary>
-    private static StarWin? Record(GameSession session, LevelRun run, LevelResult result)
+    /// <summary>A win moves the progress on and keeps its stars, time and score, in the run's own level and mode.</summary>
+    private static StarWin? Record(GameSession session, LevelRun run, LevelResult result, out ScoreWin? scoreWin)
     {
+        scoreWin = null;
         if (!result.Won) return null;
         // One write, on the disk before the line that announces it: quitting or a crash on the win
-        // dialog keeps the win and its stars, and never one without the other.
+        // dialog keeps the win, its stars and its score, and never one without the others.
         var data = ServiceLocator.Resolve<DataManager>();
         StarWin win;
         using (data.BeginBatch())
         {
             ServiceLocator.Resolve<LevelManager>().FinishLevel(run.Level, 0);
             win = session.Stars.RecordWin(run.Memori, run.Level, result.Stars, result.TimeLeft);
+            scoreWin = session.Scores.RecordWin(run.Memori, run.Level, result.Score.Total);
         }
         data.Flush();
         return win;
     }
 
     /// <summary>A watched run's win, as its dialog shows it, with nothing stored.</summary>
-    private static StarWin? WhatItWouldEarn(GameSession session, LevelRun run, LevelResult result)
+    private static StarWin? WhatItWouldEarn(GameSession session, LevelRun run, LevelResult result, out ScoreWin? scoreWin)
     {
+        scoreWin = null;
         if (!result.Won) return null;
+        var bestScore = session.Scores.Best(run.Memori, run.Level);
+        scoreWin = new ScoreWin(result.Score.Total, Math.Max(bestScore ?? 0, result.Score.Total), bestScore);
         var best = session.Stars.Best(run.Memori, run.Level);
         var time = TimeLeft.Tenths(result.TimeLeft);
         return new StarWin(result.Stars, time, best ?? new LevelBest(result.Stars, time), best);
@@ -71,7 +78,7 @@ internal static class LevelEnd
             recorder.Stop();
             return;
         }
-        var recording = recorder.Finish(new Tinsel.Watch.RunScore(result.Stars, result.TimeLeft, result.HeartsLeft), Tinsel.Hosting.CommandLine.Version);
+        var recording = recorder.Finish(new Tinsel.Watch.RunScore(result.Stars, result.TimeLeft, result.HeartsLeft, result.Score.Total), Tinsel.Hosting.CommandLine.Version);
         session.BestRuns.Offer(recording, Tinsel.Hosting.CommandLine.Version, recorder.LevelHash);
     }
 

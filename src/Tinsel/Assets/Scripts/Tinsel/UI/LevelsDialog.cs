@@ -10,7 +10,7 @@ namespace Tinsel.UI;
 
 /// <summary>
 /// The level map, opened from the menu: the levels of one mode along a route of lights, each
-/// locked, reached or the next one, with its stars and best time left. A reached level starts
+/// locked, reached or the next one, with its stars, best score and best time left. A reached level starts
 /// (through its briefing) in the mode shown; a locked one shakes. The two tabs switch the mode;
 /// the cross or Esc closes the map.
 /// </summary>
@@ -133,6 +133,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         var levels = ServiceLocator.Resolve<LevelManager>();
         var session = this.Session();
         var stars = session.Stars;
+        var scores = session.Scores;
         var stored = levels.StoredLastLevelOf(_memori);
         var states = States(_tiles.Count, stored, level => stars.Best(_memori, level) is not null);
         var total = 0;
@@ -141,8 +142,9 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
             var best = stars.Best(_memori, i);
             total += best?.Stars ?? 0;
             var time = best is { } b ? TimeLeft.Left(session.Text, b.TimeLeft) : "";
+            var score = scores.Best(_memori, i) is { } s ? ScoreTexts.MapBest(session.Text, s) : "";
             var watchable = best is not null && session.BestRuns.Offers(i, _memori, CommandLine.Version, session.Levels.HashOf(i + 1));
-            _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White, watchable);
+            _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White, score, watchable);
         }
         for (var i = 0; i < _bulbs.Count; i++)
         {
@@ -185,4 +187,5 @@ public static class LevelsLook
     public static readonly Color NextInk = new(120, 20, 36);
     public static readonly Color Unlit = new(70, 84, 110, 200);
     public static readonly Color OtherTab = new(150, 150, 165, 230);
+    public static readonly Color ScoreInk = new(255, 220, 120);
 }

@@ -6,7 +6,7 @@ using Tinsel.Utils;
 
 namespace Tinsel.UI;
 
-/// <summary>The menu's settings: the music and sound switches, each showing its on or off icon.</summary>
+/// <summary>The menu's settings: the music and sound switches, each showing its on or off icon, reduce motion (no hit-stop, shake or flash), showing On or Off, and the language.</summary>
 public sealed class SettingDialog : Dialog<SettingDialog>
 {
     public const string TemplatePath = "Prefabs/Dialog/SettingDialog";
@@ -15,6 +15,7 @@ public sealed class SettingDialog : Dialog<SettingDialog>
     public UIImage iconMusicOff = null!;
     public UIImage iconSoundOn = null!;
     public UIImage iconSoundOff = null!;
+    public UILabel? motionText;
 
     /// <summary>The picker's plates by language code.</summary>
     internal readonly Dictionary<string, UIButton> LanguageButtons = new(StringComparer.Ordinal);
@@ -66,12 +67,25 @@ public sealed class SettingDialog : Dialog<SettingDialog>
         UpdateSoundIcon();
     }
 
+    public void OnMotionButtonPressed()
+    {
+        var data = ServiceLocator.Resolve<DataManager>();
+        MotionSetting.SetReduced(data, !MotionSetting.IsReduced(data));
+        UpdateMotionText();
+    }
+
     public void OnExitPressed() => Hide();
+
+    private void UpdateMotionText()
+    {
+        if (motionText is not null) motionText.Text = ScoreTexts.Motion(this.Session().Text, MotionSetting.IsReduced(ServiceLocator.Resolve<DataManager>()));
+    }
 
     private void UpdateIcons()
     {
         UpdateMusicIcon();
         UpdateSoundIcon();
+        UpdateMotionText();
     }
 
     private void UpdateMusicIcon()

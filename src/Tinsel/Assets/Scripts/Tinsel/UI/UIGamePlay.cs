@@ -31,6 +31,12 @@ public sealed partial class UIGamePlay : Behaviour
     public List<SceneObject> _missionItem = [];
     public Template? pointEffect;
 
+    /// <summary>The running score on the HUD, the combo callout, the combo's sparkle, and the level's picture (which stays still in a shake).</summary>
+    public UILabel? scoreText;
+    public ComboCallout? _comboCallout;
+    public Template? comboEffect;
+    public SceneObject? _backgrounds;
+
     private bool _isBomb;
     private bool _isWin;
     private bool _isPause;
@@ -51,6 +57,9 @@ public sealed partial class UIGamePlay : Behaviour
     // kind, and must not make that kind free.
     private readonly List<MissionItem> _missionCounters = [];
     private Slicing? _slicing;
+    private readonly ComboChain _combo = new();
+    private CachedNumberText? _scoreText;
+    private SliceImpact? _impact;
 
     /// <summary>The level this scene plays (0-based); set by the scene that builds it.</summary>
     internal int Level { get; set; }
@@ -113,13 +122,25 @@ public sealed partial class UIGamePlay : Behaviour
     /// <summary>How the level ended; null while it runs.</summary>
     public LevelResult? Result => _result;
 
-    /// <summary>The level (0-based) this run won and recorded, or −1 while it is not won.</summary>
-    public int WonLevel => _result is { Won: true } ? Run.Level : -1;
-
     /// <summary>The object sliced last, and the frame it was sliced in (for the lab's referee).</summary>
     internal SceneObject? LastSliced => _slicing?.LastSliced;
 
     internal long LastSliceFrame => _slicing?.LastSliceFrame ?? -1;
+
+    /// <summary>What this run's slices have made so far: the wanted toys, the combos and the running score.</summary>
+    public ComboChain Combo => _combo;
+
+    /// <summary>How this win's score stands against the level's best; null until the level is won.</summary>
+    public ScoreWin? ScoreWin { get; private set; }
+
+    /// <summary>True while a heavy slice holds game time still (a combo or a bomb).</summary>
+    public bool IsHitStopped => _impact?.IsStopped ?? false;
+
+    /// <summary>True while the world shakes (a bomb or a lost heart).</summary>
+    public bool IsShaking => _impact?.IsShaking ?? false;
+
+    /// <summary>The HUD's text for the running score now.</summary>
+    public string ScoreLabel => _scoreText?.Text ?? "";
 
     /// <summary>The HUD's text for the countdown now.</summary>
     public string CountdownLabel => _countdownText.Text;
@@ -129,6 +150,10 @@ public sealed partial class UIGamePlay : Behaviour
         _startHearts = countHeart;
         Run = new LevelRun(Level, ServiceLocator.Resolve<DataManager>().IsMemoriMode);
         _slicing = new Slicing(this, _missionCounters);
+        _impact = new SliceImpact(Engine, ReducedMotion, _backgrounds);
+        _scoreText = new CachedNumberText(ScoreTexts.HudFormat(this.Session().Text));
+        _comboCallout?.SceneObject.SetActive(false);
+        UpdateScore();
         CacheCounters();
         CheckMode();
         LogLevel();
@@ -142,6 +167,8 @@ public sealed partial class UIGamePlay : Behaviour
 
     protected override void OnFrame()
     {
+        // First: a hit-stop that has run its time lets go before this frame's slicing.
+        _impact?.Tick();
         if (_isEnded) return;
         // Before the countdown: a pause that opens now costs this frame's time too.
         PauseOnFocusLoss();
@@ -158,6 +185,7 @@ public sealed partial class UIGamePlay : Behaviour
         Engine.Tweens?.KillAll(complete: false);
         // What this level held still must not stay still in the next scene.
         Engine.Time.Holds.Release(this);
+        _impact?.Release();
     }
 
     public void ActiceGamePlay()
@@ -193,12 +221,53 @@ public sealed partial class UIGamePlay : Behaviour
         _isWin = !IsLost();
         // The level is over: it stays still behind every dialog that follows, until the scene goes.
         Engine.Time.Holds.Take(this);
-        _result = new LevelResult(_isWin, Loss, _isWin ? EarnedStars() : 0, countdownTime, countHeart);
-        _starWin = LevelEnd.Finish(this, Run, _result);
+        var score = _combo.Final(_isWin, MathF.Max(0f, countdownTime), Math.Max(0, countHeart));
+        _result = new LevelResult(_isWin, Loss, _isWin ? EarnedStars() : 0, countdownTime, countHeart, score);
+        _starWin = LevelEnd.Finish(this, Run, _result, out var scoreWin);
+        ScoreWin = scoreWin;
+        if (scoreText is not null && _scoreText is not null && _scoreText.Update(score.Total)) scoreText.Text = _scoreText.Text;
     }
 
-    /// <summary>A bomb was sliced: the level is lost at its next check.</summary>
-    internal void BombSliced() => _isBomb = true;
+    /// <summary>A bomb was sliced: the level is lost at its next check. It lands hard.</summary>
+    internal void BombSliced()
+    {
+        _isBomb = true;
+        _impact?.HitStop();
+        _impact?.Shake();
+    }
+
+    /// <summary>
+    /// A wanted toy was sliced at <paramref name="world"/> in hold <paramref name="hold"/>: it joins the
+    /// combo or starts one; a combo shows its callout with its sound and sparkle and holds still a moment.
+    /// </summary>
+    internal void ToyCounted(Vector3 world, long hold)
+    {
+        var size = _combo.Slice(Engine.Time.Now, hold);
+        UpdateScore();
+        if (size < ScoreRule.ComboSize) return;
+        // For scripted checks and bug reports: a combo is rare enough for a line of its own.
+        Engine.Log.Info(FormattableString.Invariant($"Combo: {size} toys, score {_combo.Points} (frame {Engine.Time.FrameCount})"));
+        ServiceLocator.Resolve<AudioManager>().PlaySoundUndrawn(Audio.Combo);
+        if (comboEffect is not null) Engine.Instantiate(comboEffect, world);
+        var screen = Engine.MainCamera is { } camera ? camera.WorldToScreenPoint(world) : new Vector3(960f, 540f, 0f);
+        _comboCallout?.Show(size, new Vector2(screen.X, screen.Y - 110f), ReducedMotion(), this.Session().Text);
+        _impact?.HitStop();
+    }
+
+    /// <summary>A toy off the list cost a heart: the combo is broken and the world shakes.</summary>
+    internal void ToyMissed()
+    {
+        _combo.Break();
+        _impact?.Shake();
+    }
+
+    /// <summary>Reduce motion, from the settings, or asked for by the run (the level lab plays without the hit-stop's held time).</summary>
+    private bool ReducedMotion() => this.Session().MotionReduced();
+
+    private void UpdateScore()
+    {
+        if (_scoreText is not null && _scoreText.Update(_combo.Points) && scoreText is not null) scoreText.Text = _scoreText.Text;
+    }
 
     internal void CheckEndGameAfter(float delay) => Schedule(nameof(CheckEndGame), delay);
 

@@ -31,8 +31,15 @@ public sealed class WinDialog : Dialog<WinDialog>
     /// <summary>The dialog's keyboard screen: it opens unsettled (set by the template) and settles once the stars have landed.</summary>
     public UIScreen? _screen;
 
+    /// <summary>The win's score and how it stands against the level's best; set with <see cref="_starWin"/>.</summary>
+    public ScoreLine _score;
+    public ScoreWin? _scoreWin;
+
     public UIImage[] _stars = [];
     public UILabel? _bestText;
+    public UILabel? _scoreText;
+    public UILabel? _scoreBreakdown;
+    public UILabel? _scoreBest;
     public Sprite? _starSprite;
 
     private Vector2[] _starSizes = [];
@@ -57,7 +64,11 @@ public sealed class WinDialog : Dialog<WinDialog>
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Win, null);
         _gamePlay.IsPause = true;
         _starSizes = [.. _stars.Select(s => s.GetComponent<UIRect>()!.Size)];
-        if (_bestText is not null) _bestText.Text = _starWin is { } win ? BestLine(this.Session().Text, win) : "";
+        var text = this.Session().Text;
+        if (_bestText is not null) _bestText.Text = _starWin is { } win ? BestLine(text, win) : "";
+        if (_scoreText is not null) _scoreText.Text = ScoreTexts.Total(text, _score.Total);
+        if (_scoreBreakdown is not null) _scoreBreakdown.Text = ScoreTexts.Breakdown(text, _score);
+        if (_scoreBest is not null) _scoreBest.Text = _scoreWin is { } scored ? ScoreTexts.Best(text, scored) : "";
     }
 
     protected override void OnFrame()

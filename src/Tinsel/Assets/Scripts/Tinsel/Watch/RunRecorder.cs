@@ -15,9 +15,12 @@ public sealed class RunRecorder
     private readonly List<RecordedFrame> _frames = [];
     private bool _stopped;
 
-    public RunRecorder(GameEngine engine, int level, bool memori, string levelHash)
+    private readonly Func<bool> _calm;
+
+    public RunRecorder(GameEngine engine, int level, bool memori, string levelHash, Func<bool> calm)
     {
         _engine = engine;
+        _calm = calm;
         Level = level;
         Memori = memori;
         LevelHash = levelHash;
@@ -66,6 +69,6 @@ public sealed class RunRecorder
         // As an input recording has them: the host's own keys (full screen) and bare modifiers are not the game's.
         var keys = keyboard.Pressed & ~(Keys.F11 | Keys.Alt | Keys.Shift);
         if (keys != Keys.None) keys |= keyboard.Held & Keys.Shift;
-        _frames.Add(new RecordedFrame(_engine.Time.UnscaledDeltaTime, pointer.Position, pointer.RawIsHeld, keys, _engine.Device.HasFocus, false));
+        _frames.Add(new RecordedFrame(_engine.Time.UnscaledDeltaTime, pointer.Position, pointer.RawIsHeld, keys, _engine.Device.HasFocus, false, _calm()));
     }
 }

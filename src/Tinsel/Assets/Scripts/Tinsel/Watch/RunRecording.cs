@@ -8,7 +8,8 @@ using Tinsel.Engine.Input;
 namespace Tinsel.Watch;
 
 /// <summary>One frame of a recorded level run: its frame time and what the game saw of the input, the focus and a full-screen ad.</summary>
-public readonly record struct RecordedFrame(float FrameTime, Vector2 Position, bool Down, Keys Keys, bool HasFocus, bool AdCovered);
+/// <remarks><see cref="Calm"/>: the reduce-motion setting was on (no hit-stop, which holds game time, so a watch must have it as the run had).</remarks>
+public readonly record struct RecordedFrame(float FrameTime, Vector2 Position, bool Down, Keys Keys, bool HasFocus, bool AdCovered, bool Calm = false);
 
 /// <summary>
 /// A level run kept to be watched again: the level, mode, build version and level file it was
@@ -44,13 +45,14 @@ public sealed record RunRecording(
         var c = CultureInfo.InvariantCulture;
         text.Append(c, $"{Marker}{FormatVersion},\"version\":{JsonSerializer.Serialize(Version, WatchJson.Default.String)},\"level\":{Level + 1},\"mode\":\"{ModeName}\",");
         text.Append(c, $"\"level_hash\":\"{LevelHash}\",\"seed\":{Random.Seed},\"draws\":{Random.Draws},\"frames\":{Frames.Count},");
-        text.Append(c, $"\"stars\":{Score.Stars},\"time_left\":{Score.TimeLeft.ToString("R", c)},\"hearts_left\":{Score.HeartsLeft}}}\n");
+        text.Append(c, $"\"stars\":{Score.Stars},\"score\":{Score.Score},\"time_left\":{Score.TimeLeft.ToString("R", c)},\"hearts_left\":{Score.HeartsLeft}}}\n");
         foreach (var f in Frames)
         {
             text.Append(c, $"{{\"dt\":{f.FrameTime.ToString("R", c)},\"x\":{f.Position.X.ToString("R", c)},\"y\":{f.Position.Y.ToString("R", c)},\"down\":{(f.Down ? "true" : "false")}");
             if (f.Keys != Keys.None) text.Append(c, $",\"keys\":\"{InputScript.KeysText(f.Keys)}\"");
             if (!f.HasFocus) text.Append(",\"blur\":true");
             if (f.AdCovered) text.Append(",\"ad\":true");
+            if (f.Calm) text.Append(",\"calm\":true");
             text.Append("}\n");
         }
         return Encoding.UTF8.GetBytes(text.ToString());
@@ -150,8 +152,9 @@ public sealed record RunRecording(
             var stars = h.GetProperty("stars").GetInt32();
             var timeLeft = h.GetProperty("time_left").GetSingle();
             var hearts = h.GetProperty("hearts_left").GetInt32();
+            var score = h.GetProperty("score").GetInt32();
             return new RunRecording(level - 1, mode == "memory", h.GetProperty("version").GetString() ?? "", h.GetProperty("level_hash").GetString() ?? "",
-                new RandomCheckpoint(h.GetProperty("seed").GetInt32(), draws), new RunScore(stars, timeLeft, hearts), []) { FrameCountInHeader = count };
+                new RandomCheckpoint(h.GetProperty("seed").GetInt32(), draws), new RunScore(stars, timeLeft, hearts, score), []) { FrameCountInHeader = count };
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
@@ -174,7 +177,8 @@ public sealed record RunRecording(
         if (r.TryGetProperty("keys", out var k) && !InputScript.TryParseKeys(k.GetString() ?? "", out keys)) throw new FormatException($"unknown keys {k.GetRawText()}");
         var blur = r.TryGetProperty("blur", out var b) && b.GetBoolean();
         var ad = r.TryGetProperty("ad", out var a) && a.GetBoolean();
-        return new RecordedFrame(dt, new Vector2(x, y), r.GetProperty("down").GetBoolean(), keys, !blur, ad);
+        var calm = r.TryGetProperty("calm", out var m) && m.GetBoolean();
+        return new RecordedFrame(dt, new Vector2(x, y), r.GetProperty("down").GetBoolean(), keys, !blur, ad, calm);
     }
 }
 

@@ -43,6 +43,9 @@ public sealed class RunWatch : IInputFeed
     /// <summary>Whether the recorded run had a full-screen ad over it in this frame.</summary>
     public bool AdCovered => _started && _index >= 0 && _index < Run.Frames.Count && Run.Frames[_index].AdCovered;
 
+    /// <summary>Whether the recorded run had reduce motion on in this frame (the last frame's after the end).</summary>
+    public bool Calm => _started && Run.Frames.Count > 0 && Run.Frames[Math.Clamp(_index, 0, Run.Frames.Count - 1)].Calm;
+
     /// <summary>Opens the run's level in its mode and plays it.</summary>
     public void Begin()
     {
