@@ -242,7 +242,9 @@ public sealed class BestRunTests : IDisposable
         var line = Assert.Single(result.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.StartsWith($"Tinsel: {KeptFile}", line);
         // Nor is it offered on the map: the level shows no Watch.
-        Assert.Null(new BestRuns(Data, new Engine.Logging.EngineLog()).Watchable(0, false, CommandLine.Version, GameHost.ShippedLevels.HashOf(1)));
+        var runs = new BestRuns(Data, new Engine.Logging.EngineLog());
+        Assert.Null(runs.Watchable(0, false, CommandLine.Version, GameHost.ShippedLevels.HashOf(1)));
+        Assert.False(runs.Offers(0, false, CommandLine.Version, GameHost.ShippedLevels.HashOf(1)));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public sealed class BestRuns
     public const string FolderName = "replays";
 
     private readonly EngineLog _log;
+    private readonly Dictionary<string, ((long, DateTime, string, string) Stamp, bool Offered)> _checked = [];
 
     public BestRuns(string dataFolder, EngineLog log)
     {
@@ -51,28 +52,28 @@ public sealed class BestRuns
     }
 
     /// <summary>
-    /// Whether the map offers the level's kept run: its header names this build and the level file
-    /// as it is now. Only the first line is read; the rest is checked when it is watched.
+    /// Whether the map offers the level's kept run: it reads whole, and names this build and the
+    /// level file as it is now. Each file is checked once for as long as it stays as it is (its size
+    /// and time of writing), so the map opens without reading every recording each time.
     /// </summary>
     public bool Offers(int level, bool memori, string version, string levelHash)
     {
         var path = PathOf(level, memori);
+        FileInfo info;
         try
         {
-            if (!File.Exists(path)) return false;
-            using var reader = new StreamReader(path);
-            var buffer = new char[1024];
-            var read = reader.ReadBlock(buffer, 0, buffer.Length);
-            var first = new string(buffer, 0, read);
-            var end = first.IndexOf('\n');
-            if (end < 0) return false;
-            var header = RunRecording.ParseHeader(path, first[..end]);
-            return header.Level == level && header.Memori == memori && Mismatch(header, version, levelHash) is null;
+            info = new FileInfo(path);
+            if (!info.Exists) return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or RunRecordingException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
+        var stamp = (info.Length, info.LastWriteTimeUtc, version, levelHash);
+        if (_checked.TryGetValue(path, out var known) && known.Stamp == stamp) return known.Offered;
+        var offered = Watchable(level, memori, version, levelHash) is { } run && run.Level == level && run.Memori == memori;
+        _checked[path] = (stamp, offered);
+        return offered;
     }
 
     /// <summary>Why <paramref name="run"/> cannot be played back on this build and level file; null when it can.</summary>
