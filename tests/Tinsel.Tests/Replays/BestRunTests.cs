@@ -19,7 +19,7 @@ public sealed class BestRunTests : IDisposable
 
     private string KeptFile => KeptFileOf(1);
 
-    private string KeptFileOf(int level) => Path.Combine(Data, BestRuns.FolderName, $"level{level}-normal.json");
+    private string KeptFileOf(int level, bool memori = false) => Path.Combine(Data, BestRuns.FolderName, $"level{level}-{(memori ? "memory" : "normal")}.json");
 
     public void Dispose()
     {
@@ -39,17 +39,17 @@ public sealed class BestRunTests : IDisposable
     private static readonly SdkSettings NoAds = new() { AdsFillRate = 0 };
 
     /// <summary>The autoplayer plays level 1 in the game with best runs kept, to its result.</summary>
-    private Played Play(BotSkill skill, int botSeed, int? gameSeed = null, SdkSettings? sdk = null, Action<GameHost>? meanwhile = null, int holdBriefingFrames = 0, bool keep = true, float idleSeconds = 0f, int closeAdAfterFrames = 0, bool calm = false, int level = 1)
+    private Played Play(BotSkill skill, int botSeed, int? gameSeed = null, SdkSettings? sdk = null, Action<GameHost>? meanwhile = null, int holdBriefingFrames = 0, bool keep = true, float idleSeconds = 0f, int closeAdAfterFrames = 0, bool calm = false, int level = 1, bool memori = false)
     {
         using var game = GameHost.Start(folder: _folder, sdk: sdk ?? NoAds, seed: gameSeed,
-            launch: new LaunchOptions { LevelToTry = level, KeepBestRuns = keep, ReduceMotion = calm });
+            launch: new LaunchOptions { LevelToTry = level, TryInMemoriMode = memori, KeepBestRuns = keep, ReduceMotion = calm });
         if (holdBriefingFrames > 0)
         {
             // The briefing holds the level still: a player who reads it for long only makes the run longer.
             game.RunUntilScene(GameScenes.LevelScene(level - 1));
             game.Host.RunFrames(holdBriefingFrames);
         }
-        var bot = new Autoplayer(game.Engine, skill, memoryMode: false, botSeed);
+        var bot = new Autoplayer(game.Engine, skill, memoryMode: memori, botSeed);
         if (closeAdAfterFrames > 0)
         {
             // The offline network answers on the real clock: it moves with the frames here.
@@ -79,7 +79,7 @@ public sealed class BestRunTests : IDisposable
         }
         game.Host.RunUntil(() => GamePlay(game)?.IsEnded == true, "the level's result", 60 * 60 * 4);
         meanwhile?.Invoke(game);
-        return Outcome(game, kept: game.Log.Any(l => l.Contains($"Best run: level {level} normal kept", StringComparison.Ordinal)));
+        return Outcome(game, kept: game.Log.Any(l => l.Contains($"Best run: level {level} {(memori ? "memory" : "normal")} kept", StringComparison.Ordinal)));
     }
 
     private static UIGamePlay? GamePlay(GameHost game) => game.Engine.Scenes.FindFirstActive<UIGamePlay>();
@@ -107,18 +107,19 @@ public sealed class BestRunTests : IDisposable
     [InlineData(BotSkill.Casual, 11, false, false)]
     [InlineData(BotSkill.Expert, 3, false, true, 4)]
     [InlineData(BotSkill.Expert, 3, true, false, 4)]
-    public void A_won_run_watched_again_ends_as_it_was_played(BotSkill skill, int botSeed, bool playedCalm, bool watchedCalm, int level = 1)
+    [InlineData(BotSkill.Expert, 3, false, false, 2, true)]
+    public void A_won_run_watched_again_ends_as_it_was_played(BotSkill skill, int botSeed, bool playedCalm, bool watchedCalm, int level = 1, bool memori = false)
     {
         // Reduce motion takes the hit-stop away, which holds game time: a watch has it as the run had it.
         var combos = 0;
-        var played = Play(skill, botSeed, calm: playedCalm, level: level, meanwhile: game => combos = game.Log.Count(l => l.StartsWith("Combo:", StringComparison.Ordinal)));
+        var played = Play(skill, botSeed, calm: playedCalm, level: level, memori: memori, meanwhile: game => combos = game.Log.Count(l => l.StartsWith("Combo:", StringComparison.Ordinal)));
         // A combo's hit-stop (unless calm) is what a watch with the other setting would get wrong.
         if (playedCalm != watchedCalm) Assert.True(combos > 0, "the run has no combo to hold time");
         Assert.True(played.Result.Won, $"the bot did not win: {played.ResultLine}");
         Assert.True(played.Kept);
-        var run = RunRecording.Load(KeptFileOf(level));
+        var run = RunRecording.Load(KeptFileOf(level, memori));
         Assert.Equal(level - 1, run.Level);
-        Assert.False(run.Memori);
+        Assert.Equal(memori, run.Memori);
         Assert.Equal(CommandLine.Version, run.Version);
         Assert.Equal(GameHost.ShippedLevels.HashOf(level), run.LevelHash);
         Assert.Equal(played.Result.Stars, run.Score.Stars);
@@ -220,6 +221,10 @@ public sealed class BestRunTests : IDisposable
         Assert.StartsWith($"Tinsel: cannot watch {KeptFile}: ", line);
         Assert.Contains(changed == "version" ? "recorded by Tinsel 0.0.1" : "level 1 has changed", line);
         Assert.Equal("", result.StandardOutput);
+
+        // The next win, even an equal one, takes the stale recording's place.
+        Assert.True(Play(BotSkill.Expert, 3).Kept);
+        Assert.True(runs.Offers(0, false, CommandLine.Version, GameHost.ShippedLevels.HashOf(1)));
     }
 
     [Theory]
