@@ -312,6 +312,26 @@ public sealed class BestRunTests : IDisposable
         Assert.False(game.Engine.IsFed);
     }
 
+    [Fact]
+    public void The_watchers_clicks_do_not_reach_the_run_and_its_home_button_stops_it()
+    {
+        var played = Play(BotSkill.Expert, 3);
+        using var game = GameHost.Start(folder: _folder, sdk: NoAds, launch: new LaunchOptions { WatchAtStart = RunRecording.Load(KeptFile), KeepBestRuns = true });
+        game.Host.RunUntil(() => game.Session.Watching is { IsStarted: true }, "the watch to start", 600);
+        game.Host.RunFrames(200);
+        // A click over the level's pause button is the watcher's, not the run's.
+        game.Host.ClickAt(Hud.PauseCenter);
+        game.Host.RunFrames(5);
+        Assert.False(GamePlay(game)!.IsPause);
+        Assert.NotNull(game.Session.Watching);
+
+        game.Host.ClickAt(WatchOverlay.HomeCenter);
+        game.Host.RunUntil(() => game.Engine.Scenes.FindFirstActive<LevelsDialog>() is not null, "the map", 600);
+        Assert.Null(game.Session.Watching);
+        Assert.Contains(game.Log, l => l.StartsWith("Watch: stopped after ", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Log, l => l == played.ResultLine);
+    }
+
     private GameHost OpenMap()
     {
         var game = GameHost.Start(folder: _folder, sdk: NoAds, launch: new LaunchOptions { KeepBestRuns = true });
