@@ -109,7 +109,26 @@ public static class Program
 
         // A recording to replay is checked before anything opens, so a bad file costs nothing.
         InputScript? replay = null;
-        if (options.ReplayPath is { } replayPath)
+        Tinsel.Watch.RunRecording? watch = null;
+        if (options.ReplayPath is { } bestRunPath && Tinsel.Watch.RunRecording.LooksLikeRecording(bestRunPath))
+        {
+            // A kept best run plays only on the build and the level file it was played on.
+            try
+            {
+                watch = Tinsel.Watch.RunRecording.Load(bestRunPath);
+            }
+            catch (Tinsel.Watch.RunRecordingException e)
+            {
+                Console.Error.WriteLine($"Tinsel: {e.Message}");
+                return 2;
+            }
+            if (Tinsel.Watch.BestRuns.Mismatch(watch, CommandLine.Version, levels.HashOf(watch.Level + 1)) is { } mismatch)
+            {
+                Console.Error.WriteLine($"Tinsel: cannot watch {bestRunPath}: {mismatch}.");
+                return 2;
+            }
+        }
+        else if (options.ReplayPath is { } replayPath)
         {
             try
             {
@@ -207,7 +226,7 @@ public static class Program
         {
             if (options.Autoplay && options.Headless) return AutoplayHeadless(options, levels, dataFolder, log);
             var restart = new UpdateRestart();
-            var code = Run(options, levels, dataFolder, log, replay, restart);
+            var code = Run(options, levels, dataFolder, log, replay, watch, restart);
             if (restart.Updates is { State: UpdateState.ReadyToRestart } updates)
             {
                 // The store is on disk by now; the new version must find the data folder free.
@@ -234,7 +253,7 @@ public static class Program
         public GameUpdates? Updates;
     }
 
-    private static int Run(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, UpdateRestart restart)
+    private static int Run(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, Tinsel.Watch.RunRecording? watch, UpdateRestart restart)
     {
         InputRecorder? recorder = null;
         if (options.RecordPath is { } recordPath)
@@ -251,33 +270,35 @@ public static class Program
         }
         using (recorder)
         {
-            return RunGame(options, levels, dataFolder, log, replay, recorder, restart);
+            return RunGame(options, levels, dataFolder, log, replay, recorder, watch, restart);
         }
     }
 
-    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder, UpdateRestart restart)
+    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder, Tinsel.Watch.RunRecording? watch, UpdateRestart restart)
     {
         // Saves leave the frame; what waits is written before a scene ends and at exit.
         var store = PreferenceStore.Open(dataFolder, log, writeBehind: true);
         // A SIGTERM (a logout, a system shutdown) ends the process without returning from Main.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => store.Flush();
-        var code = RunGame(options, levels, dataFolder, log, replay, recorder, store, restart);
+        var code = RunGame(options, levels, dataFolder, log, replay, recorder, store, watch, restart);
         // What the writer has not reached yet goes to the disk now, and a failed write is tried again.
         store.Flush();
         return code;
     }
 
-    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder, PreferenceStore store, UpdateRestart restart)
+    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder, PreferenceStore store, Tinsel.Watch.RunRecording? watch, UpdateRestart restart)
     {
         // Only a run that comes up at the menu for a player checks for updates; --level and --autoplay try something else.
         var feed = options.UpdateFeed ?? CommandLine.BuiltInUpdateFeed;
-        var updates = feed.Length > 0 && options.Level is null && !options.Autoplay && replay is null ? new VelopackUpdates(feed) : null;
+        var updates = feed.Length > 0 && options.Level is null && !options.Autoplay && replay is null && watch is null ? new VelopackUpdates(feed) : null;
         var launch = new LaunchOptions
         {
             LevelToTry = options.Level ?? (options.Autoplay ? 1 : null),
             TryInMemoriMode = options.MemoriMode,
             ShowAd = options.ShowAd,
             TracePointer = options.TracePointer,
+            KeepBestRuns = true,
+            WatchAtStart = watch,
             ReduceMotion = options.ReduceMotion,
             Language = options.Language,
             SystemLanguage = Tinsel.Text.SystemLanguage.Detect(),
@@ -308,6 +329,7 @@ public static class Program
             host.Start();
             if (options.QuitAtMenu && options.Frames is null) host.RunUntil(() => host.Engine.QuitRequested, QuitAtMenuGuardFrames);
             else if (options.TakeUpdate && updates is not null && options.Frames is null) RunUntilUpdated(host, session.Updates, log);
+            else if (watch is not null && options.Frames is null) RunPastWatch(host, session);
             else if (options.Frames is not null || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
             else RunPastReplay(host, replay);
             log.Notice($"Tinsel: ran {host.Engine.Time.FrameCount} frames without a window.");
@@ -370,6 +392,15 @@ public static class Program
             }
             host.RunFrames(1);
         }
+    }
+
+    /// <summary>A headless watch without --frames runs one second past the run's last frame.</summary>
+    private static void RunPastWatch(HeadlessHost host, GameSession session)
+    {
+        const int Guard = Tinsel.Watch.RunRecording.MaxFrames + 60 * 60;
+        host.RunUntil(() => host.Engine.QuitRequested || session.Watching is { IsFinished: true }
+            || (session.Watching is null && host.Engine.Scenes.ActiveScene?.Name == GameScenes.Menu), Guard);
+        host.RunFrames(60);
     }
 
     /// <summary>A headless replay without --frames runs one second past the recording's last line.</summary>

@@ -31,7 +31,20 @@ public static class LevelSceneBuilder
     public static void Build(Scene scene, int level)
     {
         var engine = scene.Engine;
-        var data = engine.Session().Levels.Get(level);
+        var session = engine.Session();
+        var data = session.Levels.Get(level);
+        // Before anything of the level draws a random number: a watch puts them where its run had
+        // them, a run being played notes where they stand.
+        if (session.Watching is { } watch)
+        {
+            watch.LevelBuilt();
+            scene.CreateObject("Watch").AddComponent<Tinsel.Watch.WatchOverlay>();
+        }
+        else if (session.Launch.KeepBestRuns)
+        {
+            var memori = Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.DataManager>().IsMemoriMode;
+            session.Recording = new Tinsel.Watch.RunRecorder(engine, level - 1, memori, session.Levels.HashOf(level), session.MotionReducedAsSet);
+        }
         var resources = engine.Resources;
         LevelDialogTemplates.RegisterAll(resources, data.Mission);
         DialogTemplates.RegisterAll(resources);
