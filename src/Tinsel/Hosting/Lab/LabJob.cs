@@ -11,7 +11,10 @@ public sealed record LabJob(int Level, bool Memory, BotSkill Skill, int Seed, La
 {
     public const string PresserName = "presser";
 
-    public string Mode => Memory ? "memory" : "normal";
+    /// <summary>The endless snowstorm (its <see cref="Level"/> is the level whose pieces it flies).</summary>
+    public bool Endless { get; init; }
+
+    public string Mode => Endless ? "endless" : Memory ? "memory" : "normal";
 
     public string SkillName => Skill.ToString().ToLowerInvariant();
 

@@ -131,3 +131,17 @@ score-map = { $score }
 settings-reduce-motion = 减少动效
 motion-on = 开
 motion-off = 关
+
+## The endless snowstorm
+menu-endless = 暴风雪
+menu-endless-scores = 最佳记录
+endless-title = 暴风雪
+endless-best-headline = 最佳记录
+endless-over-hearts = 爱心用完了！
+endless-over-bomb = 轰！
+endless-summary = 得分 { $score } · { $waves } 波 · { $length }
+endless-empty = 还没有记录：开始一场暴风雪吧！
+endless-column-score = 得分
+endless-column-date = 日期
+endless-column-length = 时长
+endless-new = 新纪录！

@@ -39,6 +39,11 @@ public sealed class LauncherScene : Behaviour
         // A load already on its way will replace this scene; asking again would only queue a second one.
         if (Engine.Scenes.IsLoading) return;
         var launch = this.Session().Launch;
+        if (launch.Endless)
+        {
+            SceneRoutes.ToEndless();
+            return;
+        }
         if (launch.LevelToTry is { } level)
         {
             StartInLevel(level, launch.TryInMemoriMode);
