@@ -4,7 +4,8 @@ namespace Tinsel.Scenes;
 
 /// <summary>
 /// The endless snowstorm's tuning (Endless.json beside the level files): which level's pieces fly,
-/// the hearts it starts with, and how each wave's clock, list and pace grow from the one before.
+/// the hearts it starts with, how each wave's clock, list and pace grow from the one before, and
+/// the least weight (out of 100) each listed kind gets in every toy spawner, so a list can be done in time.
 /// </summary>
 public sealed record EndlessData(
     int Level,
@@ -18,7 +19,8 @@ public sealed record EndlessData(
     int AmountStep,
     int MaxAmount,
     float DifficultyStep,
-    float MaxDifficulty)
+    float MaxDifficulty,
+    int ListWeight)
 {
     /// <summary>Wave <paramref name="wave"/>'s clock (waves from 0).</summary>
     public float SecondsOf(int wave) => MathF.Max(MinWaveSeconds, WaveSeconds + WaveSecondsStep * wave);
@@ -110,7 +112,7 @@ public static class EndlessDataFile
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelDataException(file, "", "is not one JSON object");
             string[] known = ["level", "hearts", "waveSeconds", "waveSecondsStep", "minWaveSeconds", "firstKinds", "maxKinds",
-                "firstAmount", "amountStep", "maxAmount", "difficultyStep", "maxDifficulty"];
+                "firstAmount", "amountStep", "maxAmount", "difficultyStep", "maxDifficulty", "listWeight"];
             foreach (var property in root.EnumerateObject())
             {
                 if (Array.IndexOf(known, property.Name) < 0) throw new LevelDataException(file, property.Name, "is not a field of the endless tuning");
@@ -141,8 +143,9 @@ public static class EndlessDataFile
             var maxAmount = Int("maxAmount", firstAmount, 99);
             var difficultyStep = Float("difficultyStep", 0f, 2f);
             var maxDifficulty = Float("maxDifficulty", 0f, 3f);
+            var listWeight = Int("listWeight", 0, 100 / maxKinds);
             return new EndlessData(level, hearts, waveSeconds, step, minSeconds, firstKinds, maxKinds, firstAmount, amountStep,
-                maxAmount, difficultyStep, maxDifficulty);
+                maxAmount, difficultyStep, maxDifficulty, listWeight);
         }
     }
 }

@@ -15,6 +15,7 @@ public sealed class EndlessWaves
 {
     private readonly EndlessData _data;
     private readonly List<(SpawnItem Spawner, float Base)> _items = [];
+    private readonly List<int[]> _baseWeights = [];
     private readonly List<(SpawnBarrier Spawner, float Base)> _barriers = [];
     private readonly List<(SpawnBooster Spawner, float Base)> _boosters = [];
     private readonly List<ItemType> _flying = [];
@@ -25,6 +26,7 @@ public sealed class EndlessWaves
         foreach (var s in items)
         {
             _items.Add((s, s.levelDifficult));
+            _baseWeights.Add([.. Enumerable.Range(0, PercentItem.KindCount).Select(k => s._percentItem[k])]);
             // Only kinds a spawner throws often make a fair list: each must show every wave.
             for (var kind = 0; kind < PercentItem.KindCount; kind++)
             {
@@ -38,7 +40,7 @@ public sealed class EndlessWaves
     }
 
     /// <summary>The least weight (out of 100) that lets a kind onto a list.</summary>
-    public const int MinWeight = 14;
+    public const int MinWeight = 10;
 
     public EndlessData Data => _data;
 
@@ -50,6 +52,46 @@ public sealed class EndlessWaves
 
     /// <summary>The kinds a list may name: those the spawners throw.</summary>
     public IReadOnlyList<ItemType> Flying => _flying;
+
+    /// <summary>
+    /// Each listed kind gets at least the tuning's list weight; what it gains comes off the other kinds
+    /// in proportion, so the spawner throws as many toys as before and the rest stay decoys.
+    /// </summary>
+    private void Reweigh(PercentItem weights, int[] base_, List<InfoConfig> list)
+    {
+        var floor = _data.ListWeight;
+        var listed = new bool[PercentItem.KindCount];
+        foreach (var e in list) listed[(int)e.itemType] = true;
+        var gain = 0;
+        var others = 0;
+        for (var k = 0; k < base_.Length; k++)
+        {
+            if (listed[k]) gain += Math.Max(0, floor - base_[k]);
+            else others += base_[k];
+        }
+        var take = Math.Min(gain, others);
+        var left = take;
+        for (var k = 0; k < base_.Length; k++)
+        {
+            if (listed[k]) weights[k] = Math.Max(base_[k], floor);
+            else
+            {
+                var cut = others == 0 ? 0 : base_[k] * take / others;
+                weights[k] = base_[k] - cut;
+                left -= cut;
+            }
+        }
+        // Rounding's remainder comes off the largest decoy, so the weights never pass 100.
+        for (var k = 0; left > 0 && k < base_.Length; k++)
+        {
+            var largest = -1;
+            for (var j = 0; j < base_.Length; j++) if (!listed[j] && (largest < 0 || weights[j] > weights[largest])) largest = j;
+            if (largest < 0) break;
+            var cut = Math.Min(left, weights[largest]);
+            weights[largest] -= cut;
+            left -= cut;
+        }
+    }
 
     /// <summary>Starts the next wave: its list (kind, amount) and its clock in seconds.</summary>
     public (List<InfoConfig> List, float Seconds) Next(RandomSource random, bool clearedLast)
@@ -70,6 +112,7 @@ public sealed class EndlessWaves
             list.Add(new InfoConfig { itemType = pool[pick], amount = amount });
             pool.RemoveAt(pick);
         }
+        for (var i = 0; i < _items.Count; i++) Reweigh(_items[i].Spawner._percentItem, _baseWeights[i], list);
         return (list, _data.SecondsOf(Wave));
     }
 }
