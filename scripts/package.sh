@@ -7,8 +7,10 @@
 #   Tinsel-V-osx-arm64.zip           Tinsel.app for Apple silicon (unsigned)
 #   SHA256SUMS                       the SHA-256 of each of the above, as sha256sum -c reads it
 #
-#   scripts/package.sh --out DIR [--version V] [--only linux] [--setup-without-shortcuts DIR2]
+#   scripts/package.sh --out DIR [--version V] [--only linux] [--setup-without-shortcuts DIR2] [--feed FEED]
 #
+# --feed FEED keeps the update feed in FEED/linux and FEED/win: each build adds its full package,
+# and a delta package against the newest release already there, to the release list.
 # V defaults to the solution's version (Directory.Build.props). --only linux builds the two Linux
 # artefacts alone. --setup-without-shortcuts also builds the Windows installer with no shortcuts
 # into DIR2, for the tests only: Wine 8 cannot make shortcuts, and the shipped installer keeps them.
@@ -24,13 +26,15 @@ out=""
 version=""
 only=""
 noshortcuts=""
+feed=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=${2:?--out needs a folder}; shift 2 ;;
     --version) version=${2:?--version needs a value}; shift 2 ;;
     --only) only=${2:?--only needs a system}; shift 2 ;;
     --setup-without-shortcuts) noshortcuts=${2:?--setup-without-shortcuts needs a folder}; shift 2 ;;
-    -h|--help) sed -n '2,18p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    --feed) feed=${2:?--feed needs a folder}; shift 2 ;;
+    -h|--help) sed -n '2,20p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package.sh: unknown argument '$1'. Try --help." >&2; exit 2 ;;
   esac
 done
@@ -48,6 +52,7 @@ done
 
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
+if [ -n "$feed" ]; then mkdir -p "$feed/linux" "$feed/win"; feed=$(cd "$feed" && pwd); fi
 work=$(mktemp -d "${TMPDIR:-/tmp}/tinsel-package.XXXXXX")
 trap 'rm -rf "$work"' EXIT
 name="Tinsel-$version"
@@ -80,6 +85,34 @@ publish() { # RID FOLDER aot|single|single-unpacked
   cp scripts/player-readme.txt "$2/README.txt"
 }
 
+# vpk makes a delta against the newest release in its output folder: the feed's releases go there
+# first, and the new release's packages and lists come back to the feed.
+delta=(--delta None)
+[ -n "$feed" ] && delta=(--delta BestSpeed)
+feed_in() { # SYSTEM VPK-OUTPUT
+  mkdir -p "$2"
+  [ -z "$feed" ] || cp -rp "$feed/$1"/. "$2"/
+}
+feed_out() { # SYSTEM VPK-OUTPUT
+  [ -n "$feed" ] || return 0
+  # vpk names a package with its channel (the system) on Linux, without it on Windows.
+  local full="" delta="" f
+  for f in "$2/Tinsel-$version-$1-full.nupkg" "$2/Tinsel-$version-full.nupkg"; do [ -f "$f" ] && full=$f; done
+  for f in "$2/Tinsel-$version-$1-delta.nupkg" "$2/Tinsel-$version-delta.nupkg"; do [ -f "$f" ] && delta=$f; done
+  [ -n "$full" ] || { echo "package.sh: vpk made no full package for the feed." >&2; exit 1; }
+  cp -p "$2"/releases.*.json "$2"/assets.*.json "$full" "$feed/$1"/
+  [ ! -f "$2/RELEASES" ] || cp -p "$2/RELEASES" "$feed/$1"/
+  local fullsize deltasize
+  fullsize=$(stat -c %s "$full")
+  if [ -n "$delta" ]; then
+    cp -p "$delta" "$feed/$1"/
+    deltasize=$(stat -c %s "$delta")
+    echo "Feed $1: $version full package $fullsize bytes, delta $deltasize bytes ($((deltasize * 100 / fullsize)) % of the full)"
+  else
+    echo "Feed $1: $version full package $fullsize bytes, no delta (no earlier release in the feed)"
+  fi
+}
+
 # Zips FOLDER's contents under its own name, keeping Unix modes and symlinks.
 zipdir() { # PARENT FOLDERNAME ZIPFILE
   rm -f "$3"
@@ -92,12 +125,14 @@ publish linux-x64 "$linux" aot
 tar -C "$work/linux" --owner=0 --group=0 --numeric-owner -cf - "$name-linux-x64" | gzip -9 >"$out/$name-linux-x64.tar.gz"
 
 # The window's class is its title, "Tinsel": the desktop entry names it so docks group the window with it.
+feed_in linux "$work/vpk-linux"
 dotnet vpk pack --yes --skip-updates -x -r linux-x64 -u Tinsel -v "$version" -p "$linux" -e Tinsel --packTitle Tinsel \
-  --packAuthors "Tinsel developers" -i "$icons/Tinsel-512.png" --categories Game --delta None \
+  --packAuthors "Tinsel developers" -i "$icons/Tinsel-512.png" --categories Game "${delta[@]}" \
   -o "$work/vpk-linux" >"$work/vpk-linux.log" 2>&1 || { cat "$work/vpk-linux.log" >&2; exit 1; }
 appimage=$(find "$work/vpk-linux" -maxdepth 1 -name '*.AppImage' | head -n 1)
 [ -n "$appimage" ] || { cat "$work/vpk-linux.log" >&2; echo "package.sh: vpk made no AppImage." >&2; exit 1; }
 "$root/scripts/appimage-icons.sh" "$appimage" "$out/$name-linux-x64.AppImage" "$icons"
+feed_out linux "$work/vpk-linux"
 
 # The checksums of every download in DIR, beside them.
 checksums() {
@@ -121,12 +156,14 @@ publish win-x64 "$windows" single-unpacked
 zipdir "$work/win" Tinsel "$out/$name-win-x64.zip"
 # Installs for the user alone (no administrator) into %LocalAppData%\Tinsel; the saves live in
 # %APPDATA%\Tinsel, which neither the installer nor the uninstaller touches.
+feed_in win "$work/vpk-win"
 dotnet vpk "[win]" pack --yes --skip-updates -x -r win-x64 -u Tinsel -v "$version" -p "$windows" -e Tinsel.exe --packTitle Tinsel \
-  --packAuthors "Tinsel developers" -i "$icons/Tinsel.ico" --delta None --shortcuts Desktop,StartMenuRoot "${stub[@]}" \
+  --packAuthors "Tinsel developers" -i "$icons/Tinsel.ico" "${delta[@]}" --shortcuts Desktop,StartMenuRoot "${stub[@]}" \
   -o "$work/vpk-win" >"$work/vpk-win.log" 2>&1 || { cat "$work/vpk-win.log" >&2; exit 1; }
 setup=$(find "$work/vpk-win" -maxdepth 1 -name '*Setup.exe' | head -n 1)
 [ -n "$setup" ] || { cat "$work/vpk-win.log" >&2; echo "package.sh: vpk made no Setup.exe." >&2; exit 1; }
 cp "$setup" "$out/$name-win-x64-Setup.exe"
+feed_out win "$work/vpk-win"
 if [ -n "$noshortcuts" ]; then
   dotnet vpk "[win]" pack --yes --skip-updates -x -r win-x64 -u Tinsel -v "$version" -p "$windows" -e Tinsel.exe --packTitle Tinsel \
     --packAuthors "Tinsel developers" -i "$icons/Tinsel.ico" --delta None --shortcuts None "${stub[@]}" \

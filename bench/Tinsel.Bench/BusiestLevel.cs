@@ -58,11 +58,19 @@ internal sealed class BusiestLevel : IDisposable
     /// <summary>One frame of play; every four seconds a snowball's fog goes up again.</summary>
     public void Frame()
     {
-        var gamePlay = GamePlay;
-        if (gamePlay.countdownTime < 20f) gamePlay.countdownTime = 80f;
-        if (_frames++ % 240 == 0) Host.Invoke(() => Host.Engine.Scenes.FindFirstActive<Barrier>()?.DisplayFog());
+        BeforeFrame();
         Host.RunFrame();
     }
+
+    /// <summary>What <see cref="Frame"/> does before the frame: keeps the countdown going and, every four seconds, asks for a fog.</summary>
+    public void BeforeFrame()
+    {
+        var gamePlay = GamePlay;
+        if (gamePlay.countdownTime < 20f) gamePlay.countdownTime = 80f;
+        if (_frames++ % 240 == 0) Host.Invoke(RaiseFog);
+    }
+
+    private void RaiseFog() => Host.Engine.Scenes.FindFirstActive<Barrier>()?.DisplayFog();
 
     public int Count<T>() where T : class
     {

@@ -75,8 +75,10 @@ internal static class SliceAllocationProbe
         for (var i = 0; i < frames; i++)
         {
             between(i);
+            // The probe's own request for a fog (a delegate it posts) is made before the count starts.
+            level.BeforeFrame();
             var start = GC.GetAllocatedBytesForCurrentThread();
-            level.Frame();
+            level.Host.RunFrame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
             total += bytes;
             if (bytes > 0) allocating++;

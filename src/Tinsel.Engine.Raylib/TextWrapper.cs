@@ -5,7 +5,7 @@ namespace Tinsel.Engine.Raylib;
 /// <summary>
 /// Breaks text into lines that fit a width, between words, between the characters of Chinese
 /// (which puts no spaces between words; never before its closing punctuation nor after an opening
-/// one), and at every newline. Results are kept per text, font and size, so a label drawn every
+/// one, nor after a no-break space), and at every newline. Results are kept per text, font and size, so a label drawn every
 /// frame is measured once.
 /// </summary>
 internal sealed class TextWrapper
@@ -76,7 +76,7 @@ internal sealed class TextWrapper
         (IsIdeographic(before) || IsIdeographic(after)) && !Closing.Contains(after) && !Opening.Contains(before);
 
     private const string Closing = "，。！？、；：）」』》〉】…,.!?;:)";
-    private const string Opening = "（「『《〈【(";
+    private const string Opening = "（「『《〈【(\u00A0";
 
     private static bool IsIdeographic(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
 }

@@ -271,7 +271,6 @@ public static class Program
             SplashSeconds = options.NoSplash ? 0f : 1.5f,
             SplashImage = GameResources.Splash,
             CollectOnSceneChange = true,
-            CollectAfterBytes = 4L * 1024 * 1024,
         };
         var buildList = GameScenes.CreateBuildList();
 

@@ -21,7 +21,9 @@ public sealed class PackagedBuilds : IDisposable
         Output = Path.Combine(Folder, "out");
         _wine = new Lazy<WineMachine>(() => WineMachine.Create(Path.Combine(Folder, "wine"), Artefact("win-x64.zip")));
         TestOnly = Path.Combine(Folder, "test-only");
-        var run = Run([Path.Combine(Root, "scripts", "package.sh"), "--out", Output, "--version", Version, "--setup-without-shortcuts", TestOnly], PackagingPatience, Root);
+        Feed = Path.Combine(Folder, "feed");
+        var run = Run([Path.Combine(Root, "scripts", "package.sh"), "--out", Output, "--version", Version, "--setup-without-shortcuts", TestOnly, "--feed", Feed], PackagingPatience, Root);
+        PackagingOutput = run.Output;
         if (run.ExitCode != 0) throw new InvalidOperationException($"scripts/package.sh failed ({run.ExitCode}):\n{run.Output}");
 
         Unpacked = Path.Combine(Folder, "linux");
@@ -35,6 +37,12 @@ public sealed class PackagedBuilds : IDisposable
     public string Folder { get; }
 
     public string Output { get; }
+
+    /// <summary>The update feed the build published into (linux/ and win/), empty before it.</summary>
+    public string Feed { get; }
+
+    /// <summary>What scripts/package.sh printed.</summary>
+    public string PackagingOutput { get; }
 
     /// <summary>Builds for the tests alone: the Windows installer without its shortcuts.</summary>
     public string TestOnly { get; }
@@ -75,6 +83,9 @@ public sealed class PackagedBuilds : IDisposable
     public sealed record Result(int ExitCode, string Output);
 
     /// <summary>Runs the command and waits for it; a null value in the environment removes that variable.</summary>
+    /// <summary>Runs scripts/package.sh with these arguments and waits for it.</summary>
+    public Result Package(params string[] arguments) => Run([Path.Combine(Root, "scripts", "package.sh"), .. arguments], PackagingPatience, Root);
+
     public static Result Run(IReadOnlyList<string> command, TimeSpan timeout, string? workingDirectory = null, IDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -34,7 +34,7 @@ public sealed class AudioClip
 
     /// <summary>
     /// A clip from a WAV or Ogg Vorbis file (by its extension); only its header is read now. A later
-    /// failure to read the samples goes to <paramref name="log"/> (the process-wide log without one):
+    /// failure to read the samples goes to <paramref name="log"/> (the running engine's log without one):
     /// it may happen on a worker thread, long after the load.
     /// </summary>
     /// <exception cref="InvalidDataException">The file is not mono or stereo 16-bit PCM WAV or Ogg Vorbis.</exception>

@@ -11,9 +11,9 @@ namespace Tinsel.Engine.Tweening;
 /// </summary>
 internal sealed class MoveTween : Tween
 {
-    private readonly Transform _target;
-    private readonly Vector3 _to;
-    private readonly bool _heightOnly;
+    private Transform _target;
+    private Vector3 _to;
+    private bool _heightOnly;
     private Vector3 _from;
     private Body2D? _body;
     private int _life;
@@ -25,6 +25,26 @@ internal sealed class MoveTween : Tween
         _to = to;
         _heightOnly = heightOnly;
         _life = target.SceneObject.Life;
+    }
+
+    /// <summary>The tween again, as made now for another move.</summary>
+    public MoveTween Restart(Transform target, Vector3 to, bool heightOnly, float duration)
+    {
+        Start(duration);
+        _target = target;
+        _to = to;
+        _heightOnly = heightOnly;
+        _from = default;
+        _body = null;
+        _life = target.SceneObject.Life;
+        return this;
+    }
+
+    /// <summary>Lets go of what the finished move touched.</summary>
+    public void Forget()
+    {
+        _target = null!;
+        _body = null;
     }
 
     protected override bool Begin()

@@ -11,8 +11,8 @@ namespace Tinsel.Engine.Tweening;
 /// </summary>
 public abstract class Tween
 {
-    private readonly double _createdScaled;
-    private readonly double _createdUnscaled;
+    private double _createdScaled;
+    private double _createdUnscaled;
     private double _anchor;
     private float _delay;
     private Action? _onComplete;
@@ -20,11 +20,27 @@ public abstract class Tween
     private protected Tween(TweenRunner runner, float duration)
     {
         Runner = runner;
+        Start(duration);
+    }
+
+    /// <summary>As made now, for <paramref name="duration"/> seconds: a new tween, or one the runner takes back for another.</summary>
+    private protected void Start(float duration)
+    {
         Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
-        _createdScaled = runner.Time.Now;
-        _createdUnscaled = runner.Time.UnscaledNow;
+        _createdScaled = Runner.Time.Now;
+        _createdUnscaled = Runner.Time.UnscaledNow;
         _anchor = _createdScaled;
         StartTime = _anchor;
+        _delay = 0f;
+        _onComplete = null;
+        Sequence = null;
+        Ease = Ease.OutQuad;
+        UsesUnscaledTime = false;
+        HasBegun = false;
+        IsComplete = false;
+        IsKilled = false;
+        HoldsEnd = false;
+        IsRecycled = false;
     }
 
     internal TweenRunner Runner { get; }
@@ -57,6 +73,9 @@ public abstract class Tween
     /// <summary>After completing, the end is applied again every frame until the target goes or the tween is killed.</summary>
     public bool HoldsEnd { get; private set; }
 
+    /// <summary>Set by <see cref="Recycle"/>: the runner takes the tween back once it has finished.</summary>
+    public bool IsRecycled { get; private set; }
+
     /// <summary>True while the runner still has work for it: running, or holding its end.</summary>
     internal bool IsRunning => IsActive || (HoldsEnd && IsComplete && !IsKilled);
 
@@ -88,6 +107,17 @@ public abstract class Tween
     /// tween killed), so another mover of the same object — path movement asking the body to go on
     /// along its curve — cannot pull it back. Completion still happens, and is reported, at the end time.
     /// </summary>
+    /// <summary>
+    /// Says that nothing keeps this tween once it has finished: the runner then takes it back (a
+    /// sequence with its tweens) and gives it out again for a later tween, so play that starts
+    /// tweens all the time allocates none. Do not touch the tween after it has finished.
+    /// </summary>
+    public Tween Recycle()
+    {
+        IsRecycled = true;
+        return this;
+    }
+
     public Tween SetHoldAtEnd(bool hold = true)
     {
         HoldsEnd = hold;

@@ -13,6 +13,8 @@ namespace Tinsel.Engine.Tweening;
 public sealed class TweenRunner : ITweenRunner, IFrameStage
 {
     private readonly List<Tween> _tweens = [];
+    private readonly Stack<MoveTween> _spareMoves = new();
+    private readonly Stack<TweenSequence> _spareSequences = new();
     private bool _hasDone;
 
     internal TweenRunner(GameTime time, EngineLog log)
@@ -43,18 +45,40 @@ public sealed class TweenRunner : ITweenRunner, IFrameStage
     public Tween Move(Transform target, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Track(new MoveTween(this, target, to, heightOnly: false, duration));
+        return Track(NewMove(target, to, heightOnly: false, duration));
     }
 
     /// <summary>Moves only the world height of <paramref name="target"/> to <paramref name="y"/>.</summary>
     public Tween MoveY(Transform target, float y, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Track(new MoveTween(this, target, new Vector3(0f, y, 0f), heightOnly: true, duration));
+        return Track(NewMove(target, new Vector3(0f, y, 0f), heightOnly: true, duration));
     }
 
     /// <summary>An empty sequence, started now; append tweens to it.</summary>
-    public TweenSequence Sequence() => Track(new TweenSequence(this));
+    public TweenSequence Sequence() => Track(_spareSequences.TryPop(out var spare) ? spare.Restart() : new TweenSequence(this));
+
+    private MoveTween NewMove(Transform target, Vector3 to, bool heightOnly, float duration) =>
+        _spareMoves.TryPop(out var spare) ? spare.Restart(target, to, heightOnly, duration) : new MoveTween(this, target, to, heightOnly, duration);
+
+    /// <summary>Takes back a finished tween marked with <see cref="Tween.Recycle"/> (a sequence with its tweens), for a later one.</summary>
+    private void Release(Tween tween)
+    {
+        switch (tween)
+        {
+            case TweenSequence sequence:
+                foreach (var child in sequence.Children) Release(child);
+                sequence.Children.Clear();
+                _spareSequences.Push(sequence);
+                break;
+            case MoveTween move:
+                move.Forget();
+                _spareMoves.Push(move);
+                break;
+        }
+    }
+
+    private static bool IsDone(Tween tween) => !tween.IsRunning || tween.Sequence is not null;
 
     /// <summary>Stops every tween. With <paramref name="complete"/> false they stay where they are and no callback runs.</summary>
     public void KillAll(bool complete)
@@ -65,7 +89,9 @@ public sealed class TweenRunner : ITweenRunner, IFrameStage
         _hasDone = false;
         foreach (var tween in victims)
         {
-            if (tween.Sequence is null) tween.Kill(complete);
+            if (tween.Sequence is not null) continue;
+            tween.Kill(complete);
+            if (tween.IsRecycled && !tween.IsRunning) Release(tween);
         }
     }
 
@@ -82,7 +108,19 @@ public sealed class TweenRunner : ITweenRunner, IFrameStage
             if (!tween.IsRunning || tween.Sequence is not null) _hasDone = true;
         }
         if (!_hasDone) return;
-        _tweens.RemoveAll(static t => !t.IsRunning || t.Sequence is not null);
+        // In place, keeping the order: the finished ones leave, and the recycled among them go back to the spares.
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (!IsDone(tween))
+            {
+                _tweens[kept++] = tween;
+                continue;
+            }
+            if (tween.Sequence is null && tween.IsRecycled) Release(tween);
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
         _hasDone = false;
     }
 

@@ -15,6 +15,17 @@ public sealed class TweenSequence : Tween
 
     public int Count => _children.Count;
 
+    /// <summary>The sequence again, empty, as made now.</summary>
+    internal TweenSequence Restart()
+    {
+        Start(0f);
+        _children.Clear();
+        return this;
+    }
+
+    /// <summary>The tweens of the sequence, in order (for the runner taking a finished sequence back).</summary>
+    internal List<Tween> Children => _children;
+
     /// <summary>Plays <paramref name="tween"/> after everything appended so far.</summary>
     /// <exception cref="InvalidOperationException">The tween already began, or belongs to a sequence.</exception>
     public TweenSequence Append(Tween tween)

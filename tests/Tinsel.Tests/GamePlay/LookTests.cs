@@ -81,11 +81,11 @@ public sealed class LookTests
     }
 
     [Theory]
-    [InlineData("""[ { "kind": "Item3", "amount": 12 } ]""", "Slice 12 robots!")]
-    [InlineData("""[ { "kind": "Item3", "amount": 3 }, { "kind": "Item0", "amount": 2 }, { "kind": "Item2", "amount": 1 } ]""", "Slice 3 robots, 2 cars and a duck!")]
-    [InlineData("""[ { "kind": "Item6", "amount": 1 }, { "kind": "Item4", "amount": 2 } ]""", "Slice a UFO and 2 space ships!")]
+    [InlineData("""[ { "kind": "Item3", "amount": 12 } ]""", "Slice 12\u00a0robots!")]
+    [InlineData("""[ { "kind": "Item3", "amount": 3 }, { "kind": "Item0", "amount": 2 }, { "kind": "Item2", "amount": 1 } ]""", "Slice 3\u00a0robots, 2\u00a0cars and a duck!")]
+    [InlineData("""[ { "kind": "Item6", "amount": 1 }, { "kind": "Item4", "amount": 2 } ]""", "Slice a UFO and 2\u00a0space ships!")]
     [InlineData("""[ { "kind": "Item1", "amount": 11 }, { "kind": "Item5", "amount": 1 }, { "kind": "Item7", "amount": 4 }, { "kind": "Item8", "amount": 2 }, { "kind": "Item9", "amount": 1 }, { "kind": "Item4", "amount": 20 } ]""",
-        "Slice 11 chickens, a shoe, 4 dogs, 2 planes, a turtle and 20 space ships!")]
+        "Slice 11\u00a0chickens, a shoe, 4\u00a0dogs, 2\u00a0planes, a turtle and 20\u00a0space ships!")]
     public void The_briefings_sentence_names_every_kind_with_its_count(string mission, string expected)
     {
         using var rig = LevelRig.Start(TestLevels.Still(mission: mission, weights: AllKinds));
@@ -108,9 +108,9 @@ public sealed class LookTests
     }
 
     [Theory]
-    [InlineData(ItemType.Item6, 12, "Slice 12 UFOs!")]
+    [InlineData(ItemType.Item6, 12, "Slice 12\u00a0UFOs!")]
     [InlineData(ItemType.Item0, 1, "Slice a car!")]
-    [InlineData(ItemType.Item4, 2, "Slice 2 space ships!")]
+    [InlineData(ItemType.Item4, 2, "Slice 2\u00a0space ships!")]
     public void A_single_mission_line_says_its_kind_in_the_plural_for_more_than_one(ItemType kind, int amount, string expected) =>
         Assert.Equal(expected, MissionItemDialog.Sentence(Tinsel.Tests.Text.Texts.English, kind, amount));
 

@@ -8,15 +8,15 @@ namespace Tinsel.Tests.Text;
 public sealed class TranslationTests
 {
     [Theory]
-    [InlineData("en", "Slice 0 ducks!|Slice a duck!|Slice 2 ducks!|Slice 5 ducks!|Slice 21 ducks!|Slice 22 ducks!|Slice 25 ducks!")]
-    [InlineData("de", "Schneide 0 Enten!|Schneide eine Ente!|Schneide 2 Enten!|Schneide 5 Enten!|Schneide 21 Enten!|Schneide 22 Enten!|Schneide 25 Enten!")]
+    [InlineData("en", "Slice 0\u00a0ducks!|Slice a duck!|Slice 2\u00a0ducks!|Slice 5\u00a0ducks!|Slice 21\u00a0ducks!|Slice 22\u00a0ducks!|Slice 25\u00a0ducks!")]
+    [InlineData("de", "Schneide 0\u00a0Enten!|Schneide eine Ente!|Schneide 2\u00a0Enten!|Schneide 5\u00a0Enten!|Schneide 21\u00a0Enten!|Schneide 22\u00a0Enten!|Schneide 25\u00a0Enten!")]
     // French counts 0 as singular; a mission never asks for 0, but the rule holds.
-    [InlineData("fr", "Tranche une voiture\u00a0!|Tranche une voiture\u00a0!|Tranche 2 voitures\u00a0!|Tranche 5 voitures\u00a0!|Tranche 21 voitures\u00a0!|Tranche 22 voitures\u00a0!|Tranche 25 voitures\u00a0!")]
-    [InlineData("es", "¡Corta 0 patos!|¡Corta un pato!|¡Corta 2 patos!|¡Corta 5 patos!|¡Corta 21 patos!|¡Corta 22 patos!|¡Corta 25 patos!")]
-    [InlineData("pt-BR", "Corte um pato!|Corte um pato!|Corte 2 patos!|Corte 5 patos!|Corte 21 patos!|Corte 22 patos!|Corte 25 patos!")]
-    [InlineData("pl", "Przetnij 0 kaczek!|Przetnij kaczkę!|Przetnij 2 kaczki!|Przetnij 5 kaczek!|Przetnij 21 kaczek!|Przetnij 22 kaczki!|Przetnij 25 kaczek!")]
-    [InlineData("ru", "Разрежь 0 уток!|Разрежь одну утку!|Разрежь 2 утки!|Разрежь 5 уток!|Разрежь 21 утку!|Разрежь 22 утки!|Разрежь 25 уток!")]
-    [InlineData("zh-Hans", "切开0 只鸭子！|切开一只鸭子！|切开2 只鸭子！|切开5 只鸭子！|切开21 只鸭子！|切开22 只鸭子！|切开25 只鸭子！")]
+    [InlineData("fr", "Tranche une voiture\u00a0!|Tranche une voiture\u00a0!|Tranche 2\u00a0voitures\u00a0!|Tranche 5\u00a0voitures\u00a0!|Tranche 21\u00a0voitures\u00a0!|Tranche 22\u00a0voitures\u00a0!|Tranche 25\u00a0voitures\u00a0!")]
+    [InlineData("es", "¡Corta 0\u00a0patos!|¡Corta un pato!|¡Corta 2\u00a0patos!|¡Corta 5\u00a0patos!|¡Corta 21\u00a0patos!|¡Corta 22\u00a0patos!|¡Corta 25\u00a0patos!")]
+    [InlineData("pt-BR", "Corte um pato!|Corte um pato!|Corte 2\u00a0patos!|Corte 5\u00a0patos!|Corte 21\u00a0patos!|Corte 22\u00a0patos!|Corte 25\u00a0patos!")]
+    [InlineData("pl", "Przetnij 0\u00a0kaczek!|Przetnij kaczkę!|Przetnij 2\u00a0kaczki!|Przetnij 5\u00a0kaczek!|Przetnij 21\u00a0kaczek!|Przetnij 22\u00a0kaczki!|Przetnij 25\u00a0kaczek!")]
+    [InlineData("ru", "Разрежь 0\u00a0уток!|Разрежь одну утку!|Разрежь 2\u00a0утки!|Разрежь 5\u00a0уток!|Разрежь 21\u00a0утку!|Разрежь 22\u00a0утки!|Разрежь 25\u00a0уток!")]
+    [InlineData("zh-Hans", "切开0\u00a0只鸭子！|切开一只鸭子！|切开2\u00a0只鸭子！|切开5\u00a0只鸭子！|切开21\u00a0只鸭子！|切开22\u00a0只鸭子！|切开25\u00a0只鸭子！")]
     public void Counts_0_1_2_5_21_22_25_take_the_languages_plural(string code, string expected)
     {
         var text = Texts.Of(code);
@@ -36,14 +36,14 @@ public sealed class TranslationTests
         Assert.Equal(expected, Texts.Of(code).Get("stars", ("count", count)));
 
     [Theory]
-    [InlineData("en", "Slice 2 chickens, 3 ducks and 4 robots!")]
-    [InlineData("de", "Schneide 2 Küken, 3 Enten und 4 Roboter!")]
-    [InlineData("fr", "Tranche 2 poussins, 3 canards et 4 robots\u00a0!")]
-    [InlineData("es", "¡Corta 2 pollitos, 3 patos y 4 robots!")]
-    [InlineData("pt-BR", "Corte 2 pintinhos, 3 patos e 4 robôs!")]
-    [InlineData("pl", "Przetnij 2 kurczaki, 3 kaczki i 4 roboty!")]
-    [InlineData("ru", "Разрежь 2 цыплёнка, 3 утки и 4 робота!")]
-    [InlineData("zh-Hans", "切开2 只小鸡、3 只鸭子和4 个机器人！")]
+    [InlineData("en", "Slice 2\u00a0chickens, 3\u00a0ducks and 4\u00a0robots!")]
+    [InlineData("de", "Schneide 2\u00a0Küken, 3\u00a0Enten und 4\u00a0Roboter!")]
+    [InlineData("fr", "Tranche 2\u00a0poussins, 3\u00a0canards et 4\u00a0robots\u00a0!")]
+    [InlineData("es", "¡Corta 2\u00a0pollitos, 3\u00a0patos y 4\u00a0robots!")]
+    [InlineData("pt-BR", "Corte 2\u00a0pintinhos, 3\u00a0patos e 4\u00a0robôs!")]
+    [InlineData("pl", "Przetnij 2\u00a0kurczaki, 3\u00a0kaczki i 4\u00a0roboty!")]
+    [InlineData("ru", "Разрежь 2\u00a0цыплёнка, 3\u00a0утки и 4\u00a0робота!")]
+    [InlineData("zh-Hans", "切开2\u00a0只小鸡、3\u00a0只鸭子和4\u00a0个机器人！")]
     public void A_list_of_toys_is_joined_as_the_language_joins_it(string code, string expected) =>
         Assert.Equal(expected, ItemNames.Sentence(Texts.Of(code), [new InfoConfig(ItemType.Item1, 2), new InfoConfig(ItemType.Item2, 3), new InfoConfig(ItemType.Item3, 4)]));
 

@@ -64,7 +64,7 @@ public static class DialogStyle
         panel.GetComponent<UIImage>()!.BlocksPointer = true;
         var ribbonWidth = MathF.Min(panelSize.X + 120f, 900f);
         var ribbon = ui.Add(panel, "Ribbon").At(new Vector2(panelSize.X / 2f, 0f), new Vector2(ribbonWidth, ribbonWidth * 200f / 960f)).Image("Images/UI/Ribbon").Object;
-        ui.Add(ribbon, "Title").Place(new Vector2(0.5f, 0.5f), new Vector2(ribbonWidth * 0.7f, 110f), new Vector2(0f, -14f))
+        ui.Add(ribbon, "Title").Place(new Vector2(0.5f, 0.5f), new Vector2(ribbonWidth * 0.76f, 110f), new Vector2(0f, -14f))
             .Label(title, ui.TitleFont, 78f, Color.White).Outline(RibbonInk, 4f);
         return panel;
     }

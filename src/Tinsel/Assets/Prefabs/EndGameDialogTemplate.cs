@@ -18,9 +18,9 @@ internal static class EndGameDialogTemplate
         var panel = DialogStyle.Frame(ui, root, Tr.T("endgame-title"), PanelSize);
 
         ui.Add(panel, "Headline").At(new Vector2(PanelSize.X / 2f, 200f), new Vector2(1000f, 120f))
-            .Label(Tr.T("endgame-headline"), ui.TitleFont, 88f, DialogStyle.Berry).Shadow(new Engine.Rendering.Color(255, 200, 70, 160), new Vector2(0f, 5f));
+            .Label(Tr.T("endgame-headline"), ui.TitleFont, 80f, DialogStyle.Berry).Shadow(new Engine.Rendering.Color(255, 200, 70, 160), new Vector2(0f, 5f));
         DialogStyle.Text(ui, panel, "Praise", Tr.T("endgame-praise"),
-            new Vector2(PanelSize.X / 2f, 310f), new Vector2(900f, 110f), 36f);
+            new Vector2(PanelSize.X / 2f, 312f), new Vector2(900f, 120f), 34f);
 
         string[] toys = ["Item0", "Item2", "Item3", "Item4", "Item6", "Item7", "Item8"];
         for (var i = 0; i < toys.Length; i++)

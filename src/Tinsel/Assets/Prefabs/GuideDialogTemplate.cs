@@ -34,7 +34,7 @@ internal static class GuideDialogTemplate
             DialogStyle.Picture(ui, p, "Images/Item/Item3", new Vector2(42f, 75f), new Vector2(60f));
             ui.Add(p, "Count").At(new Vector2(105f, 75f), new Vector2(70f, 50f)).Label("x3", ui.TextFont, 32f, Color.White);
         });
-        Row(ui, panel, row++, "A toy the mission does not ask for costs a heart.", p =>
+        Row(ui, panel, row++, Tr.T("guide-wrong-toy"), p =>
         {
             DialogStyle.Picture(ui, p, "Images/Item/Item5", new Vector2(60f, 75f), new Vector2(110f));
             DialogStyle.Picture(ui, p, "Images/UI/Hud/HeartEmpty", new Vector2(118f, 112f), new Vector2(60f));
@@ -46,7 +46,7 @@ internal static class GuideDialogTemplate
         });
         Row(ui, panel, row++, Tr.T("guide-bomb"), p =>
             DialogStyle.Picture(ui, p, "Images/Barrier/Bomb", new Vector2(75f, 75f), new Vector2(130f)));
-        Row(ui, panel, row++, "A snowball leaves fog on the screen for 5 seconds.", p =>
+        Row(ui, panel, row++, Tr.T("guide-snowball"), p =>
         {
             DialogStyle.Picture(ui, p, "Images/Effect/Fog", new Vector2(85f, 95f), new Vector2(150f, 112f));
             DialogStyle.Picture(ui, p, "Images/Barrier/SnowBall", new Vector2(55f, 60f), new Vector2(100f));
@@ -72,6 +72,6 @@ internal static class GuideDialogTemplate
         var left = 90f + column * 760f;
         var box = ui.Add(panel, "Picture" + index).Place(Vector2.Zero, new Vector2(150f), new Vector2(left, top)).Object;
         picture(box);
-        DialogStyle.Text(ui, panel, "Sentence" + index, sentence, new Vector2(left + 170f + 235f, top + 75f), new Vector2(470f, 150f), 34f, TextAlign.Left);
+        DialogStyle.Text(ui, panel, "Sentence" + index, sentence, new Vector2(left + 170f + 235f, top + 75f), new Vector2(470f, 150f), 32f, TextAlign.Left);
     }
 }

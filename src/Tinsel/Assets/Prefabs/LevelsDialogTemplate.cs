@@ -25,7 +25,7 @@ internal static class LevelsDialogTemplate
     private const float StarGap = 2f;
     private const float StarStep = 48f;
     private const float MiddleStarLift = 6f;
-    internal static readonly Vector2 TimeSize = new(150f, 36f);
+    internal static readonly Vector2 TimeSize = new(250f, 36f);
     private const float TimeGap = 2f;
     internal static readonly Vector2 ScoreSize = new(112f, 36f);
     private const float ScoreGap = 8f;
@@ -60,8 +60,12 @@ internal static class LevelsDialogTemplate
 
     private static Vector2 TimeAt => new(0f, RingSize / 2f + TimeGap + TimeSize.Y / 2f);
 
-    /// <summary>The best score sits to the right of the stars, level with the outer two.</summary>
-    private static Vector2 ScoreAt => new(StarStep + StarSize / 2f + ScoreGap + ScoreSize.X / 2f, StarAt(2).Y);
+    /// <summary>
+    /// The best score sits beside the stars, level with the outer two, on the side towards the middle
+    /// of the map: the lights loop outwards where the road turns, and keep their bulbs.
+    /// </summary>
+    private static Vector2 ScoreAt(Vector2 spot) =>
+        new((spot.X > 960f ? -1f : 1f) * (StarStep + StarSize / 2f + ScoreGap + ScoreSize.X / 2f), StarAt(2).Y);
 
     /// <summary>The rectangles a tile at <paramref name="spot"/> may draw into (its ring, its stars, its time).</summary>
     private static IEnumerable<Rect> Footprint(Vector2 spot)
@@ -69,7 +73,7 @@ internal static class LevelsDialogTemplate
         yield return Box(spot, new Vector2(RingSize));
         for (var s = 0; s < 3; s++) yield return Box(spot + StarAt(s), new Vector2(StarSize));
         yield return Box(spot + TimeAt, TimeSize);
-        yield return Box(spot + ScoreAt, ScoreSize);
+        yield return Box(spot + ScoreAt(spot), ScoreSize);
     }
 
     private static Rect Box(Vector2 center, Vector2 size) => new(center.X - size.X / 2f, center.Y - size.Y / 2f, size.X, size.Y);
@@ -134,8 +138,9 @@ internal static class LevelsDialogTemplate
         }
         var time = ui.Add(tile.Object, "Best").At(center + TimeAt, TimeSize)
             .Label("", ui.TextFont, 30f, TimeInk).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
-        var score = ui.Add(tile.Object, "BestScore").At(center + ScoreAt, ScoreSize)
-            .Label("", ui.TextFont, 28f, LevelsLook.ScoreInk, TextAlign.Left).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
+        var left = spot.X > 960f;
+        var score = ui.Add(tile.Object, "BestScore").At(center + ScoreAt(spot), ScoreSize)
+            .Label("", ui.TextFont, 28f, LevelsLook.ScoreInk, left ? TextAlign.Right : TextAlign.Left).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
         return new LevelTile
         {
             Score = score,

@@ -18,7 +18,7 @@ internal static class LoseDialogTemplate
         var panel = DialogStyle.Frame(ui, root, Tr.T("lose-title"), PanelSize);
         dialog._headline = ui.Add(panel, "Headline").At(new Vector2(PanelSize.X / 2f, 210f), new Vector2(860f, 120f))
             .Label(Tr.T("lose-headline"), ui.TitleFont, 96f, DialogStyle.Berry).Widget<UILabel>();
-        dialog._advice = DialogStyle.Text(ui, panel, "Advice", Tr.T("lose-advice"), new Vector2(PanelSize.X / 2f, 340f), new Vector2(860f, 120f), 36f);
+        dialog._advice = DialogStyle.Text(ui, panel, "Advice", Tr.T("lose-advice"), new Vector2(PanelSize.X / 2f, 340f), new Vector2(880f, 124f), 34f);
         dialog._picture = DialogStyle.Picture(ui, panel, "Images/Barrier/Bomb", new Vector2(PanelSize.X / 2f, 470f), new Vector2(110f));
         DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog.OnClickMenu);
         var restart = DialogStyle.RoundButton(ui, panel, "Restart", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog.OnClickRestart);

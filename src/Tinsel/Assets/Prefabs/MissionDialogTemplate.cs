@@ -22,7 +22,7 @@ internal static class MissionDialogTemplate
     private const float LineGap = -10f;
     private const float SentenceGap = 20f;
     private const float SentenceHeight = 120f;
-    private static readonly Vector2 NoteSize = new(1000f, 80f);
+    private static readonly Vector2 NoteSize = new(1080f, 80f);
 
     // The round buttons sit on the panel's lower edge: this much room above it keeps them off the text.
     private const float ButtonRoom = 110f;
@@ -64,7 +64,7 @@ internal static class MissionDialogTemplate
         dialog._sentenceText = ui.Add(panel, "Sentence").At(new Vector2(panelSize.X / 2f, sentenceCenter), new Vector2(1000f, SentenceHeight))
             .Label("", ui.TextFont, 40f, DialogStyle.Ink).Widget<UILabel>();
         dialog._sentenceText.Wrap = true;
-        if (memory) DialogStyle.Text(ui, panel, "MemoryNote", Tr.T(MemoryNoteKey), new Vector2(panelSize.X / 2f, noteCenter), NoteSize, 32f).Color = DialogStyle.Berry;
+        if (memory) DialogStyle.Text(ui, panel, "MemoryNote", Tr.T(MemoryNoteKey), new Vector2(panelSize.X / 2f, noteCenter), NoteSize, 30f).Color = DialogStyle.Berry;
 
         var home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(panelSize.X / 2f - 130f, panelSize.Y - 10f), dialog.OnClickMenu);
         var play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(panelSize.X / 2f + 130f, panelSize.Y - 10f), dialog.OnClickPlay);

@@ -14,13 +14,13 @@ namespace Tinsel.Prefabs;
 /// </summary>
 internal static class SettingDialogTemplate
 {
-    public static readonly Vector2 PanelSize = new(1400f, 800f);
+    public static readonly Vector2 PanelSize = new(1500f, 800f);
 
     /// <summary>A language's plate in the picker.</summary>
-    public static readonly Vector2 LanguageSize = new(300f, 92f);
+    public static readonly Vector2 LanguageSize = new(360f, 92f);
 
     /// <summary>The size of a language's name on its plate.</summary>
-    public const float LanguageFontSize = 34f;
+    public const float LanguageFontSize = 32f;
 
     public static void Build(SceneObject root)
     {
@@ -39,14 +39,14 @@ internal static class SettingDialogTemplate
         dialog.motionText = ui.Add(motion.Object, "State").Place(new Vector2(0.5f, 0.5f), new Vector2(190f, 66f), new Vector2(0f, -3f))
             .Label("", ui.TextFont, 38f, Color.White).Outline(DialogStyle.PlateInk, 3f).Widget<UILabel>();
 
-        ui.Add(panel, "LanguageLabel").At(new Vector2(1030f, 175f), new Vector2(620f, 90f))
+        ui.Add(panel, "LanguageLabel").At(new Vector2(1070f, 175f), new Vector2(740f, 90f))
             .Label(Tr.T("settings-language"), ui.TitleFont, 60f, DialogStyle.Ink);
         var current = Tr.Current.Language;
         var shown = Language.Shown.ToArray();
         for (var i = 0; i < shown.Length; i++)
         {
             var language = shown[i];
-            var center = new Vector2(875f + (i % 2) * 320f, 280f + (i / 2) * 108f);
+            var center = new Vector2(880f + (i % 2) * 380f, 280f + (i / 2) * 108f);
             var picked = language == current;
             var plate = ui.Add(panel, "Language-" + language.Code).At(center, LanguageSize)
                 .Image(picked ? "Images/UI/Button/WideRed" : "Images/UI/Button/Wide")

@@ -19,7 +19,7 @@ internal static class WinDialogTemplate
         var panel = DialogStyle.Frame(ui, root, Tr.T("win-title"), PanelSize);
         ui.Add(panel, "Headline").At(new Vector2(PanelSize.X / 2f, 180f), new Vector2(860f, 120f))
             .Label(Tr.T("win-headline"), ui.TitleFont, 96f, DialogStyle.Berry).Shadow(new Color(255, 200, 70, 160), new Vector2(0f, 5f));
-        DialogStyle.Text(ui, panel, "Praise", Tr.T("win-praise"), new Vector2(PanelSize.X / 2f, 275f), new Vector2(760f, 80f), 36f);
+        DialogStyle.Text(ui, panel, "Praise", Tr.T("win-praise"), new Vector2(PanelSize.X / 2f, 275f), new Vector2(860f, 90f), 34f);
         (float X, float Y, float Size)[] sparkles = [(90f, 120f, 90f), (PanelSize.X - 90f, 130f, 80f), (110f, 560f, 64f), (PanelSize.X - 110f, 550f, 70f)];
         foreach (var (x, y, size) in sparkles) DialogStyle.Picture(ui, panel, "Images/Effect/Sparkle", new Vector2(x, y), new Vector2(size));
         (float Dx, float Lift, float Size)[] slots = [(-150f, 0f, 120f), (0f, 24f, 144f), (150f, 0f, 120f)];

@@ -14,8 +14,10 @@ pause-title = Pause
 guide-title = So wird gespielt
 guide-slice = Halte die Maustaste auf einem Spielzeug, um es zu zerschneiden.
 guide-mission = Der Auftrag sagt, welche Spielzeuge du zerschneidest und wie viele.
+guide-wrong-toy = Ein Spielzeug, das nicht im Auftrag steht, kostet ein Herz.
 guide-clock = Schaff den Auftrag, bevor die Uhr abläuft.
 guide-bomb = Nie eine Bombe schneiden: Dann ist das Level verloren.
+guide-snowball = Ein Schneeball legt 5 Sekunden lang Nebel über das Bild.
 guide-boosters = Herzen geben ein Herz zurück, Uhren bringen 15 Sekunden.
 guide-memory = Im Memory-Modus sind die Zähler versteckt: Der Tipp-Knopf zeigt sie 5 Sekunden lang.
 
@@ -29,43 +31,43 @@ list-and = { $first } und { $second }
 
 toy-car = { $count ->
     [one] ein Auto
-   *[other] { $count } Autos
+   *[other] { $count } Autos
 }
 toy-chicken = { $count ->
     [one] ein Küken
-   *[other] { $count } Küken
+   *[other] { $count } Küken
 }
 toy-duck = { $count ->
     [one] eine Ente
-   *[other] { $count } Enten
+   *[other] { $count } Enten
 }
 toy-robot = { $count ->
     [one] einen Roboter
-   *[other] { $count } Roboter
+   *[other] { $count } Roboter
 }
 toy-spaceship = { $count ->
     [one] ein Raumschiff
-   *[other] { $count } Raumschiffe
+   *[other] { $count } Raumschiffe
 }
 toy-shoe = { $count ->
     [one] einen Schuh
-   *[other] { $count } Schuhe
+   *[other] { $count } Schuhe
 }
 toy-ufo = { $count ->
     [one] ein Ufo
-   *[other] { $count } Ufos
+   *[other] { $count } Ufos
 }
 toy-dog = { $count ->
     [one] einen Hund
-   *[other] { $count } Hunde
+   *[other] { $count } Hunde
 }
 toy-plane = { $count ->
     [one] ein Flugzeug
-   *[other] { $count } Flugzeuge
+   *[other] { $count } Flugzeuge
 }
 toy-turtle = { $count ->
     [one] eine Schildkröte
-   *[other] { $count } Schildkröten
+   *[other] { $count } Schildkröten
 }
 
 win-title = Gewonnen!
@@ -94,7 +96,7 @@ lose-time-advice =
     Fang eine Uhr für mehr Zeit!
 lose-hearts-headline = Keine Herzen mehr!
 lose-hearts-advice =
-    Spielzeug, das nicht auf der Liste steht, kostet ein Herz.
+    Falsches Spielzeug kostet ein Herz.
     Schneide nur, was der Weihnachtsmann wünscht!
 lose-bomb-headline = Bumm!
 lose-bomb-advice =
@@ -111,12 +113,12 @@ levels-total = { $stars } von { $total }
 ad-banner = Werbung  -  Schlittenfahrten über dem Dorf, jede Nacht bis Neujahr!
 ad-test = Testanzeige
 ad-heading = Werbung
-ad-rewarded-title = Werkstatt-TV vom Nordpol
+ad-rewarded-title = Nordpol-TV
 ad-rewarded-subtitle = Schau bis zum Ende für ein Geschenk
 ad-interstitial-title = Frohes Fest!
 ad-interstitial-subtitle = Heiße Schokolade im Nordpol-Café
-ad-gift-wait = Dein Geschenk in { $seconds } s - jetzt schließen bringt keins
-ad-gift-earned = Geschenk verdient! Klick aufs Kreuz zum Schließen
+ad-gift-wait = Geschenk in { $seconds } s - jetzt schließen bringt keins
+ad-gift-earned = Geschafft! Klick aufs Kreuz zum Schließen
 ad-close-wait = Du kannst diese Werbung in { $seconds } s schließen
 ad-close = Klick aufs Kreuz zum Schließen
 

@@ -21,8 +21,10 @@ pause-title = Paused
 guide-title = How to play
 guide-slice = Hold the mouse button on a toy to slice it.
 guide-mission = The mission says which toys to slice, and how many.
+guide-wrong-toy = A toy the mission does not ask for costs a heart.
 guide-clock = Finish the mission before the clock runs out.
 guide-bomb = Never slice a bomb: it loses the level.
+guide-snowball = A snowball leaves fog on the screen for 5 seconds.
 guide-boosters = Hearts give a heart back, clocks add 15 seconds.
 guide-memory = Memory mode hides the counters: the hint button shows them for 5 seconds.
 
@@ -38,46 +40,47 @@ mission-sentence = Slice { $toys }!
 list-comma = { $first }, { $second }
 list-and = { $first } and { $second }
 
-# Each toy with its count, as the mission sentence names it.
+# Each toy with its count, as the mission sentence names it; a no-break space keeps the
+# number on the line of its toy.
 toy-car = { $count ->
     [one] a car
-   *[other] { $count } cars
+   *[other] { $count } cars
 }
 toy-chicken = { $count ->
     [one] a chicken
-   *[other] { $count } chickens
+   *[other] { $count } chickens
 }
 toy-duck = { $count ->
     [one] a duck
-   *[other] { $count } ducks
+   *[other] { $count } ducks
 }
 toy-robot = { $count ->
     [one] a robot
-   *[other] { $count } robots
+   *[other] { $count } robots
 }
 toy-spaceship = { $count ->
     [one] a space ship
-   *[other] { $count } space ships
+   *[other] { $count } space ships
 }
 toy-shoe = { $count ->
     [one] a shoe
-   *[other] { $count } shoes
+   *[other] { $count } shoes
 }
 toy-ufo = { $count ->
     [one] a UFO
-   *[other] { $count } UFOs
+   *[other] { $count } UFOs
 }
 toy-dog = { $count ->
     [one] a dog
-   *[other] { $count } dogs
+   *[other] { $count } dogs
 }
 toy-plane = { $count ->
     [one] a plane
-   *[other] { $count } planes
+   *[other] { $count } planes
 }
 toy-turtle = { $count ->
     [one] a turtle
-   *[other] { $count } turtles
+   *[other] { $count } turtles
 }
 
 ## Win

@@ -14,8 +14,10 @@ pause-title = Pausa
 guide-title = Cómo se juega
 guide-slice = Mantén pulsado el ratón sobre un juguete para cortarlo.
 guide-mission = La misión dice qué juguetes cortar y cuántos.
+guide-wrong-toy = Un juguete que la misión no pide cuesta un corazón.
 guide-clock = Cumple la misión antes de que se acabe el tiempo.
 guide-bomb = Nunca cortes una bomba: pierdes el nivel.
+guide-snowball = Una bola de nieve empaña la pantalla 5 segundos.
 guide-boosters = Los corazones te devuelven uno, los relojes suman 15 segundos.
 guide-memory = En el modo memoria los contadores se ocultan: el botón de pista los muestra 5 segundos.
 
@@ -29,43 +31,43 @@ list-and = { $first } y { $second }
 
 toy-car = { $count ->
     [one] un coche
-   *[other] { $count } coches
+   *[other] { $count } coches
 }
 toy-chicken = { $count ->
     [one] un pollito
-   *[other] { $count } pollitos
+   *[other] { $count } pollitos
 }
 toy-duck = { $count ->
     [one] un pato
-   *[other] { $count } patos
+   *[other] { $count } patos
 }
 toy-robot = { $count ->
     [one] un robot
-   *[other] { $count } robots
+   *[other] { $count } robots
 }
 toy-spaceship = { $count ->
     [one] un cohete
-   *[other] { $count } cohetes
+   *[other] { $count } cohetes
 }
 toy-shoe = { $count ->
     [one] un zapato
-   *[other] { $count } zapatos
+   *[other] { $count } zapatos
 }
 toy-ufo = { $count ->
     [one] un ovni
-   *[other] { $count } ovnis
+   *[other] { $count } ovnis
 }
 toy-dog = { $count ->
     [one] un perro
-   *[other] { $count } perros
+   *[other] { $count } perros
 }
 toy-plane = { $count ->
     [one] un avión
-   *[other] { $count } aviones
+   *[other] { $count } aviones
 }
 toy-turtle = { $count ->
     [one] una tortuga
-   *[other] { $count } tortugas
+   *[other] { $count } tortugas
 }
 
 win-title = ¡Ganaste!
@@ -109,13 +111,13 @@ levels-title = Niveles
 levels-total = { $stars } de { $total }
 
 ad-banner = Anuncio  -  ¡Paseos en trineo sobre el pueblo, cada noche hasta Año Nuevo!
-ad-test = Anuncio de prueba
+ad-test = Prueba
 ad-heading = Publicidad
-ad-rewarded-title = La tele del taller de Papá Noel
+ad-rewarded-title = La tele de Papá Noel
 ad-rewarded-subtitle = Míralo hasta el final y recibe un regalo
 ad-interstitial-title = ¡Felices fiestas!
-ad-interstitial-subtitle = Chocolate caliente en el Café del Polo Norte
-ad-gift-wait = Tu regalo en { $seconds } s - si cierras ahora, no hay regalo
+ad-interstitial-subtitle = Chocolate caliente en el Polo Norte
+ad-gift-wait = Tu regalo en { $seconds } s - si cierras, no hay regalo
 ad-gift-earned = ¡Regalo ganado! Haz clic en la cruz para cerrar
 ad-close-wait = Podrás cerrar este anuncio en { $seconds } s
 ad-close = Haz clic en la cruz para cerrar

@@ -14,8 +14,10 @@ pause-title = Pause
 guide-title = Comment jouer
 guide-slice = Garde le bouton de la souris appuyé sur un jouet pour le trancher.
 guide-mission = La mission dit quels jouets trancher, et combien.
+guide-wrong-toy = Un jouet que la mission ne demande pas coûte un cœur.
 guide-clock = Termine la mission avant la fin du chrono.
 guide-bomb = Ne tranche jamais une bombe : tu perdrais le niveau.
+guide-snowball = Une boule de neige embrume l’écran pendant 5 secondes.
 guide-boosters = Les cœurs rendent un cœur, les horloges ajoutent 15 secondes.
 guide-memory = En mode mémoire, les compteurs sont cachés : le bouton d’indice les montre 5 secondes.
 
@@ -29,43 +31,43 @@ list-and = { $first } et { $second }
 
 toy-car = { $count ->
     [one] une voiture
-   *[other] { $count } voitures
+   *[other] { $count } voitures
 }
 toy-chicken = { $count ->
     [one] un poussin
-   *[other] { $count } poussins
+   *[other] { $count } poussins
 }
 toy-duck = { $count ->
     [one] un canard
-   *[other] { $count } canards
+   *[other] { $count } canards
 }
 toy-robot = { $count ->
     [one] un robot
-   *[other] { $count } robots
+   *[other] { $count } robots
 }
 toy-spaceship = { $count ->
     [one] une fusée
-   *[other] { $count } fusées
+   *[other] { $count } fusées
 }
 toy-shoe = { $count ->
     [one] une chaussure
-   *[other] { $count } chaussures
+   *[other] { $count } chaussures
 }
 toy-ufo = { $count ->
     [one] un ovni
-   *[other] { $count } ovnis
+   *[other] { $count } ovnis
 }
 toy-dog = { $count ->
     [one] un chien
-   *[other] { $count } chiens
+   *[other] { $count } chiens
 }
 toy-plane = { $count ->
     [one] un avion
-   *[other] { $count } avions
+   *[other] { $count } avions
 }
 toy-turtle = { $count ->
     [one] une tortue
-   *[other] { $count } tortues
+   *[other] { $count } tortues
 }
 
 win-title = Gagné !
@@ -111,11 +113,11 @@ levels-total = { $stars } sur { $total }
 ad-banner = Pub  -  Balades en traîneau au-dessus du village, chaque nuit jusqu’au Nouvel An !
 ad-test = Pub de test
 ad-heading = Publicité
-ad-rewarded-title = La télé de l’atelier du Père Noël
+ad-rewarded-title = La télé du Père Noël
 ad-rewarded-subtitle = Regarde jusqu’au bout pour un cadeau
 ad-interstitial-title = Joyeuses fêtes !
 ad-interstitial-subtitle = Chocolat chaud au café du pôle Nord
-ad-gift-wait = Ton cadeau dans { $seconds } s - fermer maintenant n’en donne pas
+ad-gift-wait = Ton cadeau dans { $seconds } s : attends la fin !
 ad-gift-earned = Cadeau gagné ! Clique sur la croix pour fermer
 ad-close-wait = Tu pourras fermer cette pub dans { $seconds } s
 ad-close = Clique sur la croix pour fermer
@@ -125,8 +127,8 @@ second-copy = Tinsel tourne déjà avec le dossier de données { $folder } ; fe
 ## Score et combos
 
 combo-headline = { $count }× combo !
-score-hud = Score { $score }
-win-score-headline = Score : { $score }
+score-hud = Points { $score }
+win-score-headline = Points : { $score }
 score-parts = { $toys ->
     [one] { $toys } jouet
    *[other] { $toys } jouets

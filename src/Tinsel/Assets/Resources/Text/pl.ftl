@@ -14,8 +14,10 @@ pause-title = Pauza
 guide-title = Jak grać
 guide-slice = Przytrzymaj przycisk myszy na zabawce, żeby ją przeciąć.
 guide-mission = Misja mówi, które zabawki przeciąć i ile.
+guide-wrong-toy = Zabawka spoza misji kosztuje serce.
 guide-clock = Wykonaj misję, zanim skończy się czas.
 guide-bomb = Nigdy nie tnij bomby: przegrywasz poziom.
+guide-snowball = Śnieżka zasnuwa ekran mgłą na 5 sekund.
 guide-boosters = Serca oddają serce, zegary dodają 15 sekund.
 guide-memory = W trybie pamięci liczniki są ukryte: przycisk podpowiedzi pokazuje je na 5 sekund.
 
@@ -29,61 +31,61 @@ list-and = { $first } i { $second }
 
 toy-car = { $count ->
     [1] samochodzik
-    [one] { $count } samochodzik
-    [few] { $count } samochodziki
-   *[many] { $count } samochodzików
+    [one] { $count } samochodzik
+    [few] { $count } samochodziki
+   *[many] { $count } samochodzików
 }
 toy-chicken = { $count ->
     [1] kurczaka
-    [one] { $count } kurczaka
-    [few] { $count } kurczaki
-   *[many] { $count } kurczaków
+    [one] { $count } kurczaka
+    [few] { $count } kurczaki
+   *[many] { $count } kurczaków
 }
 toy-duck = { $count ->
     [1] kaczkę
-    [one] { $count } kaczkę
-    [few] { $count } kaczki
-   *[many] { $count } kaczek
+    [one] { $count } kaczkę
+    [few] { $count } kaczki
+   *[many] { $count } kaczek
 }
 toy-robot = { $count ->
     [1] robota
-    [one] { $count } robota
-    [few] { $count } roboty
-   *[many] { $count } robotów
+    [one] { $count } robota
+    [few] { $count } roboty
+   *[many] { $count } robotów
 }
 toy-spaceship = { $count ->
     [1] rakietę
-    [one] { $count } rakietę
-    [few] { $count } rakiety
-   *[many] { $count } rakiet
+    [one] { $count } rakietę
+    [few] { $count } rakiety
+   *[many] { $count } rakiet
 }
 toy-shoe = { $count ->
     [1] bucik
-    [one] { $count } bucik
-    [few] { $count } buciki
-   *[many] { $count } bucików
+    [one] { $count } bucik
+    [few] { $count } buciki
+   *[many] { $count } bucików
 }
 toy-ufo = { $count ->
     [1] UFO
-   *[other] { $count } UFO
+   *[other] { $count } UFO
 }
 toy-dog = { $count ->
     [1] pieska
-    [one] { $count } pieska
-    [few] { $count } pieski
-   *[many] { $count } piesków
+    [one] { $count } pieska
+    [few] { $count } pieski
+   *[many] { $count } piesków
 }
 toy-plane = { $count ->
     [1] samolot
-    [one] { $count } samolot
-    [few] { $count } samoloty
-   *[many] { $count } samolotów
+    [one] { $count } samolot
+    [few] { $count } samoloty
+   *[many] { $count } samolotów
 }
 toy-turtle = { $count ->
     [1] żółwia
-    [one] { $count } żółwia
-    [few] { $count } żółwie
-   *[many] { $count } żółwi
+    [one] { $count } żółwia
+    [few] { $count } żółwie
+   *[many] { $count } żółwi
 }
 
 win-title = Wygrana!
@@ -121,16 +123,16 @@ lose-bomb-advice =
     Trzymaj się z dala od bomb!
 
 endgame-title = Wesołych Świąt!
-endgame-headline = Wszystkie poziomy ukończone!
+endgame-headline = Wszystko ukończone!
 endgame-praise = Mikołaj jest z ciebie dumny. Zagraj jeszcze raz od pierwszego poziomu albo spróbuj drugiego trybu.
 
 levels-title = Poziomy
 levels-total = { $stars } z { $total }
 
 ad-banner = Reklama  -  Kuligi nad wioską, każdej nocy aż do Nowego Roku!
-ad-test = Reklama testowa
+ad-test = Test
 ad-heading = Reklama
-ad-rewarded-title = Telewizja z warsztatu Mikołaja
+ad-rewarded-title = Telewizja Mikołaja
 ad-rewarded-subtitle = Obejrzyj do końca, a dostaniesz prezent
 ad-interstitial-title = Wesołych Świąt!
 ad-interstitial-subtitle = Gorąca czekolada w Kawiarni na Biegunie

@@ -14,8 +14,10 @@ pause-title = Pausa
 guide-title = Como jogar
 guide-slice = Segure o botão do mouse sobre um brinquedo para cortá-lo.
 guide-mission = A missão diz quais brinquedos cortar e quantos.
+guide-wrong-toy = Um brinquedo fora da missão custa um coração.
 guide-clock = Cumpra a missão antes que o tempo acabe.
 guide-bomb = Nunca corte uma bomba: você perde a fase.
+guide-snowball = Uma bola de neve embaça a tela por 5 segundos.
 guide-boosters = Corações devolvem um coração, relógios somam 15 segundos.
 guide-memory = No modo memória os contadores somem: o botão de dica mostra tudo por 5 segundos.
 
@@ -29,43 +31,43 @@ list-and = { $first } e { $second }
 
 toy-car = { $count ->
     [one] um carrinho
-   *[other] { $count } carrinhos
+   *[other] { $count } carrinhos
 }
 toy-chicken = { $count ->
     [one] um pintinho
-   *[other] { $count } pintinhos
+   *[other] { $count } pintinhos
 }
 toy-duck = { $count ->
     [one] um pato
-   *[other] { $count } patos
+   *[other] { $count } patos
 }
 toy-robot = { $count ->
     [one] um robô
-   *[other] { $count } robôs
+   *[other] { $count } robôs
 }
 toy-spaceship = { $count ->
     [one] um foguete
-   *[other] { $count } foguetes
+   *[other] { $count } foguetes
 }
 toy-shoe = { $count ->
     [one] um sapato
-   *[other] { $count } sapatos
+   *[other] { $count } sapatos
 }
 toy-ufo = { $count ->
     [one] um óvni
-   *[other] { $count } óvnis
+   *[other] { $count } óvnis
 }
 toy-dog = { $count ->
     [one] um cachorro
-   *[other] { $count } cachorros
+   *[other] { $count } cachorros
 }
 toy-plane = { $count ->
     [one] um avião
-   *[other] { $count } aviões
+   *[other] { $count } aviões
 }
 toy-turtle = { $count ->
     [one] uma tartaruga
-   *[other] { $count } tartarugas
+   *[other] { $count } tartarugas
 }
 
 win-title = Você venceu!
@@ -109,13 +111,13 @@ levels-title = Fases
 levels-total = { $stars } de { $total }
 
 ad-banner = Anúncio  -  Passeios de trenó sobre a vila, toda noite até o Ano-Novo!
-ad-test = Anúncio de teste
+ad-test = Teste
 ad-heading = Publicidade
-ad-rewarded-title = TV da Oficina do Papai Noel
+ad-rewarded-title = TV do Papai Noel
 ad-rewarded-subtitle = Assista até o fim e ganhe um presente
 ad-interstitial-title = Boas festas!
 ad-interstitial-subtitle = Chocolate quente no Café do Polo Norte
-ad-gift-wait = Seu presente em { $seconds } s - fechar agora não dá nada
+ad-gift-wait = Seu presente em { $seconds } s - não feche antes!
 ad-gift-earned = Presente ganho! Clique no X para fechar
 ad-close-wait = Você pode fechar este anúncio em { $seconds } s
 ad-close = Clique no X para fechar

@@ -14,8 +14,10 @@ pause-title = Пауза
 guide-title = Как играть
 guide-slice = Зажми кнопку мыши на игрушке, чтобы разрезать её.
 guide-mission = Задание говорит, какие игрушки резать и сколько.
+guide-wrong-toy = Игрушка не из задания стоит сердце.
 guide-clock = Выполни задание, пока не кончилось время.
 guide-bomb = Никогда не режь бомбу: уровень будет проигран.
+guide-snowball = Снежок затуманит экран на 5 секунд.
 guide-boosters = Сердечки возвращают сердце, часы добавляют 15 секунд.
 guide-memory = В режиме памяти счётчики спрятаны: кнопка подсказки покажет их на 5 секунд.
 
@@ -29,65 +31,65 @@ list-and = { $first } и { $second }
 
 toy-car = { $count ->
     [1] одну машинку
-    [one] { $count } машинку
-    [few] { $count } машинки
-   *[many] { $count } машинок
+    [one] { $count } машинку
+    [few] { $count } машинки
+   *[many] { $count } машинок
 }
 toy-chicken = { $count ->
     [1] одного цыплёнка
-    [one] { $count } цыплёнка
-    [few] { $count } цыплёнка
-   *[many] { $count } цыплят
+    [one] { $count } цыплёнка
+    [few] { $count } цыплёнка
+   *[many] { $count } цыплят
 }
 toy-duck = { $count ->
     [1] одну утку
-    [one] { $count } утку
-    [few] { $count } утки
-   *[many] { $count } уток
+    [one] { $count } утку
+    [few] { $count } утки
+   *[many] { $count } уток
 }
 toy-robot = { $count ->
     [1] одного робота
-    [one] { $count } робота
-    [few] { $count } робота
-   *[many] { $count } роботов
+    [one] { $count } робота
+    [few] { $count } робота
+   *[many] { $count } роботов
 }
 toy-spaceship = { $count ->
     [1] одну ракету
-    [one] { $count } ракету
-    [few] { $count } ракеты
-   *[many] { $count } ракет
+    [one] { $count } ракету
+    [few] { $count } ракеты
+   *[many] { $count } ракет
 }
 toy-shoe = { $count ->
     [1] один ботинок
-    [one] { $count } ботинок
-    [few] { $count } ботинка
-   *[many] { $count } ботинок
+    [one] { $count } ботинок
+    [few] { $count } ботинка
+   *[many] { $count } ботинок
 }
 toy-ufo = { $count ->
     [1] одно НЛО
-   *[other] { $count } НЛО
+   *[other] { $count } НЛО
 }
 toy-dog = { $count ->
     [1] одну собачку
-    [one] { $count } собачку
-    [few] { $count } собачки
-   *[many] { $count } собачек
+    [one] { $count } собачку
+    [few] { $count } собачки
+   *[many] { $count } собачек
 }
 toy-plane = { $count ->
     [1] один самолётик
-    [one] { $count } самолётик
-    [few] { $count } самолётика
-   *[many] { $count } самолётиков
+    [one] { $count } самолётик
+    [few] { $count } самолётика
+   *[many] { $count } самолётиков
 }
 toy-turtle = { $count ->
     [1] одну черепашку
-    [one] { $count } черепашку
-    [few] { $count } черепашки
-   *[many] { $count } черепашек
+    [one] { $count } черепашку
+    [few] { $count } черепашки
+   *[many] { $count } черепашек
 }
 
 win-title = Победа!
-win-headline = Отличный удар!
+win-headline = Отлично!
 win-praise = Все игрушки из списка уже в мешке у Деда Мороза.
 time-left = осталось { $time }
 stars = { $count ->
@@ -111,7 +113,7 @@ lose-time-headline = Время вышло!
 lose-time-advice =
     Бубенцы саней прозвенели слишком рано.
     Лови часы, чтобы было больше времени!
-lose-hearts-headline = Сердца кончились!
+lose-hearts-headline = Нет сердец!
 lose-hearts-advice =
     Игрушка не из списка стоит сердце.
     Режь только то, что просил Дед Мороз!
@@ -121,21 +123,21 @@ lose-bomb-advice =
     Держись подальше от бомб!
 
 endgame-title = С Рождеством!
-endgame-headline = Все уровни пройдены!
+endgame-headline = Все уровни позади!
 endgame-praise = Дед Мороз тобой гордится. Пройди их все заново с первого уровня или попробуй другой режим.
 
 levels-title = Уровни
 levels-total = { $stars } из { $total }
 
 ad-banner = Реклама  -  Катание на санях над деревней, каждую ночь до Нового года!
-ad-test = Тестовая реклама
+ad-test = Тест
 ad-heading = Реклама
-ad-rewarded-title = Телеканал мастерской Деда Мороза
+ad-rewarded-title = ТВ Деда Мороза
 ad-rewarded-subtitle = Досмотри до конца и получи подарок
 ad-interstitial-title = С праздником!
-ad-interstitial-subtitle = Горячий шоколад в кафе «Северный полюс»
-ad-gift-wait = Подарок через { $seconds } с - если закрыть сейчас, его не будет
-ad-gift-earned = Подарок твой! Нажми на крестик, чтобы закрыть
+ad-interstitial-subtitle = Горячий шоколад на Северном полюсе
+ad-gift-wait = Подарок через { $seconds } с, досмотри!
+ad-gift-earned = Подарок твой! Закрой крестиком
 ad-close-wait = Рекламу можно закрыть через { $seconds } с
 ad-close = Нажми на крестик, чтобы закрыть
 

@@ -14,8 +14,10 @@ pause-title = 暂停
 guide-title = 玩法
 guide-slice = 在玩具上按住鼠标左键，就能把它切开。
 guide-mission = 任务会告诉你要切哪些玩具、切几个。
+guide-wrong-toy = 切到任务以外的玩具会扣一颗心。
 guide-clock = 在倒计时结束前完成任务。
 guide-bomb = 千万别切炸弹：一切就输了。
+guide-snowball = 雪球会让屏幕起雾 5 秒。
 guide-boosters = 爱心能补回一颗心，时钟能加 15 秒。
 guide-memory = 记忆模式会藏起计数：按提示按钮可以看 5 秒。
 
@@ -29,43 +31,43 @@ list-and = { $first }和{ $second }
 
 toy-car = { $count ->
     [1] 一辆小汽车
-   *[other] { $count } 辆小汽车
+   *[other] { $count } 辆小汽车
 }
 toy-chicken = { $count ->
     [1] 一只小鸡
-   *[other] { $count } 只小鸡
+   *[other] { $count } 只小鸡
 }
 toy-duck = { $count ->
     [1] 一只鸭子
-   *[other] { $count } 只鸭子
+   *[other] { $count } 只鸭子
 }
 toy-robot = { $count ->
     [1] 一个机器人
-   *[other] { $count } 个机器人
+   *[other] { $count } 个机器人
 }
 toy-spaceship = { $count ->
     [1] 一艘飞船
-   *[other] { $count } 艘飞船
+   *[other] { $count } 艘飞船
 }
 toy-shoe = { $count ->
     [1] 一只鞋子
-   *[other] { $count } 只鞋子
+   *[other] { $count } 只鞋子
 }
 toy-ufo = { $count ->
     [1] 一个飞碟
-   *[other] { $count } 个飞碟
+   *[other] { $count } 个飞碟
 }
 toy-dog = { $count ->
     [1] 一只小狗
-   *[other] { $count } 只小狗
+   *[other] { $count } 只小狗
 }
 toy-plane = { $count ->
     [1] 一架飞机
-   *[other] { $count } 架飞机
+   *[other] { $count } 架飞机
 }
 toy-turtle = { $count ->
     [1] 一只乌龟
-   *[other] { $count } 只乌龟
+   *[other] { $count } 只乌龟
 }
 
 win-title = 过关啦！

@@ -75,7 +75,7 @@ public sealed partial class Item : Behaviour
         _breakIce?.SetActive(true);
         if (_ice is not null)
         {
-            Engine.TweenRunner.Sequence().Append(_ice.Transform.TweenMoveY(0f, 0.5f));
+            Engine.TweenRunner.Sequence().Append(_ice.Transform.TweenMoveY(0f, 0.5f)).Recycle();
         }
         Schedule(nameof(HideIce), 0.5f);
         if (sliceEffect is not null) Engine.Instantiate(sliceEffect, Transform.Position);

@@ -105,8 +105,10 @@ internal sealed class Slicing
         item.BreakItem();
         var matched = false;
         var wanted = false;
-        foreach (var counter in _missionCounters)
+        // By index: a foreach over the list's interface would allocate its enumerator on every slice.
+        for (var i = 0; i < _missionCounters.Count; i++)
         {
+            var counter = _missionCounters[i];
             if (counter.Type != item.Type) continue;
             if (counter.Amount >= 1)
             {
@@ -114,7 +116,7 @@ internal sealed class Slicing
                 wanted = true;
             }
             item.GetComponent<Move>()?.Hold();
-            item.Transform.TweenMove(CounterWorldPoint(counter), FlyToCounterTime);
+            item.Transform.TweenMove(CounterWorldPoint(counter), FlyToCounterTime).Recycle();
             engine.Destroy(item.SceneObject, CountedRemoveDelay);
             matched = true;
         }

@@ -93,8 +93,8 @@ public sealed class AdOverlayDisplay : Behaviour
         ui.Add(_fullScreen, "Ribbon").Rect(r => r.Place(Vector2.Zero, new Vector2(720f, 150f), new Vector2(CardCenter.X - 360f, top + 20f - 75f))).Image("Images/UI/Ribbon");
         ui.Add(_fullScreen, "Heading").Rect(r => r.Place(Vector2.Zero, new Vector2(720f, 100f), new Vector2(CardCenter.X - 360f, top + 8f - 50f)))
             .Label(Tr.T("ad-heading"), display, 64f, Color.White).Outline(Ink, 3f);
-        _title = ui.Add(_fullScreen, "Title").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 110f), new Vector2(CardCenter.X - 380f, 340f - 55f))).Label("", display, 84f, Berry).Widget<UILabel>();
-        _subtitle = ui.Add(_fullScreen, "Subtitle").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 60f), new Vector2(CardCenter.X - 380f, 420f - 30f))).Label("", text, 36f, Ink).Widget<UILabel>();
+        _title = ui.Add(_fullScreen, "Title").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 110f), new Vector2(CardCenter.X - 380f, 340f - 55f))).Label("", display, 68f, Berry).Widget<UILabel>();
+        _subtitle = ui.Add(_fullScreen, "Subtitle").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 60f), new Vector2(CardCenter.X - 380f, 420f - 30f))).Label("", text, 32f, Ink).Widget<UILabel>();
         for (var i = 0; i < ProductImages.Length; i++)
         {
             _products[i] = ui.Add(_fullScreen, "Product" + i).Rect(r => r.Place(Vector2.Zero, new Vector2(170f, 170f))).Image(ProductImages[i]).Object.GetComponent<UIRect>()!;
@@ -102,7 +102,7 @@ public sealed class AdOverlayDisplay : Behaviour
         _progress = ui.Add(_fullScreen, "Progress").Rect(r => r.Place(Vector2.Zero, new Vector2(600f, 34f), new Vector2(CardCenter.X - 300f, 740f - 17f))).Image(Ink).Object;
         ui.Add(_progress, "Track").Rect(r => r.Fill(6f)).Image(new Color(250, 240, 225));
         _progressFill = ui.Add(_progress, "Fill").Rect(r => { r.AnchorMin = Vector2.Zero; r.AnchorMax = new Vector2(0f, 1f); r.Pivot = new Vector2(0f, 0.5f); }).Image(Gold).Object.GetComponent<UIRect>()!;
-        _countdownLabel = ui.Add(_fullScreen, "Countdown").Rect(r => r.Place(Vector2.Zero, new Vector2(800f, 50f))).Label("", text, 38f, Ink).Widget<UILabel>();
+        _countdownLabel = ui.Add(_fullScreen, "Countdown").Rect(r => r.Place(Vector2.Zero, new Vector2(800f, 50f))).Label("", text, 34f, Ink).Widget<UILabel>();
         _countdownRect = _countdownLabel.GetComponent<UIRect>()!;
         _testAd = ui.Add(_fullScreen, "TestAd").Rect(r => r.Place(Vector2.Zero, new Vector2(400f, 40f), new Vector2(CardCenter.X - 200f, 1020f - 20f))).Label(Tr.T("ad-test"), text, 30f, new Color(200, 190, 210)).Widget<UILabel>();
         var closeObject = ui.Add(_fullScreen, "Close").Rect(r => r.Place(Vector2.Zero, CloseSize, CloseCenter - CloseSize / 2f)).Image("Images/UI/Button/Close").Object;
@@ -165,7 +165,7 @@ public sealed class AdOverlayDisplay : Behaviour
             _progressFill.Offset = new Vector2(6f, 0f);
         }
         _countdownLabel.Text = _countdown;
-        _countdownLabel.FontSize = rewarded ? 32f : 38f;
+        _countdownLabel.FontSize = rewarded ? 30f : 34f;
         _countdownRect.Offset = new Vector2(CardCenter.X - 400f, (rewarded ? 810f : 780f) - 25f);
         _testAd.SceneObject.SetActive(view.IsTestAd);
         _close.Interactable = view.CanClose;

@@ -130,9 +130,6 @@ public sealed partial class UIGamePlay : Behaviour
     /// <summary>How the level ended; null while it runs.</summary>
     public LevelResult? Result => _result;
 
-    /// <summary>The level (0-based) this run won and recorded, or −1 while it is not won.</summary>
-    public int WonLevel => _result is { Won: true } ? Run.Level : -1;
-
     /// <summary>The object sliced last, and the frame it was sliced in (for the lab's referee).</summary>
     internal SceneObject? LastSliced => _slicing?.LastSliced;
 
