@@ -48,6 +48,7 @@ public sealed class EndlessTests
         Assert.Equal(0.1f, spawner.levelDifficult, 3);
         Assert.False(rig.GamePlay.IsEnded);
         Assert.Equal(1, rig.LinesLike("Endless: wave 1 after the clock ran out"));
+        Assert.Equal("Wave 2!", rig.GamePlay._comboCallout!.label!.Text); // announced over the field
     }
 
     [Fact]

@@ -89,11 +89,11 @@ public static class GameScenes
         var memory = ui.Add(screenObject, "MemoryButton").At(new Vector2(960f, 790f), new Vector2(560f, 170f))
             .Image("Images/UI/Button/Memory").Button(menu.OnClickMemoriMode, "Images/UI/Button/MemoryPressed");
         DialogStyle.PlateLabel(ui, memory.Object, Tr.T("menu-memory"), new Vector2(560f, 170f));
-        // The snowstorm's two plates stand right of the mode buttons, in the ring after Memory.
-        var endless = ui.Add(screenObject, "EndlessButton").At(new Vector2(1560f, 640f), MenuButtonSize)
+        // The snowstorm's two plates stand right of the mode buttons, level with them, in the ring after Memory.
+        var endless = ui.Add(screenObject, "EndlessButton").At(new Vector2(1560f, 590f), MenuButtonSize)
             .Image("Images/UI/Button/Wide").Button(menu.OnClickEndless, "Images/UI/Button/WidePressed").Object;
         WideLabel(ui, endless, Tr.T("menu-endless"));
-        var endlessScores = ui.Add(screenObject, "EndlessScoresButton").At(new Vector2(1560f, 780f), MenuButtonSize)
+        var endlessScores = ui.Add(screenObject, "EndlessScoresButton").At(new Vector2(1560f, 790f), MenuButtonSize)
             .Image("Images/UI/Button/Wide").Button(menu.OnClickEndlessScores, "Images/UI/Button/WidePressed").Object;
         WideLabel(ui, endlessScores, Tr.T("menu-endless-scores"));
         DialogStyle.RoundButton(ui, screenObject, "Settings", new Vector2(130f, 960f), menu.OnClickSetting, 140f);

@@ -158,4 +158,5 @@ endless-empty = Noch keine Läufe: Starte einen Schneesturm!
 endless-column-score = Punkte
 endless-column-date = Datum
 endless-column-length = Dauer
+endless-wave = Welle { $wave }!
 endless-new = Neu!

@@ -183,4 +183,5 @@ endless-empty = No runs yet: start a snowstorm!
 endless-column-score = Score
 endless-column-date = Date
 endless-column-length = Length
+endless-wave = Wave { $wave }!
 endless-new = New!

@@ -158,4 +158,5 @@ endless-empty = Aún no hay partidas: ¡empieza una ventisca!
 endless-column-score = Puntos
 endless-column-date = Fecha
 endless-column-length = Duración
+endless-wave = ¡Oleada { $wave }!
 endless-new = ¡Nuevo!

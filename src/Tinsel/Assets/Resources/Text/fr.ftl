@@ -158,4 +158,5 @@ endless-empty = Aucune partie : lancez une tempête !
 endless-column-score = Points
 endless-column-date = Date
 endless-column-length = Durée
+endless-wave = Vague { $wave } !
 endless-new = Nouveau !

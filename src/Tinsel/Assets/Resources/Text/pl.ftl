@@ -176,4 +176,5 @@ endless-empty = Jeszcze nic: rozpocznij śnieżycę!
 endless-column-score = Wynik
 endless-column-date = Data
 endless-column-length = Czas
+endless-wave = Fala { $wave }!
 endless-new = Nowy!

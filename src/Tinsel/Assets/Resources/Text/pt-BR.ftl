@@ -158,4 +158,5 @@ endless-empty = Nenhuma partida ainda: comece uma nevasca!
 endless-column-score = Pontos
 endless-column-date = Data
 endless-column-length = Duração
+endless-wave = Onda { $wave }!
 endless-new = Novo!

@@ -176,4 +176,5 @@ endless-empty = Пока пусто: начните метель!
 endless-column-score = Очки
 endless-column-date = Дата
 endless-column-length = Время
+endless-wave = Волна { $wave }!
 endless-new = Новый!

@@ -304,6 +304,8 @@ public sealed partial class UIGamePlay : Behaviour
         if (_config is not null) _config._info = [.. list];
         SetMissionItem(list);
         UpdateCountDownTime();
+        // The first list is the briefing's; each later one is announced over the field.
+        if (waves.Wave > 0) _comboCallout?.ShowText(this.Session().Text.Get("endless-wave", ("wave", waves.Wave + 1)), new Vector2(960f, 480f), ReducedMotion());
     }
 
     private bool AllCountersDone()
