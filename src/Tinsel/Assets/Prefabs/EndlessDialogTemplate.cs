@@ -11,10 +11,10 @@ namespace Tinsel.Prefabs;
 /// <summary>The snowstorm's top ten: a headline, the run's line, ten rows (place, score, date, length), Home and Restart or Ok.</summary>
 internal static class EndlessDialogTemplate
 {
-    private static readonly Vector2 PanelSize = new(1100f, 900f);
+    private static readonly Vector2 PanelSize = new(1200f, 900f);
     private const float FirstRow = 360f;
     private const float RowStep = 46f;
-    private static readonly float[] Columns = [230f, 450f, 690f, 900f];
+    private static readonly float[] Columns = [190f, 420f, 670f, 880f];
 
     public static void Build(SceneObject root)
     {
@@ -36,8 +36,8 @@ internal static class EndlessDialogTemplate
             var glow = ui.Add(row, "Glow").Fill().Image(new Color(255, 200, 70, 110)).Widget<UIImage>();
             UILabel Cell(int c) => ui.Add(row, "Cell" + c).At(new Vector2(Columns[c] - 60f, (RowStep - 4f) / 2f), new Vector2(210f, RowStep - 4f))
                 .Label("", ui.TextFont, 32f, DialogStyle.Ink).Widget<UILabel>();
-            var fresh = ui.Add(row, "New").At(new Vector2(PanelSize.X - 200f, (RowStep - 4f) / 2f), new Vector2(140f, RowStep - 4f))
-                .Label("", ui.TitleFont, 34f, DialogStyle.Berry).Widget<UILabel>();
+            var fresh = ui.Add(row, "New").At(new Vector2(PanelSize.X - 195f, (RowStep - 4f) / 2f), new Vector2(170f, RowStep - 4f))
+                .Label("", ui.TitleFont, 32f, DialogStyle.Berry).Widget<UILabel>();
             dialog._rows.Add(new EndlessRow(row, Cell(0), Cell(1), Cell(2), Cell(3), glow, fresh));
         }
         dialog._empty = DialogStyle.Text(ui, panel, "Empty", Tr.T("endless-empty"), new Vector2(PanelSize.X / 2f, FirstRow + 120f), new Vector2(900f, 120f), 36f);
