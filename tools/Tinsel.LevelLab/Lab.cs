@@ -45,12 +45,16 @@ public static class Lab
 
         // The table is the autoplayer's; the presser's runs count only for the referee.
         var rows = LabRow.Table(results.Where(r => r.Job.Driver == LabDriver.Bot && !r.Job.Endless));
-        PrintTable(rows, output);
         Directory.CreateDirectory(o.OutDir);
-        var csv = Path.Combine(o.OutDir, "levels.csv");
-        File.WriteAllLines(csv, [LabRow.CsvHeader, .. rows.Select(r => r.ToCsv())]);
-        output.WriteLine($"Wrote {csv}");
-        if (!o.NoChart)
+        // Only the snowstorm's section leaves the levels' table and chart as they were.
+        if (!o.EndlessOnly)
+        {
+            PrintTable(rows, output);
+            var csv = Path.Combine(o.OutDir, "levels.csv");
+            File.WriteAllLines(csv, [LabRow.CsvHeader, .. rows.Select(r => r.ToCsv())]);
+            output.WriteLine($"Wrote {csv}");
+        }
+        if (!o.NoChart && !o.EndlessOnly)
         {
             var png = Path.Combine(o.OutDir, "difficulty.png");
             DifficultyChart.Write(rows, png, Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "Fonts", "Comfortaa-Bold.ttf"));
