@@ -16,7 +16,7 @@ public static class Lab
     {
         var levels = new LevelCatalog(o.LevelFiles);
         foreach (var level in o.Levels) levels.Get(level);
-        var endlessLevel = o.Endless ? levels.Endless.Level : 0;
+        var endlessLevel = o.PlaysEndless ? levels.Endless.Level : 0;
 
         var jobs = o.AllJobs(endlessLevel).ToList();
         var results = new List<LabResult>(jobs.Count);
@@ -60,9 +60,9 @@ public static class Lab
             DifficultyChart.Write(rows, png, Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "Fonts", "Comfortaa-Bold.ttf"));
             output.WriteLine($"Wrote {png}");
         }
-        if (o.Endless)
+        if (o.PlaysEndless)
         {
-            var endless = EndlessRow.Table(results.Where(r => r.Job.Endless));
+            var endless = EndlessRow.Table(results.Where(r => r.Job.Endless && r.Job.Driver == LabDriver.Bot));
             EndlessRow.Print(endless, output);
             var endlessCsv = Path.Combine(o.OutDir, "endless.csv");
             File.WriteAllLines(endlessCsv, [EndlessRow.CsvHeader, .. endless.Select(r => r.ToCsv())]);
