@@ -31,6 +31,8 @@ public static class MessageWindow
             _ = MessageBoxW(0, message, title, MessageBoxIconWarning);
             return true;
         }
+        // Raylib draws a no-break space with no width (a French "dossier ; ferme" would lose it).
+        message = RaylibRenderer.Spaced(message);
         if (RaylibHost.WhyNoDisplay() is not null) return false;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);

@@ -208,9 +208,16 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// A no-break space drawn as a space: Raylib gives the glyph no advance, so "11\u00A0cars" would
+    /// read "11cars". The wrapper has already kept the two words together.
+    /// </summary>
+    internal static string Spaced(string text) => text.Contains('\u00A0') ? text.Replace('\u00A0', ' ') : text;
+
     private static void DrawLine(Font font, in DrawCommand command, string text, Vector2 anchor, float pixelSize, float spacing, Letterbox box)
     {
         if (text.Length == 0) return;
+        text = Spaced(text);
         var measured = Raylib_cs.Raylib.MeasureTextEx(font, text, pixelSize, spacing);
         var x = command.Align switch
         {

@@ -19,7 +19,7 @@ internal sealed class TextWrapper
         var key = (text, font.Texture.Id, (int)MathF.Round(pixelSize * 4f), (int)MathF.Round(width));
         if (_cache.TryGetValue(key, out var lines)) return lines;
         if (_cache.Count >= MaxCached) _cache.Clear();
-        lines = Break(text, width, line => Raylib_cs.Raylib.MeasureTextEx(font, line, pixelSize, spacing).X);
+        lines = Break(text, width, line => Raylib_cs.Raylib.MeasureTextEx(font, RaylibRenderer.Spaced(line), pixelSize, spacing).X);
         _cache[key] = lines;
         return lines;
     }

@@ -22,6 +22,9 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The exit code of a start refused because another copy owns the folder.</summary>
     public const int AlreadyRunningExitCode = 4;
 
+    private const int LinuxCloseOnExec = 0x80000;
+    private const int MacCloseOnExec = 0x1000000;
+
     // What the system reports when another open file holds the lock: EWOULDBLOCK on Linux and
     // macOS, a sharing or lock violation on Windows.
     private const int LinuxWouldBlock = 11;
@@ -94,7 +97,9 @@ public sealed class DataFolderLock : IDisposable
     {
         try
         {
-            var fd = Native.open(Path.GetFullPath(folder), 0 /* O_RDONLY */);
+            // Close-on-exec: a program started while the game runs must not inherit the handle, or it
+            // would hold the lock on after the game let go of it.
+            var fd = Native.open(Path.GetFullPath(folder), OperatingSystem.IsMacOS() ? MacCloseOnExec : LinuxCloseOnExec /* O_RDONLY | O_CLOEXEC */);
             if (fd < 0) return (null, false);
             var handle = new SafeFileHandle(fd, ownsHandle: true);
             if (Native.flock(fd, Native.LockExclusive | Native.LockNonBlocking) == 0) return (handle, false);

@@ -12,7 +12,7 @@ public static class Tr
 {
     public static Translation Current => GameEngine.Current.Session().Text;
 
-    public static string T(string key) => Current.Get(key);
+    public static string T(string key) => Current[key];
 
     public static string T(string key, params (string Name, object Value)[] args) => Current.Get(key, args);
 }

@@ -24,6 +24,9 @@ public sealed class Translation
     private readonly EngineLog? _log;
     private readonly ConcurrentDictionary<string, bool> _missingLogged = new(StringComparer.Ordinal);
 
+    // A text without arguments never changes: made once, so a label set every frame allocates nothing.
+    private readonly ConcurrentDictionary<string, string> _plain = new(StringComparer.Ordinal);
+
     private Translation(Language language, FluentBundle bundle, FluentBundle? english, EngineLog? log)
     {
         Language = language;
@@ -65,7 +68,7 @@ public sealed class Translation
     public bool HasOwn(string key) => _bundle.HasMessage(key);
 
     /// <summary>The text of <paramref name="key"/> with no arguments.</summary>
-    public string this[string key] => Get(key);
+    public string this[string key] => _plain.TryGetValue(key, out var text) ? text : _plain.GetOrAdd(key, Get(key));
 
     /// <summary>
     /// The text of <paramref name="key"/>. Arguments are (name, value) pairs: an int or a double is

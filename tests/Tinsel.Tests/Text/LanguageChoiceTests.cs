@@ -126,3 +126,32 @@ public sealed class SystemLanguageTests
     public void A_BCP_47_tag_from_Windows_or_macOS_is_matched(string tag, string? expected) =>
         Assert.Equal(expected, SystemLanguage.Match(tag)?.Code);
 }
+
+/// <summary>The ads' overlay outlives the menu: it follows a language picked while the game runs.</summary>
+public sealed class AdOverlayLanguageTests
+{
+    [Fact]
+    public void The_ad_overlay_speaks_and_draws_the_language_picked_after_it_was_built()
+    {
+        using var game = GameHost.Start(launch: new LaunchOptions { ShowAd = "interstitial" });
+        game.RunUntilScene(GameScenes.Menu);
+        game.Host.RunUntil(() => Overlay(game).Any(c => c.Text == "Advertisement"), "the interstitial", 1200);
+
+        game.Host.Invoke(() => game.Session.PickLanguage(Language.Find("zh-Hans")!));
+        game.Host.RunFrame();
+
+        var heading = Overlay(game).Single(c => c.Text == "广告");
+        Assert.Equal(Language.Fonts.Cjk, heading.Font!.ResourcePath);
+        Assert.DoesNotContain(Overlay(game), c => c.Text == "Advertisement");
+    }
+
+    private static List<Engine.Rendering.DrawCommand> Overlay(GameHost game)
+    {
+        var list = new List<Engine.Rendering.DrawCommand>();
+        foreach (var command in game.Engine.DrawList.Commands)
+        {
+            if (command.Layer == Engine.Rendering.DrawLayer.Overlay && command.Kind == Engine.Rendering.DrawKind.Text) list.Add(command);
+        }
+        return list;
+    }
+}

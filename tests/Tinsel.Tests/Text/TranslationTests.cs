@@ -16,7 +16,7 @@ public sealed class TranslationTests
     [InlineData("pt-BR", "Corte um pato!|Corte um pato!|Corte 2\u00a0patos!|Corte 5\u00a0patos!|Corte 21\u00a0patos!|Corte 22\u00a0patos!|Corte 25\u00a0patos!")]
     [InlineData("pl", "Przetnij 0\u00a0kaczek!|Przetnij kaczkę!|Przetnij 2\u00a0kaczki!|Przetnij 5\u00a0kaczek!|Przetnij 21\u00a0kaczek!|Przetnij 22\u00a0kaczki!|Przetnij 25\u00a0kaczek!")]
     [InlineData("ru", "Разрежь 0\u00a0уток!|Разрежь одну утку!|Разрежь 2\u00a0утки!|Разрежь 5\u00a0уток!|Разрежь 21\u00a0утку!|Разрежь 22\u00a0утки!|Разрежь 25\u00a0уток!")]
-    [InlineData("zh-Hans", "切开0\u00a0只鸭子！|切开一只鸭子！|切开2\u00a0只鸭子！|切开5\u00a0只鸭子！|切开21\u00a0只鸭子！|切开22\u00a0只鸭子！|切开25\u00a0只鸭子！")]
+    [InlineData("zh-Hans", "切开0只鸭子！|切开一只鸭子！|切开2只鸭子！|切开5只鸭子！|切开21只鸭子！|切开22只鸭子！|切开25只鸭子！")]
     public void Counts_0_1_2_5_21_22_25_take_the_languages_plural(string code, string expected)
     {
         var text = Texts.Of(code);
@@ -43,7 +43,7 @@ public sealed class TranslationTests
     [InlineData("pt-BR", "Corte 2\u00a0pintinhos, 3\u00a0patos e 4\u00a0robôs!")]
     [InlineData("pl", "Przetnij 2\u00a0kurczaki, 3\u00a0kaczki i 4\u00a0roboty!")]
     [InlineData("ru", "Разрежь 2\u00a0цыплёнка, 3\u00a0утки и 4\u00a0робота!")]
-    [InlineData("zh-Hans", "切开2\u00a0只小鸡、3\u00a0只鸭子和4\u00a0个机器人！")]
+    [InlineData("zh-Hans", "切开2只小鸡、3只鸭子和4个机器人！")]
     public void A_list_of_toys_is_joined_as_the_language_joins_it(string code, string expected) =>
         Assert.Equal(expected, ItemNames.Sentence(Texts.Of(code), [new InfoConfig(ItemType.Item1, 2), new InfoConfig(ItemType.Item2, 3), new InfoConfig(ItemType.Item3, 4)]));
 

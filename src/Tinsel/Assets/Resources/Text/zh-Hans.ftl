@@ -31,43 +31,43 @@ list-and = { $first }和{ $second }
 
 toy-car = { $count ->
     [1] 一辆小汽车
-   *[other] { $count } 辆小汽车
+   *[other] { $count }辆小汽车
 }
 toy-chicken = { $count ->
     [1] 一只小鸡
-   *[other] { $count } 只小鸡
+   *[other] { $count }只小鸡
 }
 toy-duck = { $count ->
     [1] 一只鸭子
-   *[other] { $count } 只鸭子
+   *[other] { $count }只鸭子
 }
 toy-robot = { $count ->
     [1] 一个机器人
-   *[other] { $count } 个机器人
+   *[other] { $count }个机器人
 }
 toy-spaceship = { $count ->
     [1] 一艘飞船
-   *[other] { $count } 艘飞船
+   *[other] { $count }艘飞船
 }
 toy-shoe = { $count ->
     [1] 一只鞋子
-   *[other] { $count } 只鞋子
+   *[other] { $count }只鞋子
 }
 toy-ufo = { $count ->
     [1] 一个飞碟
-   *[other] { $count } 个飞碟
+   *[other] { $count }个飞碟
 }
 toy-dog = { $count ->
     [1] 一只小狗
-   *[other] { $count } 只小狗
+   *[other] { $count }只小狗
 }
 toy-plane = { $count ->
     [1] 一架飞机
-   *[other] { $count } 架飞机
+   *[other] { $count }架飞机
 }
 toy-turtle = { $count ->
     [1] 一只乌龟
-   *[other] { $count } 只乌龟
+   *[other] { $count }只乌龟
 }
 
 win-title = 过关啦！

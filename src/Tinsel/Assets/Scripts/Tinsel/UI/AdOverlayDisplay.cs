@@ -40,6 +40,10 @@ public sealed class AdOverlayDisplay : Behaviour
     private UILabel _subtitle = null!;
     private UILabel _countdownLabel = null!;
     private UILabel _testAd = null!;
+    private UILabel _heading = null!;
+
+    // The language the labels were written in: the overlay outlives the menu a language is picked on.
+    private Language? _language;
     private UIRect _countdownRect = null!;
     private readonly UIRect[] _products = new UIRect[ProductImages.Length];
     private SceneObject _progress = null!;
@@ -91,8 +95,8 @@ public sealed class AdOverlayDisplay : Behaviour
         cardButton.OnClick(() => this.Session().Sdks.AdsIfStarted?.Overlay.Click());
         var top = CardCenter.Y - CardSize.Y / 2f;
         ui.Add(_fullScreen, "Ribbon").Rect(r => r.Place(Vector2.Zero, new Vector2(720f, 150f), new Vector2(CardCenter.X - 360f, top + 20f - 75f))).Image("Images/UI/Ribbon");
-        ui.Add(_fullScreen, "Heading").Rect(r => r.Place(Vector2.Zero, new Vector2(720f, 100f), new Vector2(CardCenter.X - 360f, top + 8f - 50f)))
-            .Label(Tr.T("ad-heading"), display, 64f, Color.White).Outline(Ink, 3f);
+        _heading = ui.Add(_fullScreen, "Heading").Rect(r => r.Place(Vector2.Zero, new Vector2(720f, 100f), new Vector2(CardCenter.X - 360f, top + 8f - 50f)))
+            .Label(Tr.T("ad-heading"), display, 64f, Color.White).Outline(Ink, 3f).Widget<UILabel>();
         _title = ui.Add(_fullScreen, "Title").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 110f), new Vector2(CardCenter.X - 380f, 340f - 55f))).Label("", display, 68f, Berry).Widget<UILabel>();
         _subtitle = ui.Add(_fullScreen, "Subtitle").Rect(r => r.Place(Vector2.Zero, new Vector2(760f, 60f), new Vector2(CardCenter.X - 380f, 420f - 30f))).Label("", text, 32f, Ink).Widget<UILabel>();
         for (var i = 0; i < ProductImages.Length; i++)
@@ -121,6 +125,7 @@ public sealed class AdOverlayDisplay : Behaviour
     {
         var network = this.Session().Sdks.AdsIfStarted;
         if (network is null) return;
+        if (this.Session().Text.Language != _language) Relabel();
         var overlay = network.Overlay;
         var hasBanner = overlay.TryGetBanner(Engine.Settings.DesignWidth, Engine.Settings.DesignHeight, out var banner);
         _banner.SetActive(hasBanner);
@@ -136,6 +141,21 @@ public sealed class AdOverlayDisplay : Behaviour
     }
 
     protected override void OnDisable() => Engine.Time.Holds.Release(this);
+
+    /// <summary>The fixed texts and the fonts in the run's language (again after the player picks another).</summary>
+    private void Relabel()
+    {
+        var language = this.Session().Text.Language;
+        _language = language;
+        _labelSeconds = -1;
+        var display = Engine.Resources.Load<FontAsset>(language.TitleFont);
+        var text = Engine.Resources.Load<FontAsset>(language.TextFont);
+        _bannerText.Text = Tr.T("ad-banner");
+        _bannerTestAd.Text = _testAd.Text = Tr.T("ad-test");
+        _heading.Text = Tr.T("ad-heading");
+        foreach (var label in new[] { _heading, _title, _closeDigit }) label.Font = display;
+        foreach (var label in new[] { _bannerText, _bannerTestAd, _subtitle, _countdownLabel, _testAd }) label.Font = text;
+    }
 
     private void ShowBanner(in BannerPlacement banner)
     {
