@@ -46,6 +46,8 @@ public sealed class GameEngine
     private AudioSystem? _audio;
     private long? _inputOrigin;
     private InputRecorder? _inputRecorder;
+    private IInputFeed? _feed;
+    private readonly Keyboard _hostKeyboard = new();
     private long _allocatedAtCollection;
     private int _collectionsSeen;
     private object? _game;
@@ -197,6 +199,24 @@ public sealed class GameEngine
 
     public void ConnectPointer(IPointerSource source) => _pointerSource = source;
 
+    /// <summary>
+    /// Runs the frames from the next one on with <paramref name="feed"/>'s frame time and input
+    /// instead of the host's (null gives the host's back).
+    /// </summary>
+    public void ConnectFeed(IInputFeed? feed) => _feed = feed;
+
+    /// <summary>True while an <see cref="IInputFeed"/> runs the frames.</summary>
+    public bool IsFed => _feed is not null;
+
+    /// <summary>While a feed is connected: the host's own pointer, in design space (the game sees the feed's).</summary>
+    public Pointer HostPointer { get; } = new();
+
+    /// <summary>While a feed is connected: the keys the host saw pressed this frame.</summary>
+    public Keys HostKeys => _hostKeyboard.Pressed;
+
+    /// <summary>Step 2, once the frame's input is sampled and before the interface routes it (a recorder of what the game saw).</summary>
+    public event Action? InputSampled;
+
     public void ConnectKeyboard(IKeyboardSource source) => _keyboardSource = source;
 
     public void ConnectRenderer(IRenderer renderer) => _renderer = renderer;
@@ -248,11 +268,26 @@ public sealed class GameEngine
         try
         {
             // 1. time
-            Time.Advance(frameTime);
+            var feed = _feed;
+            Time.Advance(feed is null ? frameTime : feed.FrameTime(frameTime));
             // 2. input
             var sample = _pointerSource?.Sample() ?? default;
-            Pointer.Sample(sample, _letterbox);
-            Keyboard.Update(_keyboardSource?.Sample() ?? Keys.None, _keyboardSource?.PressedSinceLastSample() ?? Keys.None);
+            if (feed is null)
+            {
+                Pointer.Sample(sample, _letterbox);
+                Keyboard.Update(_keyboardSource?.Sample() ?? Keys.None, _keyboardSource?.PressedSinceLastSample() ?? Keys.None);
+            }
+            else
+            {
+                HostPointer.Sample(sample, _letterbox);
+                _hostKeyboard.Update(_keyboardSource?.Sample() ?? Keys.None, _keyboardSource?.PressedSinceLastSample() ?? Keys.None);
+                var fed = feed.Input(HostKeys);
+                Pointer.Sample(new PointerSample(fed.Position, fed.Down, InDesignSpace: true), _letterbox);
+                // Pressed keys are down for their one frame; a held Shift goes with the key it modifies.
+                Keyboard.Update(fed.Pressed, Keys.None);
+                Device.HasFocus = fed.HasFocus;
+            }
+            InputSampled?.Invoke();
             _inputRecorder?.Record(InputFrame, Pointer.Position, Pointer.RawIsHeld, Keyboard.Pressed, Keyboard.Held);
             UI.Route(Pointer, Keyboard);
             Splash.Advance(Time.UnscaledDeltaTime, !Splash.IsFinished && Pointer.WentDown);

@@ -106,7 +106,26 @@ public static class Program
 
         // A recording to replay is checked before anything opens, so a bad file costs nothing.
         InputScript? replay = null;
-        if (options.ReplayPath is { } replayPath)
+        Tinsel.Watch.RunRecording? watch = null;
+        if (options.ReplayPath is { } bestRunPath && Tinsel.Watch.RunRecording.LooksLikeRecording(bestRunPath))
+        {
+            // A kept best run plays only on the build and the level file it was played on.
+            try
+            {
+                watch = Tinsel.Watch.RunRecording.Load(bestRunPath);
+            }
+            catch (Tinsel.Watch.RunRecordingException e)
+            {
+                Console.Error.WriteLine($"Tinsel: {e.Message}");
+                return 2;
+            }
+            if (Tinsel.Watch.BestRuns.Mismatch(watch, CommandLine.Version, levels.HashOf(watch.Level + 1)) is { } mismatch)
+            {
+                Console.Error.WriteLine($"Tinsel: cannot watch {bestRunPath}: {mismatch}.");
+                return 2;
+            }
+        }
+        else if (options.ReplayPath is { } replayPath)
         {
             try
             {
@@ -203,7 +222,7 @@ public static class Program
         try
         {
             if (options.Autoplay && options.Headless) return AutoplayHeadless(options, levels, dataFolder, log);
-            return Run(options, levels, dataFolder, log, replay);
+            return Run(options, levels, dataFolder, log, replay, watch);
         }
         catch (Exception e)
         {
@@ -217,7 +236,7 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay)
+    private static int Run(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, Tinsel.Watch.RunRecording? watch)
     {
         InputRecorder? recorder = null;
         if (options.RecordPath is { } recordPath)
@@ -234,23 +253,23 @@ public static class Program
         }
         using (recorder)
         {
-            return RunGame(options, levels, dataFolder, log, replay, recorder);
+            return RunGame(options, levels, dataFolder, log, replay, recorder, watch);
         }
     }
 
-    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder)
+    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder, Tinsel.Watch.RunRecording? watch)
     {
         // Saves leave the frame; what waits is written before a scene ends and at exit.
         var store = PreferenceStore.Open(dataFolder, log, writeBehind: true);
         // A SIGTERM (a logout, a system shutdown) ends the process without returning from Main.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => store.Flush();
-        var code = RunGame(options, levels, dataFolder, log, replay, recorder, store);
+        var code = RunGame(options, levels, dataFolder, log, replay, recorder, store, watch);
         // What the writer has not reached yet goes to the disk now, and a failed write is tried again.
         store.Flush();
         return code;
     }
 
-    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder, PreferenceStore store)
+    private static int RunGame(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log, InputScript? replay, InputRecorder? recorder, PreferenceStore store, Tinsel.Watch.RunRecording? watch)
     {
         var launch = new LaunchOptions
         {
@@ -259,6 +278,8 @@ public static class Program
             Endless = options.Endless,
             ShowAd = options.ShowAd,
             TracePointer = options.TracePointer,
+            KeepBestRuns = true,
+            WatchAtStart = watch,
             ReduceMotion = options.ReduceMotion,
             Language = options.Language,
             SystemLanguage = Tinsel.Text.SystemLanguage.Detect(),
@@ -285,6 +306,7 @@ public static class Program
             if (options.QuitAtMenu) QuitAtMenu(host.Engine);
             host.Start();
             if (options.QuitAtMenu && options.Frames is null) host.RunUntil(() => host.Engine.QuitRequested, QuitAtMenuGuardFrames);
+            else if (watch is not null && options.Frames is null) RunPastWatch(host, session);
             else if (options.Frames is not null || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
             else RunPastReplay(host, replay);
             log.Notice($"Tinsel: ran {host.Engine.Time.FrameCount} frames without a window.");
@@ -327,6 +349,15 @@ public static class Program
         {
             if (scene.Name == GameScenes.Menu) engine.RequestQuit();
         };
+
+    /// <summary>A headless watch without --frames runs one second past the run's last frame.</summary>
+    private static void RunPastWatch(HeadlessHost host, GameSession session)
+    {
+        const int Guard = Tinsel.Watch.RunRecording.MaxFrames + 60 * 60;
+        host.RunUntil(() => host.Engine.QuitRequested || session.Watching is { IsFinished: true }
+            || (session.Watching is null && host.Engine.Scenes.ActiveScene?.Name == GameScenes.Menu), Guard);
+        host.RunFrames(60);
+    }
 
     /// <summary>A headless replay without --frames runs one second past the recording's last line.</summary>
     private static void RunPastReplay(HeadlessHost host, InputScript replay)

@@ -41,7 +41,7 @@ internal sealed class GameHost : IDisposable
     public static LevelCatalog ShippedLevels { get; } = new();
 
     /// <summary>Builds the launcher scene (start-up begins once the splash is done); does not run any frame.</summary>
-    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null, SdkSettings? sdk = null, string? resources = null, LaunchOptions? launch = null, LevelCatalog? levels = null)
+    public static GameHost Start(float splashSeconds = 0f, Func<string, Task>? beforeServiceAction = null, string? folder = null, SdkSettings? sdk = null, string? resources = null, LaunchOptions? launch = null, LevelCatalog? levels = null, int? seed = null)
     {
         var owns = folder is null;
         folder ??= Path.Combine(Path.GetTempPath(), "tinsel-game-tests", Guid.NewGuid().ToString("N"));
@@ -52,7 +52,7 @@ internal sealed class GameHost : IDisposable
             ResourceFolder = resources ?? Path.Combine(AppContext.BaseDirectory, "Assets", "Resources"),
             DataFolder = data,
             SplashSeconds = splashSeconds,
-            Seed = 7,
+            Seed = seed ?? 7,
         };
         var host = new HeadlessHost(settings, GameScenes.CreateBuildList());
         // As the game saves: behind the frame, flushed before a scene ends; a test that reads the

@@ -4,6 +4,7 @@ using Tinsel.Manager;
 using Tinsel.Scenes;
 using Tinsel.Sdk;
 using Tinsel.Text;
+using Tinsel.Watch;
 
 namespace Tinsel.Hosting;
 
@@ -33,7 +34,14 @@ public sealed class GameSession
         Sdks = new Sdks(engine, sdk);
         Levels = levels ?? new LevelCatalog();
         Services = new ServiceRegistry(this);
+        BestRuns = new BestRuns(engine.Settings.DataFolder ?? Path.GetTempPath(), engine.Log);
         engine.Game = this;
+        // A level left without a result (its Home, a quit) keeps no recording of it.
+        engine.Scenes.SceneEnding += () =>
+        {
+            Recording?.Stop();
+            Recording = null;
+        };
         Text = LoadText(ChooseLanguage());
     }
 
@@ -72,6 +80,24 @@ public sealed class GameSession
         Text = LoadText(language);
         Engine.Log.Info($"Language: {language.Code} (picked in the settings)");
     }
+
+    /// <summary>Each level's best won run in each mode, kept in the data folder's "replays" folder.</summary>
+    public BestRuns BestRuns { get; }
+
+    /// <summary>The level run being recorded (when the launch keeps best runs); null between levels and while watching.</summary>
+    public RunRecorder? Recording { get; internal set; }
+
+    /// <summary>The kept run being watched again, or null.</summary>
+    public RunWatch? Watching { get; internal set; }
+
+    /// <summary>
+    /// Whether slices play without hit-stop and shake: as the watched run had it while a run is
+    /// watched (the hit-stop holds game time), else as set (--reduce-motion or the settings).
+    /// </summary>
+    public bool MotionReduced() => Watching is { IsStarted: true } watch ? watch.Calm : MotionReducedAsSet();
+
+    /// <summary>The reduce-motion setting as the player has it now.</summary>
+    public bool MotionReducedAsSet() => Launch.ReduceMotion || MotionSetting.IsReduced(Services.Resolve<DataManager>());
 
     public GameEngine Engine { get; }
 

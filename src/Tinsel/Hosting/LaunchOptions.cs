@@ -15,6 +15,12 @@ public sealed record LaunchOptions
     /// <summary>"interstitial", "rewarded" or "banner" to show as soon as the menu is up (--show-ad); null shows nothing.</summary>
     public string? ShowAd { get; init; }
 
+    /// <summary>Record every level run and keep each level's best won one to be watched again (the game does; tests and the lab ask for it).</summary>
+    public bool KeepBestRuns { get; init; }
+
+    /// <summary>A kept run to watch straight after start-up instead of the menu (--replay of a best-run recording).</summary>
+    public Watch.RunRecording? WatchAtStart { get; init; }
+
     /// <summary>Log what the pointer and the keys did (--trace-pointer).</summary>
     public bool TracePointer { get; init; }
 

@@ -45,6 +45,7 @@ internal static class LevelsDialogTemplate
     private static readonly Color TimeInk = new(255, 248, 236);
     private static readonly Color NextHalo = new(255, 214, 110, 230);
     private static readonly Color FocusRing = Color.White;
+    private static readonly Color WatchFill = new(8, 14, 32, 150);
 
     /// <summary>Where each level sits (design pixels): three rows that turn at the ends, like a road up a hill.</summary>
     internal static readonly Vector2[] Spots =
@@ -75,6 +76,11 @@ internal static class LevelsDialogTemplate
         yield return Box(spot + TimeAt, TimeSize);
         yield return Box(spot + ScoreAt(spot), ScoreSize);
     }
+
+    /// <summary>The Watch button sits to the right of the tile's ring, clear of the next tile.</summary>
+    internal static readonly Vector2 WatchSize = new(190f, 60f);
+
+    private static Vector2 WatchAt => new(RingSize / 2f + 8f + WatchSize.X / 2f, 0f);
 
     private static Rect Box(Vector2 center, Vector2 size) => new(center.X - size.X / 2f, center.Y - size.Y / 2f, size.X, size.Y);
 
@@ -141,9 +147,17 @@ internal static class LevelsDialogTemplate
         var left = spot.X > 960f;
         var score = ui.Add(tile.Object, "BestScore").At(center + ScoreAt(spot), ScoreSize)
             .Label("", ui.TextFont, 28f, LevelsLook.ScoreInk, left ? TextAlign.Right : TextAlign.Left).Outline(DialogStyle.Ink, 4f).Widget<UILabel>();
+        // A small play button and its word: it reads as "play this again", apart from the tile that plays the level.
+        var watch = ui.Add(tile.Object, "Watch" + number).At(center + WatchAt, WatchSize).Image(WatchFill)
+            .Button(() => dialog.OnClickWatch(level));
+        ui.Add(watch.Object, "Icon").At(new Vector2(WatchSize.Y / 2f, WatchSize.Y / 2f), new Vector2(WatchSize.Y)).Image("Images/UI/Button/Play");
+        ui.Add(watch.Object, "Label").At(new Vector2(WatchSize.Y + (WatchSize.X - WatchSize.Y) / 2f, WatchSize.Y / 2f), new Vector2(WatchSize.X - WatchSize.Y, WatchSize.Y))
+            .Label(Tr.T(Tinsel.Watch.WatchTexts.Watch), ui.TextFont, 28f, Color.White).Outline(DialogStyle.Ink, 4f);
+        watch.Object.SetActive(false);
         return new LevelTile
         {
             Score = score,
+            Watch = watch.Widget<UIButton>(),
             Level = level,
             Root = tile.RectOf,
             HomeOffset = tile.RectOf.Offset,
@@ -192,7 +206,9 @@ internal static class LevelsDialogTemplate
             var color = BulbColors[(from * 3 + k++) % BulbColors.Length];
             var bulb = ui.Add(root, "Bulb").At(p, BulbSize).Image("Images/UI/Map/Bulb", color).Widget<UIImage>();
             bulb.PreserveAspect = true;
-            dialog._bulbs.Add(new BulbLight(bulb, from + 1, color));
+            // A bulb where a level's Watch button shows goes out while the button is there.
+            var under = Enumerable.Range(0, GameScenes.LevelCount).FirstOrDefault(l => l < Spots.Length && Meets(Box(Spots[l] + WatchAt, WatchSize), room), -1);
+            dialog._bulbs.Add(new BulbLight(bulb, from + 1, color) { UnderWatchOf = under });
         }
     }
 

@@ -8,6 +8,7 @@ namespace Tinsel.Scenes;
 public sealed class LevelCatalog
 {
     private readonly Dictionary<int, LevelData> _loaded = [];
+    private readonly Dictionary<int, string> _hashes = [];
     private readonly Lock _gate = new();
 
     /// <param name="folder">Where the level files are read from; the folder next to the executable when null.</param>
@@ -43,6 +44,22 @@ public sealed class LevelCatalog
             data = LevelDataFile.Load(Folder, level);
             _loaded[level] = data;
             return data;
+        }
+    }
+
+    /// <summary>
+    /// The SHA-256 of level <paramref name="level"/>'s file (lower-case hex), read once: a recorded
+    /// run of the level is only played back on the file it was played on.
+    /// </summary>
+    public string HashOf(int level)
+    {
+        lock (_gate)
+        {
+            if (_hashes.TryGetValue(level, out var hash)) return hash;
+            var bytes = File.ReadAllBytes(Path.Combine(Folder, LevelDataFile.FileName(level)));
+            hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
+            _hashes[level] = hash;
+            return hash;
         }
     }
 

@@ -42,7 +42,26 @@ public static class LevelSceneBuilder
     private static void Build(Scene scene, int level, EndlessData? endless)
     {
         var engine = scene.Engine;
-        var data = engine.Session().Levels.Get(level);
+        var session = engine.Session();
+        var data = session.Levels.Get(level);
+        // Before anything of the level draws a random number: a watch puts them where its run had
+        // them, a run being played notes where they stand.
+        if (session.Watching is { } watch)
+        {
+            watch.LevelBuilt();
+            scene.CreateObject("Watch").AddComponent<Tinsel.Watch.WatchOverlay>();
+        }
+        else if (endless is not null)
+        {
+            // The snowstorm keeps no best run to watch: a recording of the level before ends here.
+            session.Recording?.Stop();
+            session.Recording = null;
+        }
+        else if (session.Launch.KeepBestRuns)
+        {
+            var memori = Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.DataManager>().IsMemoriMode;
+            session.Recording = new Tinsel.Watch.RunRecorder(engine, level - 1, memori, session.Levels.HashOf(level), session.MotionReducedAsSet);
+        }
         var resources = engine.Resources;
         // The briefing's rows are laid out for the first wave's list, which is drawn as the scene opens.
         IReadOnlyList<InfoConfig> briefing = endless is null ? data.Mission

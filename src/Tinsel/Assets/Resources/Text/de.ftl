@@ -110,6 +110,12 @@ endgame-praise = Der Weihnachtsmann ist stolz auf dich. Spiel alle noch einmal a
 levels-title = Level
 levels-total = { $stars } von { $total }
 
+## Watching your best run again
+watch-button = Ansehen
+watch-title = Dein bester Lauf
+watch-stop = Esc oder Home beendet das Zuschauen
+watch-ended = Ende des Laufs - klicken oder Enter drücken, um zurückzugehen
+
 ad-banner = Werbung  -  Schlittenfahrten über dem Dorf, jede Nacht bis Neujahr!
 ad-test = Testanzeige
 ad-heading = Werbung

@@ -131,6 +131,12 @@ endgame-praise = Santa is proud of you. Play them all again from the first level
 levels-title = Levels
 levels-total = { $stars } of { $total }
 
+## Watching your best run again
+watch-button = Watch
+watch-title = Your best run
+watch-stop = Esc or Home to stop watching
+watch-ended = End of the run - click or press Enter to go back
+
 ## The ads
 
 ad-banner = Ad  -  Sleigh rides over the village, every night until New Year!

@@ -110,6 +110,12 @@ endgame-praise = Papá Noel está orgulloso de ti. Vuelve a jugarlos desde el pr
 levels-title = Niveles
 levels-total = { $stars } de { $total }
 
+## Watching your best run again
+watch-button = Ver
+watch-title = Tu mejor partida
+watch-stop = Esc o Inicio para dejar de verla
+watch-ended = Fin de la partida: haz clic o pulsa Intro para volver
+
 ad-banner = Anuncio  -  ¡Paseos en trineo sobre el pueblo, cada noche hasta Año Nuevo!
 ad-test = Prueba
 ad-heading = Publicidad

@@ -110,6 +110,12 @@ endgame-praise = Le Père Noël est fier de toi. Rejoue-les tous depuis le premi
 levels-title = Niveaux
 levels-total = { $stars } sur { $total }
 
+## Watching your best run again
+watch-button = Revoir
+watch-title = Ta meilleure partie
+watch-stop = Échap ou Accueil pour arrêter
+watch-ended = Fin de la partie - clique ou appuie sur Entrée pour revenir
+
 ad-banner = Pub  -  Balades en traîneau au-dessus du village, chaque nuit jusqu’au Nouvel An !
 ad-test = Pub de test
 ad-heading = Publicité

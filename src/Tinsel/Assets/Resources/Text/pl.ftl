@@ -129,6 +129,12 @@ endgame-praise = Mikołaj jest z ciebie dumny. Zagraj jeszcze raz od pierwszego 
 levels-title = Poziomy
 levels-total = { $stars } z { $total }
 
+## Watching your best run again
+watch-button = Obejrzyj
+watch-title = Twoja najlepsza gra
+watch-stop = Esc lub Dom, aby przestać oglądać
+watch-ended = Koniec gry - kliknij lub naciśnij Enter, aby wrócić
+
 ad-banner = Reklama  -  Kuligi nad wioską, każdej nocy aż do Nowego Roku!
 ad-test = Test
 ad-heading = Reklama

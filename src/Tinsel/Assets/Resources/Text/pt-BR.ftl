@@ -110,6 +110,12 @@ endgame-praise = O Papai Noel está orgulhoso de você. Jogue tudo de novo desde
 levels-title = Fases
 levels-total = { $stars } de { $total }
 
+## Watching your best run again
+watch-button = Assistir
+watch-title = Sua melhor partida
+watch-stop = Esc ou Início para parar de assistir
+watch-ended = Fim da partida - clique ou pressione Enter para voltar
+
 ad-banner = Anúncio  -  Passeios de trenó sobre a vila, toda noite até o Ano-Novo!
 ad-test = Teste
 ad-heading = Publicidade

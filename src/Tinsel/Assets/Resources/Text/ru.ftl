@@ -129,6 +129,12 @@ endgame-praise = Дед Мороз тобой гордится. Пройди и�
 levels-title = Уровни
 levels-total = { $stars } из { $total }
 
+## Watching your best run again
+watch-button = Смотреть
+watch-title = Твоя лучшая игра
+watch-stop = Esc или «Домой» - закончить просмотр
+watch-ended = Конец игры - щёлкни или нажми Enter, чтобы вернуться
+
 ad-banner = Реклама  -  Катание на санях над деревней, каждую ночь до Нового года!
 ad-test = Тест
 ad-heading = Реклама

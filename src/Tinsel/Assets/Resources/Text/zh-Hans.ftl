@@ -107,6 +107,12 @@ endgame-praise = 圣诞老人为你骄傲。从第一关再玩一遍，或者试
 levels-title = 关卡
 levels-total = { $stars } / { $total }
 
+## Watching your best run again
+watch-button = 再看
+watch-title = 你的最佳一关
+watch-stop = 按 Esc 或点 Home 退出
+watch-ended = 结束了：点一点或按回车回到关卡
+
 ad-banner = 广告  -  乘雪橇飞越小村庄，每晚都有，直到新年！
 ad-test = 测试广告
 ad-heading = 广告

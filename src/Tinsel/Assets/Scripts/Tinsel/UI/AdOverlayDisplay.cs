@@ -123,15 +123,25 @@ public sealed class AdOverlayDisplay : Behaviour
 
     protected override void OnFrame()
     {
-        var network = this.Session().Sdks.AdsIfStarted;
+        var session = this.Session();
+        if (session.Watching is { IsStarted: true } watch)
+        {
+            if (session.Text.Language != _language) Relabel();
+            // A watched run is covered where its run was, by the card alone, so its presses meet what they met.
+            _banner.SetActive(false);
+            ShowCover(watch.AdCovered);
+            return;
+        }
+        var network = session.Sdks.AdsIfStarted;
         if (network is null) return;
-        if (this.Session().Text.Language != _language) Relabel();
+        if (session.Text.Language != _language) Relabel();
         var overlay = network.Overlay;
         var hasBanner = overlay.TryGetBanner(Engine.Settings.DesignWidth, Engine.Settings.DesignHeight, out var banner);
         _banner.SetActive(hasBanner);
         if (hasBanner) ShowBanner(banner);
         var view = overlay.FullScreen;
         var covered = view.Kind != FullScreenAdKind.None;
+        session.Recording?.NoteAdCovered(covered);
         // Kept across loads, this display steps before any scene's behaviours: an ad that opened
         // this frame holds the time before a level's countdown reads it.
         if (covered) Engine.Time.Holds.Take(this);
@@ -141,6 +151,14 @@ public sealed class AdOverlayDisplay : Behaviour
     }
 
     protected override void OnDisable() => Engine.Time.Holds.Release(this);
+
+    private void ShowCover(bool covered)
+    {
+        if (covered) Engine.Time.Holds.Take(this);
+        else Engine.Time.Holds.Release(this);
+        _fullScreen.SetActive(covered);
+        if (covered) ShowFullScreen(new FullScreenAdView(FullScreenAdKind.Interstitial, "", TimeSpan.Zero, TimeSpan.Zero, true, false, false));
+    }
 
     /// <summary>The fixed texts and the fonts in the run's language (again after the player picks another).</summary>
     private void Relabel()

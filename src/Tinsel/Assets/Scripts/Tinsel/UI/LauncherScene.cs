@@ -39,6 +39,11 @@ public sealed class LauncherScene : Behaviour
         // A load already on its way will replace this scene; asking again would only queue a second one.
         if (Engine.Scenes.IsLoading) return;
         var launch = this.Session().Launch;
+        if (launch.WatchAtStart is { } run)
+        {
+            new Tinsel.Watch.RunWatch(this.Session(), run).Begin();
+            return;
+        }
         if (launch.Endless)
         {
             SceneRoutes.ToEndless();

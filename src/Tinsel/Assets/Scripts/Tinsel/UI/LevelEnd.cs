@@ -12,7 +12,9 @@ internal static class LevelEnd
     /// <summary>Records <paramref name="result"/> of <paramref name="run"/> and shows it; what the win earned, or null for a loss.</summary>
     public static StarWin? Finish(UIGamePlay gamePlay, LevelRun run, LevelResult result, out ScoreWin? scoreWin)
     {
-        var starWin = Record(gamePlay.Session(), run, result, out scoreWin);
+        var session = gamePlay.Session();
+        var starWin = session.Watching is null ? Record(session, run, result, out scoreWin) : WhatItWouldEarn(session, run, result, out scoreWin);
+        KeepIfBest(session, run, result);
         gamePlay.Engine.Log.Notice(result.Won
             ? FormattableString.Invariant($"Level {run.Number} won")
             : FormattableString.Invariant($"Level {run.Number} lost: {Reason(result.Loss)}"));
@@ -76,6 +78,32 @@ internal static class LevelEnd
         dialog.ShowTable(session.EndlessScores.Entries, place, result);
         dialog.Show(gamePlay.canvas!, 0);
         return place;
+    }
+
+    /// <summary>A watched run's win, as its dialog shows it, with nothing stored.</summary>
+    private static StarWin? WhatItWouldEarn(GameSession session, LevelRun run, LevelResult result, out ScoreWin? scoreWin)
+    {
+        scoreWin = null;
+        if (!result.Won) return null;
+        var bestScore = session.Scores.Best(run.Memori, run.Level);
+        scoreWin = new ScoreWin(result.Score.Total, Math.Max(bestScore ?? 0, result.Score.Total), bestScore);
+        var best = session.Stars.Best(run.Memori, run.Level);
+        var time = TimeLeft.Tenths(result.TimeLeft);
+        return new StarWin(result.Stars, time, best ?? new LevelBest(result.Stars, time), best);
+    }
+
+    /// <summary>A won run that was recorded is offered as the level's best; any other recording ends here.</summary>
+    private static void KeepIfBest(GameSession session, LevelRun run, LevelResult result)
+    {
+        if (session.Recording is not { } recorder) return;
+        session.Recording = null;
+        if (!result.Won || recorder.Level != run.Level || recorder.Memori != run.Memori)
+        {
+            recorder.Stop();
+            return;
+        }
+        var recording = recorder.Finish(new Tinsel.Watch.RunScore(result.Stars, result.TimeLeft, result.HeartsLeft, result.Score.Total), Tinsel.Hosting.CommandLine.Version);
+        session.BestRuns.Offer(recording, Tinsel.Hosting.CommandLine.Version, recorder.LevelHash);
     }
 
     private static string Reason(LossCause loss) => loss switch

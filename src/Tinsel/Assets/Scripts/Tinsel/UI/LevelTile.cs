@@ -17,6 +17,9 @@ public sealed class LevelTile
     public required UIImage[] Stars { get; init; }
     public required UILabel Time { get; init; }
 
+    /// <summary>Shown on a won level whose best run is kept and still plays on this build.</summary>
+    public required UIButton Watch { get; init; }
+
     /// <summary>The best score, beside the stars (empty before a win in this mode).</summary>
     public required UILabel Score { get; init; }
     public required Sprite? Reached { get; init; }
@@ -37,7 +40,7 @@ public sealed class LevelTile
     /// <summary>Stars shown under the tile (0 before the level was won in this mode).</summary>
     public int StarCount { get; private set; }
 
-    public void Show(LevelTileState state, Manager.LevelBest? best, string timeText, Color numberColor, string scoreText = "")
+    public void Show(LevelTileState state, Manager.LevelBest? best, string timeText, Color numberColor, string scoreText = "", bool watchable = false)
     {
         State = state;
         var locked = state == LevelTileState.Locked;
@@ -60,6 +63,7 @@ public sealed class LevelTile
             Stars[i].Sprite = i < StarCount ? Star : NoStar;
         }
         Time.Text = timeText;
+        Watch.SceneObject.SetActive(!locked && watchable);
         Time.SceneObject.SetActive(!locked && timeText.Length > 0);
         Score.Text = scoreText;
         Score.SceneObject.SetActive(!locked && scoreText.Length > 0);

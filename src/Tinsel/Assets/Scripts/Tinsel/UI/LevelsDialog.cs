@@ -88,6 +88,22 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         Hide();
     }
 
+    /// <summary>Watch was clicked: the level's kept best run plays again in this mode.</summary>
+    public void OnClickWatch(int level)
+    {
+        var session = this.Session();
+        var run = session.BestRuns.Watchable(level, _memori, CommandLine.Version, session.Levels.HashOf(level + 1));
+        if (run is null)
+        {
+            // Damaged since the map was drawn: said in the log; the button goes.
+            Refresh();
+            return;
+        }
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        Hide();
+        new Tinsel.Watch.RunWatch(session, run).Begin();
+    }
+
     /// <summary>
     /// How each level of a mode stands: reached when the stored progress has got there or the level
     /// or the one before it was won in this mode (the progress starts again from the first level once
@@ -115,8 +131,9 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
     private void Refresh()
     {
         var levels = ServiceLocator.Resolve<LevelManager>();
-        var stars = this.Session().Stars;
-        var scores = this.Session().Scores;
+        var session = this.Session();
+        var stars = session.Stars;
+        var scores = session.Scores;
         var stored = levels.StoredLastLevelOf(_memori);
         var states = States(_tiles.Count, stored, level => stars.Best(_memori, level) is not null);
         var total = 0;
@@ -124,9 +141,10 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
         {
             var best = stars.Best(_memori, i);
             total += best?.Stars ?? 0;
-            var time = best is { } b ? TimeLeft.Left(this.Session().Text, b.TimeLeft) : "";
-            var score = scores.Best(_memori, i) is { } s ? ScoreTexts.MapBest(this.Session().Text, s) : "";
-            _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White, score);
+            var time = best is { } b ? TimeLeft.Left(session.Text, b.TimeLeft) : "";
+            var score = scores.Best(_memori, i) is { } s ? ScoreTexts.MapBest(session.Text, s) : "";
+            var watchable = best is not null && session.BestRuns.Offers(i, _memori, CommandLine.Version, session.Levels.HashOf(i + 1));
+            _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White, score, watchable);
         }
         for (var i = 0; i < _bulbs.Count; i++)
         {
@@ -134,6 +152,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
             // The lights are lit up to the furthest level reached.
             var lit = bulb.ToLevel < states.Length && states[bulb.ToLevel] != LevelTileState.Locked;
             bulb.Image.Color = lit ? bulb.Lit : LevelsLook.Unlit;
+            bulb.Image.SceneObject.SetActive(bulb.UnderWatchOf < 0 || !_tiles[bulb.UnderWatchOf].Watch.SceneObject.ActiveSelf);
         }
         if (_total is not null) _total.Text = this.Session().Text.Get("levels-total", ("stars", total), ("total", _tiles.Count * StarRule.MaxStars));
         SetTab(_normalTab, !_memori);
@@ -156,7 +175,11 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
 }
 
 /// <summary>One bulb of the route's lights, lit once the level it leads to is reached.</summary>
-public sealed record BulbLight(UIImage Image, int ToLevel, Color Lit);
+public sealed record BulbLight(UIImage Image, int ToLevel, Color Lit)
+{
+    /// <summary>The level whose Watch button covers this bulb's place, or −1.</summary>
+    public int UnderWatchOf { get; init; } = -1;
+}
 
 /// <summary>Colours of the level map.</summary>
 public static class LevelsLook

@@ -32,7 +32,8 @@ public sealed class MissionDialog : Dialog<MissionDialog>
     public void OnClickPlay()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
-        ServiceLocator.Resolve<AdsManager>().ShowInterstitialAd().Forget();
+        // A watched run shows the ad where its run had one, from the recording, never a new one.
+        if (this.Session().Watching is null) ServiceLocator.Resolve<AdsManager>().ShowInterstitialAd().Forget();
         _gamePlay.ActiceGamePlay();
         Hide();
     }

@@ -353,7 +353,7 @@ public sealed partial class UIGamePlay : Behaviour
     }
 
     /// <summary>Reduce motion, from the settings, or asked for by the run (the level lab plays without the hit-stop's held time).</summary>
-    private bool ReducedMotion() => this.Session().Launch.ReduceMotion || MotionSetting.IsReduced(ServiceLocator.Resolve<DataManager>());
+    private bool ReducedMotion() => this.Session().MotionReduced();
 
     private void UpdateScore()
     {

@@ -79,6 +79,14 @@ public sealed class UIMenuScene : Behaviour
         map.Show(canvas, 0);
     }
 
+    /// <summary>Opens the level map on <paramref name="memori"/>'s tab without a sound (coming back from a watched run).</summary>
+    public void OpenLevels(bool memori)
+    {
+        var map = LevelsDialog.Create();
+        map._memori = memori;
+        map.Show(canvas, 0);
+    }
+
     /// <summary>Ends the run; the host then shuts the game down and every setting is already on disk.</summary>
     public void OnClickQuit()
     {
