@@ -293,8 +293,9 @@ public static class Program
         var updates = feed.Length > 0 && options.Level is null && !options.Autoplay && replay is null && watch is null ? new VelopackUpdates(feed) : null;
         var launch = new LaunchOptions
         {
-            LevelToTry = options.Level ?? (options.Autoplay ? 1 : null),
+            LevelToTry = options.Endless ? null : options.Level ?? (options.Autoplay ? 1 : null),
             TryInMemoriMode = options.MemoriMode,
+            Endless = options.Endless,
             ShowAd = options.ShowAd,
             TracePointer = options.TracePointer,
             KeepBestRuns = true,
@@ -417,7 +418,7 @@ public static class Program
     /// </summary>
     private static int AutoplayHeadless(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log)
     {
-        var job = new LabJob(options.Level ?? 1, options.MemoriMode, options.Skill, options.Seed ?? 0);
+        var job = new LabJob(options.Endless ? levels.Endless.Level : options.Level ?? 1, options.MemoriMode, options.Skill, options.Seed ?? 0) { Endless = options.Endless };
         LabResult result;
         try
         {

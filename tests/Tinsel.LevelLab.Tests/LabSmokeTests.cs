@@ -44,6 +44,25 @@ public sealed class LabSmokeTests : IDisposable
             File.ReadAllText(Path.Combine(_out, "threads", "levels.csv")));
     }
 
+    [Fact]
+    public void The_endless_section_in_worker_processes_agrees_with_a_run_in_process_and_leaves_the_levels_table_alone()
+    {
+        var options = new LabOptions { EndlessOnly = true, Skills = [BotSkill.Casual], Seeds = 2, Jobs = 2, OutDir = _out, Drivers = [Hosting.Lab.LabDriver.Bot] };
+        var output = new StringWriter();
+        var (code, _, results) = Lab.Run(options, output, TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.False(File.Exists(Path.Combine(_out, "levels.csv")));
+        var lines = File.ReadAllLines(Path.Combine(_out, "endless.csv"));
+        Assert.Equal(EndlessRow.CsvHeader, lines[0]);
+        Assert.StartsWith("casual,2,", Assert.Single(lines[1..]));
+        Assert.All(results, r => Assert.True(r.Job.Endless && r.RunSeconds > 0 && r.Outcome is "hearts" or "bomb", r.ToString()));
+        Assert.Contains("Endless targets:", output.ToString());
+
+        var inProcess = Lab.Run(options with { Jobs = 0, OutDir = Path.Combine(_out, "again") }, TextWriter.Null, TextWriter.Null);
+        Assert.Equal(results.Select(r => r with { RealSeconds = 0, Breaches = [] }), inProcess.Results.Select(r => r with { RealSeconds = 0, Breaches = [] }));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_out)) Directory.Delete(_out, recursive: true);

@@ -16,8 +16,9 @@ public static class Lab
     {
         var levels = new LevelCatalog(o.LevelFiles);
         foreach (var level in o.Levels) levels.Get(level);
+        var endlessLevel = o.PlaysEndless ? levels.Endless.Level : 0;
 
-        var jobs = o.AllJobs().ToList();
+        var jobs = o.AllJobs(endlessLevel).ToList();
         var results = new List<LabResult>(jobs.Count);
         var wall = Stopwatch.StartNew();
         var nextReport = 0.1;
@@ -43,26 +44,42 @@ public static class Lab
         results.Sort((a, b) => Key(a.Job).CompareTo(Key(b.Job)));
 
         // The table is the autoplayer's; the presser's runs count only for the referee.
-        var rows = LabRow.Table(results.Where(r => r.Job.Driver == LabDriver.Bot));
-        PrintTable(rows, output);
+        var rows = LabRow.Table(results.Where(r => r.Job.Driver == LabDriver.Bot && !r.Job.Endless));
         Directory.CreateDirectory(o.OutDir);
-        var csv = Path.Combine(o.OutDir, "levels.csv");
-        File.WriteAllLines(csv, [LabRow.CsvHeader, .. rows.Select(r => r.ToCsv())]);
-        output.WriteLine($"Wrote {csv}");
-        if (!o.NoChart)
+        // Only the snowstorm's section leaves the levels' table and chart as they were.
+        if (!o.EndlessOnly)
+        {
+            PrintTable(rows, output);
+            var csv = Path.Combine(o.OutDir, "levels.csv");
+            File.WriteAllLines(csv, [LabRow.CsvHeader, .. rows.Select(r => r.ToCsv())]);
+            output.WriteLine($"Wrote {csv}");
+        }
+        if (!o.NoChart && !o.EndlessOnly)
         {
             var png = Path.Combine(o.OutDir, "difficulty.png");
             DifficultyChart.Write(rows, png, Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "Fonts", "Comfortaa-Bold.ttf"));
             output.WriteLine($"Wrote {png}");
         }
-        PrintTargets(rows, output);
-        PrintStarTargets(rows, results, output);
+        if (o.PlaysEndless)
+        {
+            var endless = EndlessRow.Table(results.Where(r => r.Job.Endless && r.Job.Driver == LabDriver.Bot));
+            EndlessRow.Print(endless, output);
+            var endlessCsv = Path.Combine(o.OutDir, "endless.csv");
+            File.WriteAllLines(endlessCsv, [EndlessRow.CsvHeader, .. endless.Select(r => r.ToCsv())]);
+            output.WriteLine($"Wrote {endlessCsv}");
+            EndlessRow.PrintTargets(endless, results.Where(r => r.Job.Endless), output);
+        }
+        if (!o.EndlessOnly)
+        {
+            PrintTargets(rows, output);
+            PrintStarTargets(rows, [.. results.Where(r => !r.Job.Endless)], output);
+        }
         var breached = PrintBreaches(results, o, levels, output);
         PrintSpeed(results, wall.Elapsed, o, output);
         return (breached ? BreachExitCode : 0, rows, results);
     }
 
-    private static (int, bool, LabDriver, BotSkill, int) Key(LabJob j) => (j.Level, j.Memory, j.Driver, j.Skill, j.Seed);
+    private static (bool, int, bool, LabDriver, BotSkill, int) Key(LabJob j) => (j.Endless, j.Level, j.Memory, j.Driver, j.Skill, j.Seed);
 
     private static void PrintTable(List<LabRow> rows, TextWriter output)
     {

@@ -37,6 +37,17 @@ public sealed record LabOptions
     /// <summary>Where to write a recording of every run that broke a rule (replayed to see it).</summary>
     public string? ReplayDir { get; init; }
 
+    /// <summary>
+    /// Play the endless snowstorm's section too (every skill and seed, the autoplayer only): true or false
+    /// as asked (--endless, --no-endless); unasked, a lab of every level plays it and one of a few levels does not.
+    /// </summary>
+    public bool? Endless { get; init; }
+
+    public bool PlaysEndless => Endless ?? (EndlessOnly || Levels.Count == Scenes.GameScenes.LevelCount);
+
+    /// <summary>Play only the snowstorm's section, no level.</summary>
+    public bool EndlessOnly { get; init; }
+
     /// <summary>Leave out the chart (for quick runs).</summary>
     public bool NoChart { get; init; }
 
@@ -60,12 +71,31 @@ public sealed record LabOptions
                              presses and holds anywhere, letterbox bars included, for the referee
           --level-files DIR  play the level files in DIR instead of the shipped ones
           --replays DIR      record every run that broke a fairness rule into DIR
+          --endless          play the endless snowstorm's section (a lab of every level does unasked)
+          --no-endless       leave out the endless snowstorm's section
+          --endless-only     play only the endless snowstorm's section (every skill and seed)
           --no-chart         do not draw the chart
           --help             show this help
         """;
 
-    public IEnumerable<LabJob> AllJobs()
+    public IEnumerable<LabJob> AllJobs(int endlessLevel = 0)
     {
+        if (PlaysEndless && endlessLevel > 0)
+        {
+            if (Drivers.Contains(LabDriver.Bot))
+            {
+                foreach (var skill in Skills)
+                {
+                    for (var s = 0; s < Seeds; s++) yield return new LabJob(endlessLevel, false, skill, FirstSeed + s) { Endless = true };
+                }
+            }
+            // The presser's runs answer only to the referee, as in the levels.
+            if (Drivers.Contains(LabDriver.Presser))
+            {
+                for (var s = 0; s < Seeds; s++) yield return new LabJob(endlessLevel, false, BotSkill.Casual, FirstSeed + s, LabDriver.Presser) { Endless = true };
+            }
+        }
+        if (EndlessOnly) yield break;
         foreach (var level in Levels)
         {
             foreach (var memory in Modes)
@@ -106,6 +136,9 @@ public sealed record LabOptions
                 "--level-files" => o with { LevelFiles = Path.GetFullPath(Value(args, ref i)) },
                 "--replays" => o with { ReplayDir = Path.GetFullPath(Value(args, ref i)) },
                 "--no-chart" => o with { NoChart = true },
+                "--no-endless" => o with { Endless = false },
+                "--endless" => o with { Endless = true },
+                "--endless-only" => o with { EndlessOnly = true, Endless = true },
                 "--in-process" => o with { InProcess = true },
                 _ => throw new ArgumentException($"unknown option '{arg}'."),
             };

@@ -40,7 +40,7 @@ public static class LabProtocol
             r.TimeLeft.ToString("R", CultureInfo.InvariantCulture), Num(r.HeartsLeft),
             r.PlaySeconds.ToString("R", CultureInfo.InvariantCulture), r.Frames.ToString(CultureInfo.InvariantCulture),
             r.RealSeconds.ToString("R", CultureInfo.InvariantCulture), Num(r.Stars), j.Driver == LabDriver.Presser ? LabJob.PresserName : "bot",
-            Num(r.Score), Num(r.Combos));
+            Num(r.Score), Num(r.Combos), r.RunSeconds.ToString("R", CultureInfo.InvariantCulture), Num(r.Waves), Num(r.Mistakes));
         foreach (var b in r.Breaches) yield return string.Join('\t', "breach", b.Rule, b.Frame.ToString(CultureInfo.InvariantCulture), Clean(b.Detail));
     }
 
@@ -55,12 +55,18 @@ public static class LabProtocol
             switch (f[0])
             {
                 case "result":
-                    var job = new LabJob(Int(f[1]), LabJob.ParseMode(f[2]), LabJob.ParseSkill(f[3]), Int(f[4]),
-                        f.Length > 12 && f[12] == LabJob.PresserName ? LabDriver.Presser : LabDriver.Bot);
+                    var endless = f[2] == LabJob.EndlessName;
+                    var job = new LabJob(Int(f[1]), !endless && LabJob.ParseMode(f[2]), LabJob.ParseSkill(f[3]), Int(f[4]),
+                        f.Length > 12 && f[12] == LabJob.PresserName ? LabDriver.Presser : LabDriver.Bot) { Endless = endless };
                     result = new LabResult(job, f[5], float.Parse(f[6], CultureInfo.InvariantCulture), Int(f[7]),
                         double.Parse(f[8], CultureInfo.InvariantCulture), long.Parse(f[9], CultureInfo.InvariantCulture),
                         double.Parse(f[10], CultureInfo.InvariantCulture), breaches, f.Length > 11 ? Int(f[11]) : 0,
-                        f.Length > 13 ? Int(f[13]) : 0, f.Length > 14 ? Int(f[14]) : 0);
+                        f.Length > 13 ? Int(f[13]) : 0, f.Length > 14 ? Int(f[14]) : 0)
+                    {
+                        RunSeconds = f.Length > 15 ? float.Parse(f[15], CultureInfo.InvariantCulture) : 0f,
+                        Waves = f.Length > 16 ? Int(f[16]) : 0,
+                        Mistakes = f.Length > 17 ? Int(f[17]) : 0,
+                    };
                     break;
                 case "breach":
                     breaches.Add(new FairnessBreach(f[1], long.Parse(f[2], CultureInfo.InvariantCulture), f[3]));

@@ -62,6 +62,9 @@ public sealed record CommandLine
     /// <summary>With --level: play it in memory mode (--mode memory).</summary>
     public bool MemoriMode { get; init; }
 
+    /// <summary>Start straight in the endless snowstorm (--mode endless).</summary>
+    public bool Endless { get; init; }
+
     /// <summary>Write the run's pointer and keys to this file (--record).</summary>
     public string? RecordPath { get; init; }
 
@@ -107,7 +110,8 @@ public sealed record CommandLine
           --trace-pointer    log what the mouse does, in design space, and the keys pressed (for scripted checks)
           --reduce-motion    no hit-stop and no shake in this run (as the setting does; the level lab plays so)
           --level N          start straight in level N (1 to 11), to try it; pair it with --data-dir
-          --mode MODE        with --level: normal (the default) or memory
+          --mode MODE        with --level: normal (the default) or memory; endless starts the
+                             endless snowstorm (without --level)
           --record FILE      write the pointer and keys of this run to FILE (JSON lines)
           --replay FILE      play a recording back instead of the mouse and keyboard
           --autoplay         let the autoplayer play the level (level 1 unless --level), in the
@@ -206,7 +210,8 @@ public sealed record CommandLine
                     result = result with { Level = ParseLevel(Value(args, ref i, arg)) };
                     break;
                 case "--mode":
-                    result = result with { MemoriMode = ParseMode(Value(args, ref i, arg)) };
+                    var mode = Value(args, ref i, arg);
+                    result = mode == "endless" ? result with { Endless = true, MemoriMode = false } : result with { Endless = false, MemoriMode = ParseMode(mode) };
                     break;
                 case "--config-latency":
                     result = result with { ConfigLatencyMs = ParseInt(Value(args, ref i, arg), arg, 0) };
@@ -241,6 +246,7 @@ public sealed record CommandLine
                     throw new CommandLineException($"unknown option '{arg}'.");
             }
         }
+        if (result.Endless && result.Level is not null) throw new CommandLineException("option '--mode endless' plays the snowstorm, not a level: leave out '--level'.");
         return result;
     }
 
@@ -283,7 +289,7 @@ public sealed record CommandLine
     {
         "normal" => false,
         "memory" => true,
-        _ => throw new CommandLineException($"option '--mode' wants 'normal' or 'memory', not '{text}'."),
+        _ => throw new CommandLineException($"option '--mode' wants 'normal', 'memory' or 'endless', not '{text}'."),
     };
 
     private static Tinsel.Autoplay.BotSkill ParseSkill(string text) => text switch

@@ -22,6 +22,8 @@ public sealed class GameSession
     private LevelStars? _stars;
     private DataManager? _starsData;
     private LevelScores? _scores;
+    private EndlessScores? _endlessScores;
+    private DataManager? _endlessScoresData;
     private DataManager? _scoresData;
 
     public GameSession(GameEngine engine, PreferenceStore store, LaunchOptions? launch = null, SdkSettings? sdk = null, LevelCatalog? levels = null)
@@ -154,6 +156,34 @@ public sealed class GameSession
                 _scoresData = data;
             }
             return _scores;
+        }
+    }
+
+    private bool _endlessRequested;
+
+    /// <summary>The next level scene built plays the endless snowstorm (asked for by <see cref="UI.SceneRoutes.ToEndless"/>).</summary>
+    internal void RequestEndless() => _endlessRequested = true;
+
+    /// <summary>True once after <see cref="RequestEndless"/>: the scene being built takes the request.</summary>
+    internal bool TakeEndlessRequest()
+    {
+        var asked = _endlessRequested;
+        _endlessRequested = false;
+        return asked;
+    }
+
+    /// <summary>The endless snowstorm's top ten of the registered data manager's store (read once per data manager).</summary>
+    public EndlessScores EndlessScores
+    {
+        get
+        {
+            var data = Services.Resolve<DataManager>();
+            if (_endlessScores is null || !ReferenceEquals(_endlessScoresData, data))
+            {
+                _endlessScores = new EndlessScores(data, Engine.Log);
+                _endlessScoresData = data;
+            }
+            return _endlessScores;
         }
     }
 

@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="LevelToTry"/>: play it in memory mode (--mode memory).</summary>
     public bool TryInMemoriMode { get; init; }
 
+    /// <summary>Start in the endless snowstorm straight after start-up (--mode endless).</summary>
+    public bool Endless { get; init; }
+
     /// <summary>"interstitial", "rewarded" or "banner" to show as soon as the menu is up (--show-ad); null shows nothing.</summary>
     public string? ShowAd { get; init; }
 

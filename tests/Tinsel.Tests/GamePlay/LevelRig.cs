@@ -56,6 +56,25 @@ internal sealed class LevelRig : IDisposable
         return rig;
     }
 
+    /// <summary>
+    /// Starts the game in the endless snowstorm (as --mode endless does) with <paramref name="endless"/> as
+    /// its tuning over level 1, whose data file is <paramref name="level"/>, and runs until its briefing is up.
+    /// </summary>
+    public static LevelRig StartEndless(string endless, string level)
+    {
+        var levels = Path.Combine(Path.GetTempPath(), "tinsel-game-tests", "levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(levels);
+        foreach (var file in Directory.GetFiles(LevelDataFile.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(levels, EndlessDataFile.FileName), endless);
+        File.WriteAllText(Path.Combine(levels, LevelDataFile.FileName(1)), level);
+        var game = GameHost.Start(sdk: NoAds, launch: new LaunchOptions { Endless = true }, levels: new LevelCatalog(levels));
+        var rig = new LevelRig(game, levels);
+        game.RunUntilScene("LevelScene1");
+        rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the briefing");
+        rig.Host.RunFrames(2);
+        return rig;
+    }
+
     /// <summary>The menu first (no level to try), for the whole road.</summary>
     public static LevelRig StartAtMenu()
     {

@@ -83,6 +83,10 @@ public sealed class MenuTests
         rig.Press(Keys.Tab);
         Assert.Equal("MemoryButton", ui.Focused!.Name);
         rig.Press(Keys.Right);
+        Assert.Equal("EndlessButton", ui.Focused!.Name);
+        rig.Press(Keys.Right);
+        Assert.Equal("EndlessScoresButton", ui.Focused!.Name);
+        rig.Press(Keys.Right);
         Assert.Equal("SettingsButton", ui.Focused!.Name);
         rig.Press(Keys.Enter);
         Assert.NotNull(rig.Dialog<SettingDialog>());
@@ -110,7 +114,7 @@ public sealed class MenuTests
         Assert.Equal(Engine.UI.ButtonLook.Hover, Button(rig, "NormalButton").Look);
 
         var order = new List<string>();
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 8; i++)
         {
             rig.Press(Keys.Tab);
             order.Add(ui.Focused!.Name);
@@ -118,7 +122,8 @@ public sealed class MenuTests
             var lifted = ui.Canvases.SelectMany(c => Buttons(c.SceneObject)).Where(b => b.Look == Engine.UI.ButtonLook.Hover).Select(b => b.SceneObject.Name).ToList();
             Assert.Equal([ui.Focused.Name], lifted);
         }
-        Assert.Equal(["MemoryButton", "SettingsButton", "GuideButton", "LevelsButton", "QuitButton", "NormalButton"], order);
+        // The mode column, then the snowstorm's column beside it, then the bottom row left to right.
+        Assert.Equal(["MemoryButton", "EndlessButton", "EndlessScoresButton", "SettingsButton", "GuideButton", "LevelsButton", "QuitButton", "NormalButton"], order);
     }
 
     private static Engine.UI.UIButton Button(MenuRig rig, string name) => rig.Widget(name).GetComponent<Engine.UI.UIButton>()!;

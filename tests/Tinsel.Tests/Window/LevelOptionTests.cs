@@ -38,4 +38,23 @@ public sealed class LevelOptionTests
         Assert.Contains("vask - loglevel - 7", run.StandardOutput);
         Assert.DoesNotContain("Scene MenuScene loaded", run.StandardOutput);
     }
+
+    [Fact]
+    public void Mode_endless_starts_the_snowstorm_and_takes_no_level()
+    {
+        Assert.True(CommandLine.Parse(["--mode", "endless"]).Endless);
+        Assert.False(CommandLine.Parse(["--mode", "endless", "--mode", "memory"]).Endless);
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--mode", "endless", "--level", "3"]));
+        Assert.Contains("--level", e.Message);
+    }
+
+    [Fact]
+    public void The_autoplayer_plays_the_snowstorm_headless_to_its_end_and_says_how_it_went()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "tinsel-replay-tests", Guid.NewGuid().ToString("N"));
+        var run = ChildProcess.RunGame("--headless", "--autoplay", "--mode", "endless", "--skill", "novice", "--seed", "3", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Matches(@"Autoplay novice, endless, seed 3: (out of hearts|sliced a bomb) after \d+\.\d s, \d+ waves cleared, score \d+", run.StandardOutput);
+        Assert.Contains("endless_scores", File.ReadAllText(Path.Combine(data, "preferences.json")));
+    }
 }

@@ -23,5 +23,6 @@ public static class DialogTemplates
         Register(resources, nameof(GuideDialog), GuideDialogTemplate.Build);
         Register(resources, nameof(EndGameDialog), EndGameDialogTemplate.Build);
         Register(resources, nameof(LevelsDialog), LevelsDialogTemplate.Build);
+        Register(resources, nameof(EndlessDialog), EndlessDialogTemplate.Build);
     }
 }

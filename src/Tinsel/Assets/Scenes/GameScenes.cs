@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tinsel.Engine;
 using Tinsel.Engine.Audio;
+using Tinsel.Engine.Core;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.Scenes;
 using Tinsel.Engine.UI;
@@ -95,6 +96,13 @@ public static class GameScenes
         var memory = ui.Add(screenObject, "MemoryButton").At(new Vector2(960f, 790f), new Vector2(560f, 170f))
             .Image("Images/UI/Button/Memory").Button(menu.OnClickMemoriMode, "Images/UI/Button/MemoryPressed");
         DialogStyle.PlateLabel(ui, memory.Object, Tr.T("menu-memory"), new Vector2(560f, 170f));
+        // The snowstorm's two plates stand right of the mode buttons, level with them, in the ring after Memory.
+        var endless = ui.Add(screenObject, "EndlessButton").At(new Vector2(1560f, 590f), MenuButtonSize)
+            .Image("Images/UI/Button/Wide").Button(menu.OnClickEndless, "Images/UI/Button/WidePressed").Object;
+        WideLabel(ui, endless, Tr.T("menu-endless"));
+        var endlessScores = ui.Add(screenObject, "EndlessScoresButton").At(new Vector2(1560f, 790f), MenuButtonSize)
+            .Image("Images/UI/Button/Wide").Button(menu.OnClickEndlessScores, "Images/UI/Button/WidePressed").Object;
+        WideLabel(ui, endlessScores, Tr.T("menu-endless-scores"));
         DialogStyle.RoundButton(ui, screenObject, "Settings", new Vector2(130f, 960f), menu.OnClickSetting, 140f);
         DialogStyle.RoundButton(ui, screenObject, "Guide", new Vector2(300f, 960f), menu.OnClickGuide, 140f);
         // The keyboard ring runs in screen order: the bottom row left to right, Levels before Quit.
@@ -104,13 +112,16 @@ public static class GameScenes
         // Quit reads like the other buttons: the same plate, size and lettering as Levels.
         var quit = ui.Add(screenObject, "QuitButton").At(new Vector2(1700f, 962f), MenuButtonSize)
             .Image("Images/UI/Button/Wide").Button(menu.OnClickQuit, "Images/UI/Button/WidePressed").Object;
-        ui.Add(quit, "Label").Place(new Vector2(0.5f, 0.5f), new Vector2(MenuButtonSize.X - 40f, 80f), new Vector2(0f, -4f))
-            .Label(Tr.T("menu-quit"), ui.TextFont, 68f * MenuButtonSize.Y / 170f, Color.White).Outline(new Color(43, 22, 38), 4f);
+        WideLabel(ui, quit, Tr.T("menu-quit"));
 
         var dialogCanvas = scene.CreateObject("DialogCanvas").AddComponent<Canvas>();
         dialogCanvas.Layer = DrawLayer.Dialogs;
         menu.canvas = dialogCanvas;
     }
+
+    private static void WideLabel(UIBuilder ui, SceneObject plate, string text) =>
+        ui.Add(plate, "Label").Place(new Vector2(0.5f, 0.5f), new Vector2(MenuButtonSize.X - 40f, 80f), new Vector2(0f, -4f))
+            .Label(text, ui.TextFont, 68f * MenuButtonSize.Y / 170f, Color.White).Outline(new Color(43, 22, 38), 4f);
 
     private static void BuildLevel(Scene scene, int number)
     {

@@ -19,6 +19,23 @@ public sealed class LevelCatalog
 
     public string Folder { get; }
 
+    private EndlessData? _endless;
+
+    /// <summary>The endless snowstorm's tuning, read and checked once from the same folder.</summary>
+    public EndlessData Endless
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_endless is not null) return _endless;
+            }
+            var endless = EndlessDataFile.Load(Folder);
+            EndlessDataFile.CheckAgainst(endless, Get(endless.Level));
+            lock (_gate) return _endless ??= endless;
+        }
+    }
+
     public LevelData Get(int level)
     {
         lock (_gate)
@@ -50,5 +67,6 @@ public sealed class LevelCatalog
     public void CheckAll()
     {
         for (var level = 1; level <= GameScenes.LevelCount; level++) Get(level);
+        _ = Endless;
     }
 }

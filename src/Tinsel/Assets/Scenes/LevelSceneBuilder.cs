@@ -28,7 +28,18 @@ public static class LevelSceneBuilder
     public static string PictureOf(int level) => "Images/Background/Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     private static readonly Color PlateInk = new(62, 28, 40);
 
+    /// <summary>
+    /// Level <paramref name="level"/>'s scene; or, when the route asked for the endless snowstorm, that
+    /// level's pieces flown in waves (<see cref="EndlessWaves"/>), so the levels stay the build's only scenes after the menu.
+    /// </summary>
     public static void Build(Scene scene, int level)
+    {
+        var session = scene.Engine.Session();
+        if (session.TakeEndlessRequest()) Build(scene, session.Levels.Endless.Level, session.Levels.Endless);
+        else Build(scene, level, null);
+    }
+
+    private static void Build(Scene scene, int level, EndlessData? endless)
     {
         var engine = scene.Engine;
         var session = engine.Session();
@@ -40,13 +51,22 @@ public static class LevelSceneBuilder
             watch.LevelBuilt();
             scene.CreateObject("Watch").AddComponent<Tinsel.Watch.WatchOverlay>();
         }
+        else if (endless is not null)
+        {
+            // The snowstorm keeps no best run to watch: a recording of the level before ends here.
+            session.Recording?.Stop();
+            session.Recording = null;
+        }
         else if (session.Launch.KeepBestRuns)
         {
             var memori = Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.DataManager>().IsMemoriMode;
             session.Recording = new Tinsel.Watch.RunRecorder(engine, level - 1, memori, session.Levels.HashOf(level), session.MotionReducedAsSet);
         }
         var resources = engine.Resources;
-        LevelDialogTemplates.RegisterAll(resources, data.Mission);
+        // The briefing's rows are laid out for the first wave's list, which is drawn as the scene opens.
+        IReadOnlyList<InfoConfig> briefing = endless is null ? data.Mission
+            : [.. Enumerable.Range(0, endless.FirstKinds).Select(_ => new InfoConfig())];
+        LevelDialogTemplates.RegisterAll(resources, briefing);
         DialogTemplates.RegisterAll(resources);
 
         var backgrounds = AddBackgrounds(scene, resources, level);
@@ -58,7 +78,7 @@ public static class LevelSceneBuilder
         gamePlay.pointEffect = templates.PointEffect;
         gamePlay.comboEffect = templates.ComboSparkles;
         gamePlay.Level = level - 1;
-        gamePlay.countHeart = data.Hearts;
+        gamePlay.countHeart = endless?.Hearts ?? data.Hearts;
         gamePlay._backgrounds = backgrounds;
 
         var config = scene.CreateObject("Mission").AddComponent<ConfigMissionItem>();
@@ -68,9 +88,17 @@ public static class LevelSceneBuilder
 
         var content = scene.CreateObject("LevelManager");
         gamePlay._levelManager = content;
-        for (var i = 0; i < data.Items.Count; i++) AddItemSpawner(scene, content, i, data.Items[i], data, templates.Item);
-        for (var i = 0; i < data.Barriers.Count; i++) AddBarrierSpawner(scene, content, i, data.Barriers[i], data, templates.Barrier);
-        for (var i = 0; i < data.Boosters.Count; i++) AddBoosterSpawner(scene, content, i, data.Boosters[i], data, templates.Booster, gamePlay);
+        var items = new List<SpawnItem>();
+        var barriers = new List<SpawnBarrier>();
+        var boosters = new List<SpawnBooster>();
+        for (var i = 0; i < data.Items.Count; i++) items.Add(AddItemSpawner(scene, content, i, data.Items[i], data, templates.Item));
+        for (var i = 0; i < data.Barriers.Count; i++) barriers.Add(AddBarrierSpawner(scene, content, i, data.Barriers[i], data, templates.Barrier));
+        for (var i = 0; i < data.Boosters.Count; i++) boosters.Add(AddBoosterSpawner(scene, content, i, data.Boosters[i], data, templates.Booster, gamePlay));
+
+        if (endless is not null)
+        {
+            gamePlay.Endless = new EndlessWaves(endless, items, barriers, boosters);
+        }
 
         AddHud(scene, gamePlay);
         var dialogs = scene.CreateObject("DialogCanvas").AddComponent<Canvas>();
@@ -105,7 +133,7 @@ public static class LevelSceneBuilder
         return obj;
     }
 
-    private static void AddItemSpawner(Scene scene, SceneObject content, int index, ItemSpawnerData d, LevelData level, Template item)
+    private static SpawnItem AddItemSpawner(Scene scene, SceneObject content, int index, ItemSpawnerData d, LevelData level, Template item)
     {
         var spawner = scene.CreateObject("SpawnItem" + index, content).AddComponent<SpawnItem>();
         spawner._item = item;
@@ -134,9 +162,10 @@ public static class LevelSceneBuilder
                 _isRandomPath = line.Path.IsRandom,
             };
         }
+        return spawner;
     }
 
-    private static void AddBarrierSpawner(Scene scene, SceneObject content, int index, BarrierSpawnerData d, LevelData level, Template barrier)
+    private static SpawnBarrier AddBarrierSpawner(Scene scene, SceneObject content, int index, BarrierSpawnerData d, LevelData level, Template barrier)
     {
         var spawner = scene.CreateObject("SpawnBarrier" + index, content).AddComponent<SpawnBarrier>();
         spawner._barrier = barrier;
@@ -151,9 +180,10 @@ public static class LevelSceneBuilder
             _path = Curve(level, r.Path),
             _isRandomPath = r.Path.IsRandom,
         })];
+        return spawner;
     }
 
-    private static void AddBoosterSpawner(Scene scene, SceneObject content, int index, BoosterSpawnerData d, LevelData level, Template booster, UIGamePlay gamePlay)
+    private static SpawnBooster AddBoosterSpawner(Scene scene, SceneObject content, int index, BoosterSpawnerData d, LevelData level, Template booster, UIGamePlay gamePlay)
     {
         var spawner = scene.CreateObject("SpawnBooster" + index, content).AddComponent<SpawnBooster>();
         spawner._gamePlay = gamePlay;
@@ -163,6 +193,7 @@ public static class LevelSceneBuilder
         spawner._speed = d.Speed;
         spawner._baseTimerDestroy = d.Lifetime;
         spawner._path = Curves(level, d.Paths);
+        return spawner;
     }
 
     private static PathCurve? Curve(LevelData level, PathChoice choice) => choice.IsRandom ? null : level.Paths[choice.Name!];

@@ -8,6 +8,12 @@ public static class AutoplayReport
     public static string Describe(LabResult r)
     {
         var job = r.Job;
+        if (job.Endless)
+        {
+            var over = r.Outcome switch { "hearts" => "out of hearts", "bomb" => "sliced a bomb", _ => "did not end" };
+            return string.Create(CultureInfo.InvariantCulture,
+                $"Autoplay {job.SkillName}, endless, seed {job.Seed}: {over} after {r.RunSeconds:0.0} s, {r.Waves} waves cleared, score {r.Score} ({r.Frames} frames in {r.RealSeconds:0.00} s).");
+        }
         var ending = r.Outcome switch
         {
             "win" => string.Create(CultureInfo.InvariantCulture, $"won with {r.TimeLeft:0.0} s and {r.HeartsLeft} hearts left"),

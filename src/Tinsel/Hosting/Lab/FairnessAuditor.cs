@@ -32,7 +32,7 @@ public sealed class FairnessAuditor
     private readonly List<SceneObject> _gone = [];
     private readonly List<(Vector2 Center, Vector2 Size)> _hud = [];
     private readonly List<FairnessBreach> _breaches = [];
-    private readonly float _countdown;
+    private float _countdown;
     private readonly bool _aimless;
     private long _pressBegan = long.MinValue;
     private bool _bombSeen;
@@ -85,6 +85,7 @@ public sealed class FairnessAuditor
             }
         }
         EndLives(frame);
+        NextWave();
         CheckMission(frame);
     }
 
@@ -185,10 +186,29 @@ public sealed class FairnessAuditor
         life.Visible = false;
     }
 
+    private int _wave = -1;
+    private double _waveStart;
+
+    /// <summary>
+    /// The snowstorm judges each wave's list as a level's mission: from the wave's start, against its
+    /// own clock. A wave whose list was done early is not judged (it was fair enough).
+    /// </summary>
+    private void NextWave()
+    {
+        if (_gamePlay.Endless is not { } waves || waves.Wave == _wave) return;
+        _wave = waves.Wave;
+        _waveStart = _played;
+        _missionChecked = false;
+        _appeared.Clear();
+        _wanted.Clear();
+        foreach (var entry in _gamePlay._config?._info ?? []) _wanted[entry.itemType] = _wanted.GetValueOrDefault(entry.itemType) + entry.amount;
+        _countdown = waves.Data.SecondsOf(_wave);
+    }
+
     /// <summary>By the time only the spare share of the countdown is left, each wanted kind must have shown often enough.</summary>
     private void CheckMission(long frame)
     {
-        if (_aimless || _missionChecked || _played < _countdown * (1f - MissionSpare)) return;
+        if (_aimless || _missionChecked || _played - _waveStart < _countdown * (1f - MissionSpare)) return;
         _missionChecked = true;
         foreach (var (kind, amount) in _wanted)
         {
@@ -196,7 +216,7 @@ public sealed class FairnessAuditor
             if (seen < amount)
             {
                 Report("mission", frame, string.Create(CultureInfo.InvariantCulture,
-                    $"{kind} showed {seen} times in the first {_played:0} s; the mission wants {amount}"));
+                    $"{kind} showed {seen} times in the first {_played - _waveStart:0} s{(_gamePlay.Endless is { } w ? $" of wave {w.Wave}" : "")}; the mission wants {amount}"));
             }
         }
     }

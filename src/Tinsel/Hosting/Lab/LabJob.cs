@@ -11,7 +11,13 @@ public sealed record LabJob(int Level, bool Memory, BotSkill Skill, int Seed, La
 {
     public const string PresserName = "presser";
 
-    public string Mode => Memory ? "memory" : "normal";
+    /// <summary>The snowstorm's mode name in a job line and the table.</summary>
+    public const string EndlessName = "endless";
+
+    /// <summary>The endless snowstorm (its <see cref="Level"/> is the level whose pieces it flies).</summary>
+    public bool Endless { get; init; }
+
+    public string Mode => Endless ? EndlessName : Memory ? "memory" : "normal";
 
     public string SkillName => Skill.ToString().ToLowerInvariant();
 
@@ -31,10 +37,10 @@ public sealed record LabJob(int Level, bool Memory, BotSkill Skill, int Seed, La
         }
         return new LabJob(
             int.Parse(parts[0], CultureInfo.InvariantCulture),
-            ParseMode(parts[1]),
+            parts[1] != EndlessName && ParseMode(parts[1]),
             ParseSkill(parts[2]),
             int.Parse(parts[3], CultureInfo.InvariantCulture),
-            parts.Length == 5 ? LabDriver.Presser : LabDriver.Bot);
+            parts.Length == 5 ? LabDriver.Presser : LabDriver.Bot) { Endless = parts[1] == EndlessName };
     }
 
     public static bool ParseMode(string text) => text switch

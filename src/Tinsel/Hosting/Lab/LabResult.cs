@@ -18,4 +18,11 @@ public sealed record LabResult(
     int Combos = 0)
 {
     public bool Won => Outcome == "win";
+
+    /// <summary>A snowstorm run: how long it lasted (game seconds from Play), the waves it cleared, and its mistakes (wrong toys and bombs).</summary>
+    public float RunSeconds { get; init; }
+
+    public int Waves { get; init; }
+
+    public int Mistakes { get; init; }
 }

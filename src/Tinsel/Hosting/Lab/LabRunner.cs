@@ -25,6 +25,9 @@ public static class LabRunner
     /// <summary>Longest play a run may take (the countdown is at most 120 s; boosters cannot pass it).</summary>
     private const double PlayGuardSeconds = 400;
 
+    /// <summary>Longest snowstorm a run may take: far past any run the tuning aims at.</summary>
+    private const double EndlessGuardSeconds = 3600;
+
     private static readonly TimeSpan StartupGuard = TimeSpan.FromSeconds(60);
 
     /// <summary>Keeps the presser's generator apart from the autoplayer's of the same job.</summary>
@@ -61,7 +64,8 @@ public static class LabRunner
             };
             using var host = new HeadlessHost(settings, GameScenes.CreateBuildList(), log: log ?? new EngineLog());
             _ = new GameSession(host.Engine, PreferenceStore.Open(data, host.Engine.Log),
-                new LaunchOptions { LevelToTry = job.Level, TryInMemoriMode = job.Memory, ReduceMotion = reduceMotion },
+                job.Endless ? new LaunchOptions { Endless = true, ReduceMotion = reduceMotion }
+                    : new LaunchOptions { LevelToTry = job.Level, TryInMemoriMode = job.Memory, ReduceMotion = reduceMotion },
                 new SdkSettings { AdsFillRate = 0, Seed = job.Seed }, levels);
             var bot = new Autoplayer(host.Engine, job.Skill, job.Memory, BotSeed(job), profile);
             if (job.Driver == LabDriver.Presser)
@@ -104,7 +108,7 @@ public static class LabRunner
         var scene = GameScenes.LevelScene(job.Level - 1);
         UIGamePlay? gamePlay = null;
         FairnessAuditor? auditor = null;
-        var playFrames = (long)(PlayGuardSeconds / host.FrameTime);
+        var playFrames = (long)((job.Endless ? EndlessGuardSeconds : PlayGuardSeconds) / host.FrameTime);
         long frames = 0;
         while (true)
         {
@@ -124,6 +128,12 @@ public static class LabRunner
             auditor!.AfterFrame();
             if (gamePlay.IsEnded) break;
             if (--playFrames <= 0) return Unfinished(job, frames, clock, auditor);
+        }
+        if (job.Endless)
+        {
+            var ended = gamePlay.Result!;
+            return new LabResult(job, ended.Loss == LossCause.Bomb ? "bomb" : "hearts", 0f, 0, auditor.PlaySeconds, frames, clock.Elapsed.TotalSeconds, auditor.Breaches, 0,
+                ended.Score.Total, ended.Score.Combos) { RunSeconds = ended.TimeLeft, Waves = gamePlay.Endless?.Cleared ?? 0, Mistakes = gamePlay.Mistakes };
         }
         var outcome = gamePlay.IsWin ? "win" : gamePlay.countdownTime <= 0f ? "time" : gamePlay.countHeart < 1 ? "hearts" : "bomb";
         return new LabResult(job, outcome, MathF.Max(0f, gamePlay.countdownTime), Math.Max(0, gamePlay.countHeart), auditor.PlaySeconds, frames, clock.Elapsed.TotalSeconds, auditor.Breaches, gamePlay.StarWin?.Stars ?? 0,

@@ -150,3 +150,21 @@ score-map = { $score }
 settings-reduce-motion = Weniger Bewegung
 motion-on = An
 motion-off = Aus
+
+## The endless snowstorm
+menu-endless = Schneesturm
+menu-endless-scores = Bestenliste
+endless-title = Schneesturm
+endless-best-headline = Bestenliste
+endless-over-hearts = Keine Herzen mehr!
+endless-over-bomb = Bumm!
+endless-summary = { $score } Punkte · { $waves ->
+    [one] { $waves } Welle
+   *[other] { $waves } Wellen
+} · { $length }
+endless-empty = Noch keine Läufe: Starte einen Schneesturm!
+endless-column-score = Punkte
+endless-column-date = Datum
+endless-column-length = Dauer
+endless-wave = Welle { $wave }!
+endless-new = Neu!

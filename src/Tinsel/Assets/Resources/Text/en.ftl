@@ -175,3 +175,21 @@ score-map = { $score }
 settings-reduce-motion = Reduce motion
 motion-on = On
 motion-off = Off
+
+## The endless snowstorm
+menu-endless = Snowstorm
+menu-endless-scores = Best runs
+endless-title = Snowstorm
+endless-best-headline = Best runs
+endless-over-hearts = Out of hearts!
+endless-over-bomb = Kaboom!
+endless-summary = Score { $score } · { $waves ->
+    [one] { $waves } wave
+   *[other] { $waves } waves
+} · { $length }
+endless-empty = No runs yet: start a snowstorm!
+endless-column-score = Score
+endless-column-date = Date
+endless-column-length = Length
+endless-wave = Wave { $wave }!
+endless-new = New!

@@ -150,3 +150,21 @@ score-map = { $score }
 settings-reduce-motion = Reducir movimiento
 motion-on = Sí
 motion-off = No
+
+## The endless snowstorm
+menu-endless = Ventisca
+menu-endless-scores = Récords
+endless-title = Ventisca
+endless-best-headline = Récords
+endless-over-hearts = ¡Sin corazones!
+endless-over-bomb = ¡Bum!
+endless-summary = Puntos { $score } · { $waves ->
+    [one] { $waves } oleada
+   *[other] { $waves } oleadas
+} · { $length }
+endless-empty = Aún no hay partidas: ¡empieza una ventisca!
+endless-column-score = Puntos
+endless-column-date = Fecha
+endless-column-length = Duración
+endless-wave = ¡Oleada { $wave }!
+endless-new = ¡Nuevo!

@@ -150,3 +150,21 @@ score-map = { $score }
 settings-reduce-motion = Moins d'animations
 motion-on = Oui
 motion-off = Non
+
+## The endless snowstorm
+menu-endless = Tempête
+menu-endless-scores = Records
+endless-title = Tempête de neige
+endless-best-headline = Records
+endless-over-hearts = Plus de cœurs !
+endless-over-bomb = Boum !
+endless-summary = { $score } points · { $waves ->
+    [one] { $waves } vague
+   *[other] { $waves } vagues
+} · { $length }
+endless-empty = Aucune partie : lancez une tempête !
+endless-column-score = Points
+endless-column-date = Date
+endless-column-length = Durée
+endless-wave = Vague { $wave } !
+endless-new = Nouveau !

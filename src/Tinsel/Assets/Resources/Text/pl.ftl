@@ -167,3 +167,22 @@ score-map = { $score }
 settings-reduce-motion = Mniej ruchu
 motion-on = Wł.
 motion-off = Wył.
+
+## The endless snowstorm
+menu-endless = Śnieżyca
+menu-endless-scores = Rekordy
+endless-title = Śnieżyca
+endless-best-headline = Rekordy
+endless-over-hearts = Brak serc!
+endless-over-bomb = Bum!
+endless-summary = Wynik { $score } · { $waves ->
+    [one] { $waves } fala
+    [few] { $waves } fale
+   *[many] { $waves } fal
+} · { $length }
+endless-empty = Jeszcze nic: rozpocznij śnieżycę!
+endless-column-score = Wynik
+endless-column-date = Data
+endless-column-length = Czas
+endless-wave = Fala { $wave }!
+endless-new = Nowy!

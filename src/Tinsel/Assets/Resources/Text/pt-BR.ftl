@@ -150,3 +150,21 @@ score-map = { $score }
 settings-reduce-motion = Reduzir movimento
 motion-on = Sim
 motion-off = Não
+
+## The endless snowstorm
+menu-endless = Nevasca
+menu-endless-scores = Recordes
+endless-title = Nevasca
+endless-best-headline = Recordes
+endless-over-hearts = Sem corações!
+endless-over-bomb = Bum!
+endless-summary = { $score } pontos · { $waves ->
+    [one] { $waves } onda
+   *[other] { $waves } ondas
+} · { $length }
+endless-empty = Nenhuma partida ainda: comece uma nevasca!
+endless-column-score = Pontos
+endless-column-date = Data
+endless-column-length = Duração
+endless-wave = Onda { $wave }!
+endless-new = Novo!

@@ -167,3 +167,22 @@ score-map = { $score }
 settings-reduce-motion = Меньше движения
 motion-on = Вкл.
 motion-off = Выкл.
+
+## The endless snowstorm
+menu-endless = Метель
+menu-endless-scores = Рекорды
+endless-title = Метель
+endless-best-headline = Рекорды
+endless-over-hearts = Сердца кончились!
+endless-over-bomb = Бабах!
+endless-summary = Очки { $score } · { $waves ->
+    [one] { $waves } волна
+    [few] { $waves } волны
+   *[many] { $waves } волн
+} · { $length }
+endless-empty = Пока пусто: начните метель!
+endless-column-score = Очки
+endless-column-date = Дата
+endless-column-length = Время
+endless-wave = Волна { $wave }!
+endless-new = Новый!

@@ -141,3 +141,18 @@ score-map = { $score }
 settings-reduce-motion = 减少动效
 motion-on = 开
 motion-off = 关
+
+## The endless snowstorm
+menu-endless = 飞雪
+menu-endless-scores = 最佳纪录
+endless-title = 飞雪
+endless-best-headline = 最佳纪录
+endless-over-hearts = 爱心用完了！
+endless-over-bomb = 轰！
+endless-summary = 得分 { $score } · 过 { $waves } 关 · { $length }
+endless-empty = 没有纪录：来玩飞雪！
+endless-column-score = 得分
+endless-column-date = 时间
+endless-column-length = 用时
+endless-wave = 第 { $wave } 关！
+endless-new = 新纪录！

@@ -120,7 +120,12 @@ internal sealed class Slicing
             engine.Destroy(item.SceneObject, CountedRemoveDelay);
             matched = true;
         }
-        if (!matched)
+        if (!matched && _gamePlay.ForgivesChangedList(item.Type))
+        {
+            // A toy of the list that has just gone: the hand was on its way, so it costs nothing and counts nothing.
+            engine.Destroy(item.SceneObject, MissedRemoveDelay);
+        }
+        else if (!matched)
         {
             ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Hit, null);
             _gamePlay.ToyMissed();

@@ -54,4 +54,7 @@ public sealed class ComboChain
 
     /// <summary>The level's score as it ended.</summary>
     public ScoreLine Final(bool won, float timeLeft, int heartsLeft) => ScoreRule.Score(Toys, _combos, won, timeLeft, heartsLeft);
+
+    /// <summary>An endless snowstorm's score as it ended, after <paramref name="wavesCleared"/> waves were cleared.</summary>
+    public ScoreLine FinalEndless(int wavesCleared) => ScoreRule.Endless(Toys, _combos, wavesCleared);
 }

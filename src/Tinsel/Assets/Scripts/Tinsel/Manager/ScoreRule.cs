@@ -1,9 +1,9 @@
 namespace Tinsel.Manager;
 
 /// <summary>What a level's score is made of, and its total.</summary>
-public readonly record struct ScoreLine(int Toys, int Combos, int ToyPoints, int ComboPoints, int TimeBonus, int HeartsBonus)
+public readonly record struct ScoreLine(int Toys, int Combos, int ToyPoints, int ComboPoints, int TimeBonus, int HeartsBonus, int WaveBonus = 0)
 {
-    public int Total => ToyPoints + ComboPoints + TimeBonus + HeartsBonus;
+    public int Total => ToyPoints + ComboPoints + TimeBonus + HeartsBonus + WaveBonus;
 }
 
 /// <summary>
@@ -30,6 +30,9 @@ public static class ScoreRule
     public const int PointsPerSecondLeft = 10;
     public const int PointsPerHeartLeft = 250;
 
+    /// <summary>The endless snowstorm: every wave whose list was done before its clock ran out.</summary>
+    public const int PointsPerWave = 250;
+
     /// <summary>What a combo of <paramref name="size"/> toys adds on top of its toys (nothing below <see cref="ComboSize"/>).</summary>
     public static int ComboBonus(int size) => size < ComboSize ? 0 : ComboStep * (size - 1);
 
@@ -55,4 +58,11 @@ public static class ScoreRule
         return new ScoreLine(toys, made, Math.Max(0, toys) * PointsPerToy, comboPoints,
             won ? TimeBonus(timeLeft) : 0, won ? HeartsBonus(heartsLeft) : 0);
     }
+
+    /// <summary>
+    /// The score of an endless snowstorm: its toys and combos as a level's, and
+    /// <see cref="PointsPerWave"/> for each wave cleared. It has no win, so no time or hearts bonus.
+    /// </summary>
+    public static ScoreLine Endless(int toys, IReadOnlyList<int> combos, int wavesCleared) =>
+        Score(toys, combos, won: false, 0f, 0) with { WaveBonus = Math.Max(0, wavesCleared) * PointsPerWave };
 }

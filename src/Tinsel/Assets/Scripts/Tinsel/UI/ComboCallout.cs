@@ -38,10 +38,17 @@ public sealed class ComboCallout : Behaviour
         if (label is null) return;
         while (_texts.Count <= size) _texts.Add(ScoreTexts.Callout(text, _texts.Count));
         Size = size;
+        ShowText(_texts[size], at, still);
+    }
+
+    /// <summary>Shows <paramref name="shown"/> as a callout (the snowstorm's "Wave 3!"), as a combo's shows.</summary>
+    public void ShowText(string shown, Vector2 at, bool still)
+    {
+        if (label is null) return;
         _at = at;
         _still = still;
         _age = 0f;
-        label.Text = _texts[size];
+        label.Text = shown;
         // The label's own colour, before any fade of an earlier callout touched it.
         if (!_colorKept)
         {

@@ -44,6 +44,11 @@ public sealed class LauncherScene : Behaviour
             new Tinsel.Watch.RunWatch(this.Session(), run).Begin();
             return;
         }
+        if (launch.Endless)
+        {
+            SceneRoutes.ToEndless();
+            return;
+        }
         if (launch.LevelToTry is { } level)
         {
             StartInLevel(level, launch.TryInMemoriMode);

@@ -56,6 +56,30 @@ internal static class LevelEnd
         return win;
     }
 
+    /// <summary>
+    /// Records an ended snowstorm run in the top ten, in one write on the disk before its line, and
+    /// shows the table with the run in it. Returns the run's place (from 0), or −1 outside the ten.
+    /// </summary>
+    public static int FinishEndless(UIGamePlay gamePlay, EndlessWaves waves, LevelResult result)
+    {
+        var session = gamePlay.Session();
+        var data = ServiceLocator.Resolve<DataManager>();
+        var date = DateOnly.FromDateTime(gamePlay.Engine.RealTime.GetLocalNow().DateTime);
+        int place;
+        using (data.BeginBatch())
+        {
+            place = session.EndlessScores.Record(new EndlessEntry(result.Score.Total, date, result.TimeLeft));
+        }
+        data.Flush();
+        gamePlay.Engine.Log.Notice(FormattableString.Invariant(
+            $"Endless over: {Reason(result.Loss)}, {waves.Cleared} waves cleared, score {result.Score.Total}, {result.TimeLeft:0.0} s"));
+        var dialog = EndlessDialog.Create();
+        dialog._gamePlay = gamePlay;
+        dialog.ShowTable(session.EndlessScores.Entries, place, result);
+        dialog.Show(gamePlay.canvas!, 0);
+        return place;
+    }
+
     /// <summary>A watched run's win, as its dialog shows it, with nothing stored.</summary>
     private static StarWin? WhatItWouldEarn(GameSession session, LevelRun run, LevelResult result, out ScoreWin? scoreWin)
     {

@@ -47,7 +47,7 @@ public sealed class MissionDialog : Dialog<MissionDialog>
     private void UpdateLevel()
     {
         if (_levelText is null) return;
-        _levelText.Text = this.Session().Text.Get("mission-title", ("level", ServiceLocator.Resolve<LevelManager>().GetLastLevel() + 1));
+        _levelText.Text = _gamePlay.Run.Endless ? this.Session().Text.Get("endless-title") : this.Session().Text.Get("mission-title", ("level", ServiceLocator.Resolve<LevelManager>().GetLastLevel() + 1));
     }
 
     private void ConfigMissionItemDialog()

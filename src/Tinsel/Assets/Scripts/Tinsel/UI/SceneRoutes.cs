@@ -1,3 +1,4 @@
+using Tinsel.Hosting;
 using Tinsel.Manager;
 using Tinsel.Scenes;
 
@@ -10,4 +11,12 @@ public static class SceneRoutes
 
     /// <summary>Opens <paramref name="level"/> (0-based); it plays in the mode the data manager holds.</summary>
     public static Task<UIGamePlay?> ToLevel(int level) => ServiceLocator.Resolve<SceneLoader>().LoadScene<UIGamePlay>(GameScenes.LevelScene(level));
+
+    /// <summary>Opens the endless snowstorm: the scene of the level whose pieces it flies, built in waves.</summary>
+    public static Task<UIGamePlay?> ToEndless()
+    {
+        var session = GameSession.Current;
+        session.RequestEndless();
+        return ToLevel(session.Levels.Endless.Level - 1);
+    }
 }

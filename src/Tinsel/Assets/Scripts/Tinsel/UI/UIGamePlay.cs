@@ -61,6 +61,14 @@ public sealed partial class UIGamePlay : Behaviour
     private CachedNumberText? _scoreText;
     private SliceImpact? _impact;
 
+    /// <summary>The endless snowstorm's waves when this scene plays it; null in a level.</summary>
+    internal EndlessWaves? Endless { get; set; }
+
+    private float _runSeconds;
+
+    /// <summary>Game seconds played since Play (what an endless run's length counts).</summary>
+    public float RunSeconds => _runSeconds;
+
     /// <summary>The level this scene plays (0-based); set by the scene that builds it.</summary>
     internal int Level { get; set; }
 
@@ -148,7 +156,8 @@ public sealed partial class UIGamePlay : Behaviour
     protected override void OnFirstFrame()
     {
         _startHearts = countHeart;
-        Run = new LevelRun(Level, ServiceLocator.Resolve<DataManager>().IsMemoriMode);
+        // The snowstorm always shows its list: its waves change it, and memory mode is a level's.
+        Run = new LevelRun(Level, Endless is null && ServiceLocator.Resolve<DataManager>().IsMemoriMode, Endless is not null);
         _slicing = new Slicing(this, _missionCounters);
         _impact = new SliceImpact(Engine, ReducedMotion, _backgrounds);
         _scoreText = new CachedNumberText(ScoreTexts.HudFormat(this.Session().Text));
@@ -177,6 +186,7 @@ public sealed partial class UIGamePlay : Behaviour
             CreateEffect();
             DetectCut();
         }
+        if (_isPlaying && !_isPause) _runSeconds += Engine.Time.DeltaTime;
         if (countdownTime > 0f) CountDownTime = countdownTime - Engine.Time.DeltaTime;
     }
 
@@ -216,6 +226,11 @@ public sealed partial class UIGamePlay : Behaviour
 
     public void CheckEndGame()
     {
+        if (Endless is { } waves)
+        {
+            CheckEndless(waves);
+            return;
+        }
         if (_isEnded || !IsEndGame()) return;
         _isEnded = true;
         _isWin = !IsLost();
@@ -228,10 +243,85 @@ public sealed partial class UIGamePlay : Behaviour
         if (scoreText is not null && _scoreText is not null && _scoreText.Update(score.Total)) scoreText.Text = _scoreText.Text;
     }
 
+    /// <summary>
+    /// The snowstorm goes on while hearts are left and no bomb was sliced: a done list clears the wave,
+    /// a clock run out costs a heart; either way the next wave starts. Its end is recorded as a level's is.
+    /// </summary>
+    private void CheckEndless(EndlessWaves waves)
+    {
+        if (_isEnded) return;
+        if (!_isBomb && countHeart >= 1)
+        {
+            if (countdownTime <= 0f)
+            {
+                StartWave(waves, cleared: false);
+                _combo.Break();
+                _impact?.Shake();
+                Engine.Log.Info(FormattableString.Invariant($"Endless: wave {waves.Wave} after the clock ran out (frame {Engine.Time.FrameCount})"));
+                CountHeart = countHeart - 1;
+            }
+            else if (AllCountersDone())
+            {
+                StartWave(waves, cleared: true);
+                Engine.Log.Info(FormattableString.Invariant($"Endless: wave {waves.Wave} after {waves.Cleared} cleared (frame {Engine.Time.FrameCount})"));
+                UpdateScore();
+            }
+            return;
+        }
+        _isEnded = true;
+        _isWin = false;
+        Engine.Time.Holds.Take(this);
+        var score = _combo.FinalEndless(waves.Cleared);
+        _result = new LevelResult(false, Loss, 0, _runSeconds, Math.Max(0, countHeart), score);
+        EndlessPlace = LevelEnd.FinishEndless(this, waves, _result);
+        if (scoreText is not null && _scoreText is not null && _scoreText.Update(score.Total)) scoreText.Text = _scoreText.Text;
+    }
+
+    /// <summary>Slices that cost: toys off the list and bombs (the lab's check that no run ends early without one).</summary>
+    public int Mistakes { get; private set; }
+
+    /// <summary>Where the ended snowstorm run went in the top ten (from 0), or −1 when it did not.</summary>
+    public int EndlessPlace { get; private set; } = -1;
+
+    /// <summary>Game seconds after a new list in which a toy of the list before costs no heart.</summary>
+    public const float ListChangeGrace = 1f;
+
+    private readonly List<ItemType> _previousList = [];
+    private double _listChangedAt = double.NegativeInfinity;
+
+    /// <summary>True for a toy of the snowstorm's list before this one, sliced within <see cref="ListChangeGrace"/> of the change.</summary>
+    internal bool ForgivesChangedList(ItemType kind) =>
+        Endless is not null && _previousList.Contains(kind) && Engine.Time.Now - _listChangedAt < ListChangeGrace;
+
+    private void StartWave(EndlessWaves waves, bool cleared)
+    {
+        _previousList.Clear();
+        foreach (var counter in _missionCounters) _previousList.Add(counter.Type);
+        _listChangedAt = Engine.Time.Now;
+        var (list, seconds) = waves.Next(Engine.Random, cleared);
+        countdownTime = seconds;
+        // The briefing reads the first wave's list from here.
+        if (_config is not null) _config._info = [.. list];
+        SetMissionItem(list);
+        UpdateCountDownTime();
+        // The first list is the briefing's; each later one is announced over the field.
+        if (waves.Wave > 0) _comboCallout?.ShowText(this.Session().Text.Get("endless-wave", ("wave", waves.Wave + 1)), new Vector2(960f, 480f), ReducedMotion());
+    }
+
+    private bool AllCountersDone()
+    {
+        foreach (var counter in _missionCounters)
+        {
+            if (counter.Amount >= 1) return false;
+        }
+        return true;
+    }
+
     /// <summary>A bomb was sliced: the level is lost at its next check. It lands hard.</summary>
     internal void BombSliced()
     {
         _isBomb = true;
+        Mistakes++;
         _impact?.HitStop();
         _impact?.Shake();
     }
@@ -257,6 +347,7 @@ public sealed partial class UIGamePlay : Behaviour
     /// <summary>A toy off the list cost a heart: the combo is broken and the world shakes.</summary>
     internal void ToyMissed()
     {
+        Mistakes++;
         _combo.Break();
         _impact?.Shake();
     }
@@ -266,7 +357,8 @@ public sealed partial class UIGamePlay : Behaviour
 
     private void UpdateScore()
     {
-        if (_scoreText is not null && _scoreText.Update(_combo.Points) && scoreText is not null) scoreText.Text = _scoreText.Text;
+        var points = Endless is { } waves ? _combo.FinalEndless(waves.Cleared).Total : _combo.Points;
+        if (_scoreText is not null && _scoreText.Update(points) && scoreText is not null) scoreText.Text = _scoreText.Text;
     }
 
     internal void CheckEndGameAfter(float delay) => Schedule(nameof(CheckEndGame), delay);
@@ -325,18 +417,22 @@ public sealed partial class UIGamePlay : Behaviour
 
     private void SetMission()
     {
+        if (Endless is { } waves)
+        {
+            StartWave(waves, cleared: false);
+            return;
+        }
         countdownTime = _config!.countdownTime;
-        SetMissionItem();
+        SetMissionItem(_config!._info);
     }
 
-    private void SetMissionItem()
+    private void SetMissionItem(IReadOnlyList<InfoConfig> info)
     {
-        var info = _config!._info;
         _missionCounters.Clear();
         for (var i = 0; i < _missionItem.Count; i++)
         {
             var obj = _missionItem[i];
-            if (i < info.Length)
+            if (i < info.Count)
             {
                 var counter = obj.GetComponent<MissionItem>();
                 if (counter is not null)
@@ -386,7 +482,8 @@ public sealed partial class UIGamePlay : Behaviour
     private bool IsLost() => countdownTime <= 0f || countHeart < 1 || _isBomb;
 
     /// <summary>Why the level is lost, when it is: the time, the hearts or a bomb, in that order.</summary>
-    public LossCause Loss => countdownTime <= 0f ? LossCause.Time : countHeart < 1 ? LossCause.Hearts : LossCause.Bomb;
+    public LossCause Loss => Endless is not null ? (countHeart < 1 ? LossCause.Hearts : LossCause.Bomb)
+        : countdownTime <= 0f ? LossCause.Time : countHeart < 1 ? LossCause.Hearts : LossCause.Bomb;
 
     /// <summary>Each press shows the counters for five seconds of its own: only the last press's call hides them.</summary>
     private void HideHint()

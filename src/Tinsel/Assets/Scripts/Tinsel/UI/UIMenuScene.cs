@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tinsel.Engine.Core;
 using Tinsel.Engine.UI;
+using Tinsel.Hosting;
 using Tinsel.Manager;
 using Tinsel.Utils;
 using Tinsel.Hosting;
@@ -65,6 +66,22 @@ public sealed class UIMenuScene : Behaviour
     public void OnClickNormalMode() => StartMode(memori: false, limit: Engine.Scenes.SceneCountInBuild - 2);
 
     public void OnClickMemoriMode() => StartMode(memori: true, limit: MemoriModeLimit);
+
+    /// <summary>Starts the endless snowstorm (the menu's Snowstorm button).</summary>
+    public void OnClickEndless()
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        SceneRoutes.ToEndless().Forget();
+    }
+
+    /// <summary>Shows the snowstorm's top ten.</summary>
+    public void OnClickEndlessScores()
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        var table = EndlessDialog.Create();
+        table.ShowTable(this.Session().EndlessScores.Entries, -1, null);
+        table.Show(canvas, 0);
+    }
 
     public void OnClickSetting()
     {
