@@ -4,7 +4,6 @@ using Tinsel.Engine.UI;
 using Tinsel.Hosting;
 using Tinsel.Manager;
 using Tinsel.Utils;
-using Tinsel.Hosting;
 using Tinsel.Hosting.Updates;
 using Tinsel.Text;
 
