@@ -1,6 +1,3 @@
-using System.Buffers;
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Tinsel.Engine.Logging;
 
@@ -24,12 +21,8 @@ public sealed class LevelScores
     public const string Key = "level_scores";
     public const string UnreadableKey = "level_scores_unreadable";
 
-    private const string Normal = "normal";
-    private const string Memory = "memory";
-
     private readonly DataManager _data;
-    private readonly Dictionary<int, int> _normal = [];
-    private readonly Dictionary<int, int> _memory = [];
+    private readonly ModeTable<int> _table = new();
 
     public LevelScores(DataManager data, EngineLog? log = null)
     {
@@ -56,76 +49,26 @@ public sealed class LevelScores
         return new ScoreWin(score, best, previous);
     }
 
-    private Dictionary<int, int> Of(bool memori) => memori ? _memory : _normal;
+    private Dictionary<int, int> Of(bool memori) => _table.Of(memori);
 
     private void Load(EngineLog log)
     {
         var text = _data.GetString(Key, "");
         if (text.Length == 0) return;
-        var problems = new List<string>();
-        try
-        {
-            using var document = JsonDocument.Parse(text);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problems.Add("it is not a JSON object");
-            }
-            else
-            {
-                foreach (var mode in root.EnumerateObject())
-                {
-                    if (mode.Name is not (Normal or Memory)) problems.Add($"unknown mode \"{mode.Name}\"");
-                    else ReadMode(mode.Value, mode.Name == Memory ? _memory : _normal, mode.Name, problems);
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            problems.Add(e.Message);
-        }
+        var problems = _table.Read(text, "a score", ReadScore);
         if (problems.Count == 0) return;
         _data.SetString(UnreadableKey, text);
-        log.Error($"LevelScores: the scores under \"{Key}\" could not all be read ({string.Join("; ", problems)}); the value was kept under \"{UnreadableKey}\" and {_normal.Count + _memory.Count} level scores were kept.");
+        log.Error($"LevelScores: the scores under \"{Key}\" could not all be read ({string.Join("; ", problems)}); the value was kept under \"{UnreadableKey}\" and {_table.Count} level scores were kept.");
     }
 
-    private static void ReadMode(JsonElement value, Dictionary<int, int> table, string mode, List<string> problems)
+    private static bool ReadScore(string mode, string level, JsonElement value, List<string> problems, out int score)
     {
-        if (value.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add($"{mode} is not an object");
-            return;
-        }
-        foreach (var entry in value.EnumerateObject())
-        {
-            if (!int.TryParse(entry.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var level) ||
-                entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var score) || score < 0)
-            {
-                problems.Add($"{mode} level \"{entry.Name}\" is not a score");
-                continue;
-            }
-            table[level] = score;
-        }
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out score) && score >= 0) return true;
+        problems.Add($"{mode} level \"{level}\" is not a score");
+        score = 0;
+        return false;
     }
 
     /// <summary>The stored form of every score held.</summary>
-    internal string ToJson()
-    {
-        var buffer = new ArrayBufferWriter<byte>(128);
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            Write(writer, Normal, _normal);
-            Write(writer, Memory, _memory);
-            writer.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
-
-    private static void Write(Utf8JsonWriter writer, string mode, Dictionary<int, int> table)
-    {
-        writer.WriteStartObject(mode);
-        foreach (var level in table.Keys.Order()) writer.WriteNumber(level.ToString(CultureInfo.InvariantCulture), table[level]);
-        writer.WriteEndObject();
-    }
+    internal string ToJson() => _table.ToJson(static (writer, level, score) => writer.WriteNumber(level, score));
 }

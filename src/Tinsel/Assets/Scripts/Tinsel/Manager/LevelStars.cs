@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using Tinsel.Engine.Logging;
 
@@ -27,12 +25,8 @@ public sealed class LevelStars
     public const string Key = "level_stars";
     public const string UnreadableKey = "level_stars_unreadable";
 
-    private const string Normal = "normal";
-    private const string Memory = "memory";
-
     private readonly DataManager _data;
-    private readonly Dictionary<int, LevelBest> _normal = [];
-    private readonly Dictionary<int, LevelBest> _memory = [];
+    private readonly ModeTable<LevelBest> _table = new();
 
     public LevelStars(DataManager data, EngineLog? log = null)
     {
@@ -64,70 +58,41 @@ public sealed class LevelStars
         return new StarWin(stars, time, best, previous);
     }
 
-    private Dictionary<int, LevelBest> Of(bool memori) => memori ? _memory : _normal;
+    private Dictionary<int, LevelBest> Of(bool memori) => _table.Of(memori);
 
     private void Load(EngineLog log)
     {
         var text = _data.GetString(Key, "");
         if (text.Length == 0) return;
-        var problems = new List<string>();
-        try
-        {
-            using var document = JsonDocument.Parse(text);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problems.Add("it is not a JSON object");
-            }
-            else
-            {
-                foreach (var mode in root.EnumerateObject())
-                {
-                    if (mode.Name is not (Normal or Memory)) problems.Add($"unknown mode \"{mode.Name}\"");
-                    else ReadMode(mode.Value, mode.Name == Memory ? _memory : _normal, mode.Name, problems);
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            problems.Add(e.Message);
-        }
+        var problems = _table.Read(text, "a result", ReadResult);
         if (problems.Count == 0) return;
         _data.SetString(UnreadableKey, text);
-        log.Error($"LevelStars: the stars under \"{Key}\" could not all be read ({string.Join("; ", problems)}); the value was kept under \"{UnreadableKey}\" and {_normal.Count + _memory.Count} level results were kept.");
+        log.Error($"LevelStars: the stars under \"{Key}\" could not all be read ({string.Join("; ", problems)}); the value was kept under \"{UnreadableKey}\" and {_table.Count} level results were kept.");
     }
 
-    private static void ReadMode(JsonElement value, Dictionary<int, LevelBest> table, string mode, List<string> problems)
+    private static bool ReadResult(string mode, string name, JsonElement value, List<string> problems, out LevelBest result)
     {
-        if (value.ValueKind != JsonValueKind.Object)
+        result = default;
+        if (value.ValueKind != JsonValueKind.Object ||
+            !value.TryGetProperty("stars", out var starsValue) || !IsWhole(starsValue) ||
+            !value.TryGetProperty("time_left", out var timeValue) || timeValue.ValueKind != JsonValueKind.Number)
         {
-            problems.Add($"{mode} is not an object");
-            return;
+            problems.Add($"{mode} level \"{name}\" is not a result");
+            return false;
         }
-        foreach (var entry in value.EnumerateObject())
+        // A number beyond 64 bits (or beyond a double's range) is as unreadable as any other wrong value.
+        if (!starsValue.TryGetInt64(out var stars) || !timeValue.TryGetDouble(out var time))
         {
-            var name = entry.Name;
-            if (!int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var level) ||
-                entry.Value.ValueKind != JsonValueKind.Object ||
-                !entry.Value.TryGetProperty("stars", out var starsValue) || !IsWhole(starsValue) ||
-                !entry.Value.TryGetProperty("time_left", out var timeValue) || timeValue.ValueKind != JsonValueKind.Number)
-            {
-                problems.Add($"{mode} level \"{name}\" is not a result");
-                continue;
-            }
-            // A number beyond 64 bits (or beyond a double's range) is as unreadable as any other wrong value.
-            if (!starsValue.TryGetInt64(out var stars) || !timeValue.TryGetDouble(out var time))
-            {
-                problems.Add($"{mode} level {name} holds a number too large to be a result");
-                continue;
-            }
-            if (stars is < 1 or > StarRule.MaxStars || !double.IsFinite(time) || time < 0 || time > 1e6)
-            {
-                problems.Add($"{mode} level {name} holds {starsValue.GetRawText()} stars and {timeValue.GetRawText()} s");
-                continue;
-            }
-            table[level] = new LevelBest((int)stars, (float)time);
+            problems.Add($"{mode} level {name} holds a number too large to be a result");
+            return false;
         }
+        if (stars is < 1 or > StarRule.MaxStars || !double.IsFinite(time) || time < 0 || time > 1e6)
+        {
+            problems.Add($"{mode} level {name} holds {starsValue.GetRawText()} stars and {timeValue.GetRawText()} s");
+            return false;
+        }
+        result = new LevelBest((int)stars, (float)time);
+        return true;
     }
 
     private static bool IsWhole(JsonElement value) =>
@@ -136,33 +101,14 @@ public sealed class LevelStars
     private void Save() => _data.SetString(Key, ToJson());
 
     /// <summary>The stored form of every result held.</summary>
-    internal string ToJson()
+    internal string ToJson() => _table.ToJson(static (writer, level, best) =>
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            Write(writer, Normal, _normal);
-            Write(writer, Memory, _memory);
-            writer.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
-
-    private static void Write(Utf8JsonWriter writer, string mode, Dictionary<int, LevelBest> table)
-    {
-        writer.WriteStartObject(mode);
-        foreach (var level in table.Keys.Order())
-        {
-            var best = table[level];
-            writer.WriteStartObject(level.ToString(CultureInfo.InvariantCulture));
-            writer.WriteNumber("stars", best.Stars);
-            writer.WritePropertyName("time_left");
-            writer.WriteRawValue(Seconds(Math.Round((double)best.TimeLeft, 1)), skipInputValidation: true);
-            writer.WriteEndObject();
-        }
+        writer.WriteStartObject(level);
+        writer.WriteNumber("stars", best.Stars);
+        writer.WritePropertyName("time_left");
+        writer.WriteRawValue(Seconds(Math.Round((double)best.TimeLeft, 1)), skipInputValidation: true);
         writer.WriteEndObject();
-    }
+    });
 
     /// <summary>Seconds as the stored form has always had them: the shortest round-trip text, with ".0" on a whole number.</summary>
     private static string Seconds(double value)
