@@ -12,7 +12,7 @@ namespace Tinsel.Hosting;
 /// One run of the game. The host makes it beside its engine; it owns the services (and through
 /// them the level progress and the play mode), the preference store, the launch options, the
 /// SDKs, the level files and the stars. Behaviours reach it through their engine
-/// (<see cref="SessionOf"/>); the spec-shaped static faces (<see cref="ServiceLocator"/>,
+/// (<see cref="SessionOf"/>); the game's long-standing static faces (<see cref="ServiceLocator"/>,
 /// <see cref="MainThreadDispatcher.Instance"/>, <see cref="AudioPlayer.Instance"/>) read
 /// <see cref="Current"/>, the session of the engine running on this thread of control. Nothing of a
 /// run is kept in a static, so runs can go side by side in one process.
