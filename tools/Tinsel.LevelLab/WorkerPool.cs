@@ -12,37 +12,21 @@ namespace Tinsel.LevelLab;
 public static class WorkerPool
 {
     /// <summary>Plays <paramref name="jobs"/> on <paramref name="workers"/> threads of this process.</summary>
-    public static void RunInProcess(IReadOnlyList<LabJob> jobs, int workers, LevelCatalog levels, Action<LabResult> done)
-    {
-        var queue = new ConcurrentQueue<LabJob>(jobs);
-        var gate = new Lock();
-        var failures = new ConcurrentBag<Exception>();
-        var threads = new List<Thread>();
-        for (var w = 0; w < Math.Min(workers, jobs.Count); w++)
+    public static void RunInProcess(IReadOnlyList<LabJob> jobs, int workers, LevelCatalog levels, Action<LabResult> done) =>
+        OnThreads(jobs, workers, done, (queue, report) =>
         {
-            var thread = new Thread(() =>
-            {
-                try
-                {
-                    while (queue.TryDequeue(out var job))
-                    {
-                        var result = LabRunner.Run(job, levels);
-                        lock (gate) done(result);
-                    }
-                }
-                catch (Exception e)
-                {
-                    failures.Add(e);
-                }
-            }) { IsBackground = true, Name = "lab worker " + w };
-            thread.Start();
-            threads.Add(thread);
-        }
-        foreach (var t in threads) t.Join();
-        if (!failures.IsEmpty) throw new AggregateException("Lab workers failed.", failures);
-    }
+            while (queue.TryDequeue(out var job)) report(LabRunner.Run(job, levels));
+        });
 
-    public static void Run(IReadOnlyList<LabJob> jobs, int workers, string? levelFiles, Action<LabResult> done)
+    public static void Run(IReadOnlyList<LabJob> jobs, int workers, string? levelFiles, Action<LabResult> done) =>
+        OnThreads(jobs, workers, done, (queue, report) => Work(queue, levelFiles, report));
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on up to <paramref name="workers"/> threads sharing one queue of
+    /// jobs; results reach <paramref name="done"/> one at a time. Any thread's failure is thrown after all have ended.
+    /// </summary>
+    private static void OnThreads(IReadOnlyList<LabJob> jobs, int workers, Action<LabResult> done,
+        Action<ConcurrentQueue<LabJob>, Action<LabResult>> work)
     {
         var queue = new ConcurrentQueue<LabJob>(jobs);
         var gate = new Lock();
@@ -54,7 +38,7 @@ public static class WorkerPool
             {
                 try
                 {
-                    Work(queue, levelFiles, r =>
+                    work(queue, r =>
                     {
                         lock (gate) done(r);
                     });

@@ -93,21 +93,7 @@ public static class EndlessDataFile
 
     public static EndlessData Parse(string file, string text)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions
-            {
-                AllowDuplicateProperties = false,
-                AllowTrailingCommas = true,
-                CommentHandling = JsonCommentHandling.Skip,
-            });
-        }
-        catch (JsonException e)
-        {
-            throw new LevelDataException(file, "", $"is not valid JSON ({e.Message})");
-        }
-        using (document)
+        using (var document = LevelDataFile.ParseDocument(file, text))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new LevelDataException(file, "", "is not one JSON object");

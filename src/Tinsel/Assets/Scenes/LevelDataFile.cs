@@ -55,11 +55,21 @@ public static class LevelDataFile
 
     public static LevelData Parse(string file, string text)
     {
-        JsonDocument document;
+        using (var document = ParseDocument(file, text))
+        {
+            var root = new Node(document.RootElement, "");
+            if (root.Kind != JsonValueKind.Object) throw new LevelDataException(file, "", "is not valid JSON (the file is not one JSON object)");
+            return new Reader(file).Level(root);
+        }
+    }
+
+    /// <summary>The JSON of a tuning file, read as people edit them: comments and trailing commas
+    /// allowed, a member given twice refused; invalid JSON is an error naming the file.</summary>
+    internal static JsonDocument ParseDocument(string file, string text)
+    {
         try
         {
-            // Comments and trailing commas are a person's edits to a data file, and were always accepted.
-            document = JsonDocument.Parse(text, new JsonDocumentOptions
+            return JsonDocument.Parse(text, new JsonDocumentOptions
             {
                 AllowDuplicateProperties = false,
                 AllowTrailingCommas = true,
@@ -69,12 +79,6 @@ public static class LevelDataFile
         catch (JsonException e)
         {
             throw new LevelDataException(file, "", $"is not valid JSON ({e.Message})");
-        }
-        using (document)
-        {
-            var root = new Node(document.RootElement, "");
-            if (root.Kind != JsonValueKind.Object) throw new LevelDataException(file, "", "is not valid JSON (the file is not one JSON object)");
-            return new Reader(file).Level(root);
         }
     }
 
