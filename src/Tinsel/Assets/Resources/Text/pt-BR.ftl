@@ -168,3 +168,31 @@ endless-column-date = Data
 endless-column-length = Duração
 endless-wave = Onda { $wave }!
 endless-new = Novo!
+
+## O desafio diário
+menu-daily = Desafio diário
+daily-title = Desafio diário
+daily-briefing = Desafio de { $date }
+daily-briefing-practice = Treino { $date }
+daily-practice-mark = Treino
+daily-waiting = Sua primeira tentativa terminada vale como a pontuação do dia. Boa sorte!
+daily-played = Pontos do dia: { $score } · melhor tentativa { $best } · { $tries ->
+    [one] { $tries } tentativa
+   *[other] { $tries } tentativas
+}
+daily-first-result = { $score } pontos: a pontuação de { $date }!
+daily-practice-result = Treino: { $score } pontos · a pontuação do dia continua { $kept }
+daily-streak = Sequência: { $days ->
+    [one] { $days } dia
+   *[other] { $days } dias
+}
+daily-no-streak = Nenhuma sequência ainda: jogue hoje para começar uma
+daily-weekday = { $day ->
+    [0] dom
+    [1] seg
+    [2] ter
+    [3] qua
+    [4] qui
+    [5] sex
+   *[6] sáb
+}
