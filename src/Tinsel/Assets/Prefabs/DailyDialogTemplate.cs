@@ -10,10 +10,10 @@ namespace Tinsel.Prefabs;
 /// <summary>The daily challenge's page: a headline, the day's line, the streak, the week's baubles, and Play and close, or Home and another try.</summary>
 internal static class DailyDialogTemplate
 {
-    private static readonly Vector2 PanelSize = new(1200f, 860f);
+    private static readonly Vector2 PanelSize = new(1200f, 780f);
     private const float CellStep = 150f;
     private const float Bauble = 112f;
-    private const float WeekTop = 440f;
+    private const float WeekTop = 420f;
 
     public static void Build(SceneObject root)
     {
@@ -37,11 +37,14 @@ internal static class DailyDialogTemplate
             var ring = ui.Add(cell, "Ring").At(new Vector2(middle, 110f), new Vector2(Bauble + 22f)).Image("Images/UI/Map/Tile").Widget<UIImage>();
             ring.Color = DialogStyle.Gold;
             var bauble = ui.Add(cell, "Bauble").At(new Vector2(middle, 110f), new Vector2(Bauble)).Image("Images/UI/Map/Tile").Widget<UIImage>();
+            // A day not played is a snowflake where its bauble would hang.
+            var flake = ui.Add(cell, "Snowflake").At(new Vector2(middle, 110f), new Vector2(Bauble * 0.8f)).Image("Images/Effect/Snowflake").Widget<UIImage>();
+            flake.PreserveAspect = true;
             var star = ui.Add(cell, "Star").At(new Vector2(middle, 110f), new Vector2(Bauble * 0.55f)).Image("Images/UI/Map/Star").Widget<UIImage>();
             star.PreserveAspect = true;
             var score = ui.Add(cell, "Score").At(new Vector2(middle, 200f), new Vector2(CellStep - 6f, 44f))
                 .Label("", ui.TextFont, 30f, DialogStyle.Ink).Widget<UILabel>();
-            dialog._cells.Add(new DailyCell(cell, weekday, bauble, star, ring, score));
+            dialog._cells.Add(new DailyCell(cell, weekday, bauble, flake, star, ring, score));
         }
         var bottom = PanelSize.Y - 10f;
         dialog._home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, bottom), dialog.OnClickMenu);

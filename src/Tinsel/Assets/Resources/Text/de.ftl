@@ -179,13 +179,14 @@ daily-waiting = Dein erster beendeter Versuch zählt für den Tag. Viel Glück!
 daily-played = Punkte des Tages: { $score } · bester Versuch { $best } · { $tries ->
     [one] { $tries } Versuch
    *[other] { $tries } Versuche
-}
+}. Weitere Versuche heute sind Übung.
 daily-first-result = { $score } Punkte: das Ergebnis vom { $date }!
 daily-practice-result = Übung: { $score } Punkte · es zählen weiter { $kept }
 daily-streak = Serie: { $days ->
     [one] { $days } Tag
    *[other] { $days } Tage
 }
+daily-not-played = –
 daily-no-streak = Noch keine Serie: Spiel heute und fang eine an
 daily-weekday = { $day ->
     [0] So

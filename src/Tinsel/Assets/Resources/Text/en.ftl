@@ -204,13 +204,14 @@ daily-waiting = Your first finished try is the day's score. Good luck!
 daily-played = The day's score: { $score } · best try { $best } · { $tries ->
     [one] { $tries } try
    *[other] { $tries } tries
-}
+}. Another try today is practice.
 daily-first-result = { $score } points: the score of { $date }!
 daily-practice-result = Practice: { $score } points · the day's score stays { $kept }
 daily-streak = Streak: { $days ->
     [one] { $days } day
    *[other] { $days } days
 }
+daily-not-played = –
 daily-no-streak = No streak yet: play today to start one
 daily-weekday = { $day ->
     [0] Sun

@@ -179,13 +179,14 @@ daily-waiting = Votre premier essai terminé compte pour la journée. Bonne chan
 daily-played = Score du jour : { $score } · meilleur essai { $best } · { $tries ->
     [one] { $tries } essai
    *[other] { $tries } essais
-}
+}. Tout nouvel essai aujourd'hui est un entraînement.
 daily-first-result = { $score } points : le score du { $date } !
 daily-practice-result = Entraînement : { $score } points · le score du jour reste { $kept }
 daily-streak = Série : { $days ->
     [one] { $days } jour
    *[other] { $days } jours
 }
+daily-not-played = –
 daily-no-streak = Pas encore de série : jouez aujourd'hui pour en commencer une
 daily-weekday = { $day ->
     [0] dim.

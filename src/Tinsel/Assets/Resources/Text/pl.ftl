@@ -198,13 +198,14 @@ daily-played = Wynik dnia: { $score } · najlepsza próba { $best } · { $tries 
     [one] { $tries } próba
     [few] { $tries } próby
    *[many] { $tries } prób
-}
+}. Kolejne próby dziś to trening.
 daily-first-result = { $score } pkt: wynik dnia { $date }!
 daily-practice-result = Trening: { $score } pkt · wynik dnia to nadal { $kept }
 daily-streak = Seria: { $days ->
     [one] { $days } dzień
    *[many] { $days } dni
 }
+daily-not-played = –
 daily-no-streak = Jeszcze bez serii: zagraj dziś, aby ją zacząć
 daily-weekday = { $day ->
     [0] nd

@@ -179,13 +179,14 @@ daily-waiting = Sua primeira tentativa terminada vale como a pontuação do dia.
 daily-played = Pontos do dia: { $score } · melhor tentativa { $best } · { $tries ->
     [one] { $tries } tentativa
    *[other] { $tries } tentativas
-}
+}. Outra tentativa hoje é treino.
 daily-first-result = { $score } pontos: a pontuação de { $date }!
 daily-practice-result = Treino: { $score } pontos · a pontuação do dia continua { $kept }
 daily-streak = Sequência: { $days ->
     [one] { $days } dia
    *[other] { $days } dias
 }
+daily-not-played = –
 daily-no-streak = Nenhuma sequência ainda: jogue hoje para começar uma
 daily-weekday = { $day ->
     [0] dom

@@ -198,7 +198,7 @@ daily-played = Счёт дня: { $score } · лучшая попытка { $bes
     [one] { $tries } попытка
     [few] { $tries } попытки
    *[many] { $tries } попыток
-}
+}. Новые попытки сегодня — тренировка.
 daily-first-result = { $score } очков: счёт за { $date }!
 daily-practice-result = Тренировка: { $score } очков · счёт дня остаётся { $kept }
 daily-streak = Серия: { $days ->
@@ -206,6 +206,7 @@ daily-streak = Серия: { $days ->
     [few] { $days } дня
    *[many] { $days } дней
 }
+daily-not-played = –
 daily-no-streak = Серии пока нет: сыграйте сегодня, чтобы начать
 daily-weekday = { $day ->
     [0] вс

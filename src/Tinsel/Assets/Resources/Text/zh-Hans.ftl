@@ -164,10 +164,11 @@ daily-briefing = 每日挑战 { $date }
 daily-briefing-practice = 练习 { $date }
 daily-practice-mark = 练习
 daily-waiting = 当天第一次完成的成绩就是当天的得分。祝你好运！
-daily-played = 当天得分：{ $score } · 最好成绩 { $best } · 共 { $tries } 次
+daily-played = 当天得分：{ $score } · 最好成绩 { $best } · 共 { $tries } 次。今天再玩都算练习。
 daily-first-result = { $score } 分：这是 { $date } 的得分！
 daily-practice-result = 练习：{ $score } 分 · 当天得分仍为 { $kept }
 daily-streak = 连续 { $days } 天
+daily-not-played = –
 daily-no-streak = 还没有连续纪录：今天就来开始吧
 daily-weekday = { $day ->
     [0] 周日

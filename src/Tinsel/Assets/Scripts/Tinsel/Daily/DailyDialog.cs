@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tinsel.Engine.Core;
-using Tinsel.Engine.Rendering;
 using Tinsel.Engine.UI;
 using Tinsel.Hosting;
 using Tinsel.Manager;
@@ -87,8 +86,9 @@ public sealed class DailyDialog : Dialog<DailyDialog>
             var shown = last.AddDays(i - (_cells.Count - 1));
             var played = history.Of(shown);
             if (cell.Weekday is not null) cell.Weekday.Text = text.Get("daily-weekday", ("day", (int)shown.DayOfWeek));
-            if (cell.Score is not null) cell.Score.Text = played is { } p ? p.Score.ToString(CultureInfo.InvariantCulture) : "–";
-            if (cell.Bauble is not null) cell.Bauble.Color = played is null ? new Color(120, 132, 160, 200) : Color.White;
+            if (cell.Score is not null) cell.Score.Text = played is { } p ? p.Score.ToString(CultureInfo.InvariantCulture) : text.Get("daily-not-played");
+            cell.Bauble?.SceneObject.SetActive(played is not null);
+            cell.Snowflake?.SceneObject.SetActive(played is null);
             cell.Star?.SceneObject.SetActive(played is { Won: true });
             cell.Ring?.SceneObject.SetActive(shown == day);
         }
@@ -144,5 +144,5 @@ public sealed class DailyDialog : Dialog<DailyDialog>
     }
 }
 
-/// <summary>One day of the week's row: its weekday, its bauble (bright when played, with a star when won), the ring of the day shown, and its score.</summary>
-public sealed record DailyCell(SceneObject Root, UILabel? Weekday, UIImage? Bauble, UIImage? Star, UIImage? Ring, UILabel? Score);
+/// <summary>One day of the week's row: its weekday, its bauble when played (with a star when won) or a snowflake when not, the ring of the day shown, and its score.</summary>
+public sealed record DailyCell(SceneObject Root, UILabel? Weekday, UIImage? Bauble, UIImage? Snowflake, UIImage? Star, UIImage? Ring, UILabel? Score);
