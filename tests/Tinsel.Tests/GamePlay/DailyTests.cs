@@ -156,6 +156,35 @@ public sealed class DailyTests
         Assert.False(rig.GamePlay.IsPractice);
     }
 
+    [Fact]
+    public void The_keyboard_reaches_the_day_from_the_menu_and_Esc_closes_its_page()
+    {
+        using var rig = LevelRig.StartAtMenu();
+        var ui = rig.Engine.UI;
+        TabTo(rig, "DailyButton");
+        rig.Game.Host.PressKey(Engine.Input.Keys.Enter);
+        rig.Host.RunFrame();
+        Assert.NotNull(rig.Dialog<DailyDialog>());
+        Assert.Equal("PlayButton", ui.Focused!.Name);
+        rig.Game.Host.PressKey(Engine.Input.Keys.Escape);
+        rig.Host.RunFrame();
+        Assert.Null(rig.Dialog<DailyDialog>());
+        Assert.Equal("NormalButton", ui.Focused!.Name);
+
+        TabTo(rig, "DailyButton");
+        rig.Game.Host.PressKey(Engine.Input.Keys.Enter);
+        rig.Host.RunFrame();
+        rig.Game.Host.PressKey(Engine.Input.Keys.Enter);
+        rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the day's briefing");
+        Assert.Equal(rig.Game.Session.Today, rig.GamePlay.Run.Day);
+    }
+
+    private static void TabTo(LevelRig rig, string button)
+    {
+        for (var i = 0; i < 12 && rig.Engine.UI.Focused?.Name != button; i++) rig.Game.Host.PressKey(Engine.Input.Keys.Tab);
+        Assert.Equal(button, rig.Engine.UI.Focused?.Name);
+    }
+
     public static TheoryData<int[], int> Streaks => new()
     {
         { [], 0 },
