@@ -59,7 +59,7 @@ public sealed class DailyTests
         using var rig = LevelRig.StartDaily(Tuning, TestLevels.Still(weights: """{ "Item2": 70, "Item3": 30 }"""), Day);
         var plan = rig.GamePlay.Daily!;
         Assert.Equal(Day, rig.GamePlay.Run.Day);
-        Assert.Equal($"Daily {DailySeed.Format(Day)}", rig.Dialog<MissionDialog>()!._levelText!.Text);
+        Assert.Equal("Daily challenge", rig.Dialog<MissionDialog>()!._levelText!.Text);
         var spawner = rig.AllObjects().Select(o => o.GetComponent<SpawnItem>()).First(s => s is not null)!;
         Assert.Equal(70, spawner._percentItem[(int)plan.KindFor(ItemType.Item2)]);
         Assert.Equal(30, spawner._percentItem[(int)plan.KindFor(ItemType.Item3)]);
@@ -114,7 +114,7 @@ public sealed class DailyTests
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null && rig.Dialog<DailyDialog>() is null, "the practice briefing");
         rig.Host.RunFrames(2);
         Assert.True(rig.GamePlay.IsPractice);
-        Assert.Equal("Practice 2027-01-02", rig.Dialog<MissionDialog>()!._levelText!.Text);
+        Assert.Equal("Daily practice", rig.Dialog<MissionDialog>()!._levelText!.Text);
         Assert.True(rig.GamePlay.practiceText!.SceneObject.ActiveSelf);
         Assert.Equal("Practice", rig.GamePlay.practiceText.Text);
         rig.Play();

@@ -23,7 +23,7 @@ internal static class DailyDialogTemplate
         dialog._headline = ui.Add(panel, "Headline").At(new Vector2(PanelSize.X / 2f, 165f), new Vector2(960f, 100f))
             .Label("", ui.TitleFont, 76f, DialogStyle.Berry).Widget<UILabel>();
         dialog._summary = DialogStyle.Text(ui, panel, "Summary", "", new Vector2(PanelSize.X / 2f, 262f), new Vector2(1000f, 96f), 36f);
-        dialog._streak = ui.Add(panel, "Streak").At(new Vector2(PanelSize.X / 2f, 352f), new Vector2(960f, 60f))
+        dialog._streak = ui.Add(panel, "Streak").At(new Vector2(PanelSize.X / 2f, 352f), new Vector2(1080f, 60f))
             .Label("", ui.TitleFont, 46f, DialogStyle.Ink).Widget<UILabel>();
         var left = PanelSize.X / 2f - CellStep * (DailyDialog.WeekDays - 1) / 2f;
         for (var i = 0; i < DailyDialog.WeekDays; i++)

@@ -170,10 +170,10 @@ endless-wave = Welle { $wave }!
 endless-new = Neu!
 
 ## Die Tagesaufgabe
-menu-daily = Tagesaufgabe
+menu-daily = Täglich
 daily-title = Tagesaufgabe
-daily-briefing = Tagesaufgabe { $date }
-daily-briefing-practice = Übung { $date }
+daily-briefing = Tagesaufgabe
+daily-briefing-practice = Übungsrunde
 daily-practice-mark = Übung
 daily-waiting = Dein erster beendeter Versuch zählt für den Tag. Viel Glück!
 daily-played = Punkte des Tages: { $score } · bester Versuch { $best } · { $tries ->

@@ -197,8 +197,8 @@ endless-new = New!
 ## The daily challenge
 menu-daily = Daily
 daily-title = Daily challenge
-daily-briefing = Daily { $date }
-daily-briefing-practice = Practice { $date }
+daily-briefing = Daily challenge
+daily-briefing-practice = Daily practice
 daily-practice-mark = Practice
 daily-waiting = Your first finished try is the day's score. Good luck!
 daily-played = The day's score: { $score } · best try { $best } · { $tries ->

@@ -172,8 +172,8 @@ endless-new = ¡Nuevo!
 ## El reto diario
 menu-daily = Reto diario
 daily-title = Reto diario
-daily-briefing = Reto del { $date }
-daily-briefing-practice = Práctica { $date }
+daily-briefing = Reto diario
+daily-briefing-practice = Práctica diaria
 daily-practice-mark = Práctica
 daily-waiting = Tu primer intento terminado es la puntuación del día. ¡Suerte!
 daily-played = Puntos del día: { $score } · mejor intento { $best } · { $tries ->

@@ -172,8 +172,8 @@ endless-new = Nouveau !
 ## Le défi du jour
 menu-daily = Défi du jour
 daily-title = Défi du jour
-daily-briefing = Défi du { $date }
-daily-briefing-practice = Entraînement { $date }
+daily-briefing = Défi du jour
+daily-briefing-practice = Entraînement
 daily-practice-mark = Entraînement
 daily-waiting = Votre premier essai terminé compte pour la journée. Bonne chance !
 daily-played = Score du jour : { $score } · meilleur essai { $best } · { $tries ->
@@ -187,7 +187,7 @@ daily-streak = Série : { $days ->
    *[other] { $days } jours
 }
 daily-not-played = –
-daily-no-streak = Pas encore de série : jouez aujourd'hui pour en commencer une
+daily-no-streak = Pas encore de série : jouez aujourd'hui
 daily-weekday = { $day ->
     [0] dim.
     [1] lun.

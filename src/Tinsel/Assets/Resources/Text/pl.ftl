@@ -190,8 +190,8 @@ endless-new = Nowy!
 ## Wyzwanie dnia
 menu-daily = Wyzwanie
 daily-title = Wyzwanie dnia
-daily-briefing = Wyzwanie { $date }
-daily-briefing-practice = Trening { $date }
+daily-briefing = Wyzwanie dnia
+daily-briefing-practice = Trening
 daily-practice-mark = Trening
 daily-waiting = Pierwsza ukończona próba to wynik dnia. Powodzenia!
 daily-played = Wynik dnia: { $score } · najlepsza próba { $best } · { $tries ->

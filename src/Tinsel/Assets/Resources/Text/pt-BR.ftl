@@ -170,10 +170,10 @@ endless-wave = Onda { $wave }!
 endless-new = Novo!
 
 ## O desafio diário
-menu-daily = Desafio diário
+menu-daily = Desafio
 daily-title = Desafio diário
-daily-briefing = Desafio de { $date }
-daily-briefing-practice = Treino { $date }
+daily-briefing = Desafio diário
+daily-briefing-practice = Treino diário
 daily-practice-mark = Treino
 daily-waiting = Sua primeira tentativa terminada vale como a pontuação do dia. Boa sorte!
 daily-played = Pontos do dia: { $score } · melhor tentativa { $best } · { $tries ->
@@ -187,7 +187,7 @@ daily-streak = Sequência: { $days ->
    *[other] { $days } dias
 }
 daily-not-played = –
-daily-no-streak = Nenhuma sequência ainda: jogue hoje para começar uma
+daily-no-streak = Sem sequência ainda: jogue hoje!
 daily-weekday = { $day ->
     [0] dom
     [1] seg

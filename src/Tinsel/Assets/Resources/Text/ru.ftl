@@ -190,8 +190,8 @@ endless-new = Новый!
 ## Задание дня
 menu-daily = Задание
 daily-title = Задание дня
-daily-briefing = Задание { $date }
-daily-briefing-practice = Тренировка { $date }
+daily-briefing = Задание дня
+daily-briefing-practice = Тренировка
 daily-practice-mark = Тренировка
 daily-waiting = Первая законченная попытка — это счёт дня. Удачи!
 daily-played = Счёт дня: { $score } · лучшая попытка { $best } · { $tries ->
@@ -207,7 +207,7 @@ daily-streak = Серия: { $days ->
    *[many] { $days } дней
 }
 daily-not-played = –
-daily-no-streak = Серии пока нет: сыграйте сегодня, чтобы начать
+daily-no-streak = Серии нет: сыграйте сегодня
 daily-weekday = { $day ->
     [0] вс
     [1] пн

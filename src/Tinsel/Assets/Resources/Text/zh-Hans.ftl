@@ -160,8 +160,8 @@ endless-new = 新纪录！
 ## 每日挑战
 menu-daily = 每日挑战
 daily-title = 每日挑战
-daily-briefing = 每日挑战 { $date }
-daily-briefing-practice = 练习 { $date }
+daily-briefing = 每日挑战
+daily-briefing-practice = 每日练习
 daily-practice-mark = 练习
 daily-waiting = 当天第一次完成的成绩就是当天的得分。祝你好运！
 daily-played = 当天得分：{ $score } · 最好成绩 { $best } · 共 { $tries } 次。今天再玩都算练习。

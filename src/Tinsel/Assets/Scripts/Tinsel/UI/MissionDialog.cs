@@ -49,7 +49,7 @@ public sealed class MissionDialog : Dialog<MissionDialog>
         if (_levelText is null) return;
         var text = this.Session().Text;
         _levelText.Text = _gamePlay.Run.Endless ? text.Get("endless-title")
-            : _gamePlay.Run.Day is { } day ? text.Get(_gamePlay.IsPractice ? "daily-briefing-practice" : "daily-briefing", ("date", Tinsel.Daily.DailySeed.Format(day)))
+            : _gamePlay.Run.IsDaily ? text.Get(_gamePlay.IsPractice ? "daily-briefing-practice" : "daily-briefing")
             : text.Get("mission-title", ("level", ServiceLocator.Resolve<LevelManager>().GetLastLevel() + 1));
     }
 
