@@ -35,11 +35,21 @@ public sealed class DailyTests
         var tuning = levels.Daily;
         var seeds = new HashSet<int>();
         var plans = new HashSet<string>();
+        var swaps = new HashSet<string>();
+        var pictures = new HashSet<int>();
+        var flown = new HashSet<int>();
+        var nudges = new HashSet<float>();
+        var stretches = new HashSet<float>();
         for (var date = new DateOnly(2027, 1, 1); date.Year == 2027; date = date.AddDays(1))
         {
             Assert.True(seeds.Add(DailySeed.Of(date)), $"{date} shares its seed");
             var plan = DailyPlan.For(date, tuning, levels.Get);
             plans.Add(plan.Describe()[17..]);
+            swaps.Add(string.Join(',', plan.Swap));
+            pictures.Add(plan.Picture);
+            flown.Add(plan.Level);
+            nudges.Add(plan.Difficulty);
+            stretches.Add(plan.Stretch);
             Assert.Contains(plan.Level, tuning.Levels);
             Assert.Equal(Enumerable.Range(0, PercentItem.KindCount), plan.Swap.Select(k => (int)k).Order());
             Assert.InRange(plan.Stretch, tuning.MinStretch, tuning.MaxStretch);
@@ -49,8 +59,20 @@ public sealed class DailyTests
             var level = levels.Get(plan.Level);
             Assert.Equal(level.Mission.Select(m => plan.KindFor(m.itemType)), plan.Mission.Select(m => m.itemType));
             Assert.Equal(level.Mission.Select(m => Math.Max(1, (int)MathF.Round(m.amount * plan.Stretch))), plan.Mission.Select(m => m.amount));
+            Assert.Equal(MathF.Min(DailyDataFile.MaxCountdown, MathF.Round(level.Countdown * plan.Stretch)), plan.Countdown);
         }
         Assert.True(plans.Count > 300, $"only {plans.Count} different days in a year");
+        // Over a year every level of the tuning flies and every picture shows, the toys are shuffled
+        // anew, and the clocks and nudges vary in their twentieths.
+        Assert.Equal(tuning.Levels.Order(), flown.Order());
+        Assert.Equal(Enumerable.Range(1, GameScenes.LevelCount), pictures.Order());
+        Assert.True(swaps.Count > 360, $"only {swaps.Count} different swaps of the toys in a year");
+        Assert.DoesNotContain(string.Join(',', Enumerable.Range(0, PercentItem.KindCount).Select(k => (ItemType)k)), swaps);
+        Assert.Equal(Steps(tuning.MinDifficulty, tuning.MaxDifficulty), nudges.Order());
+        Assert.Equal(Steps(tuning.MinStretch, tuning.MaxStretch), stretches.Order());
+
+        static IEnumerable<float> Steps(float from, float to) =>
+            Enumerable.Range((int)MathF.Round(from * 20f), (int)MathF.Round((to - from) * 20f) + 1).Select(i => i / 20f);
     }
 
     [Fact]
@@ -67,6 +89,7 @@ public sealed class DailyTests
         Assert.Equal([plan.KindFor(ItemType.Item2), plan.KindFor(ItemType.Item3)], [rig.Counter(0).Type, rig.Counter(1).Type]);
         Assert.Equal(LevelSceneBuilder.PictureOf(plan.Picture), rig.AllObjects().First(o => o.Name.StartsWith("Level", StringComparison.Ordinal) && o.Transform.Parent?.SceneObject.Name == "Backgrounds").Name.Insert(0, "Images/Background/"));
         Assert.Equal(1, rig.LinesLike(plan.Describe()));
+        Assert.Matches(@"^Daily 2027-01-02: seed 1224316262, level 1's pieces, 90 s, 3 hearts, difficulty \+0\.00, list 2 Item\d, 1 Item\d$", plan.Describe());
     }
 
     [Fact]
@@ -208,24 +231,55 @@ public sealed class DailyTests
     }
 
     [Fact]
-    public void The_history_keeps_a_bounded_number_of_days_and_sets_a_damaged_value_aside()
+    public void The_history_keeps_a_bounded_number_of_days()
     {
         var data = new Tinsel.Tests.Manager.MemoryDataManager();
         var history = new DailyScores(data, new EngineLog());
         for (var i = 0; i < DailyScores.MaxDays + 5; i++) history.Record(Day.AddDays(-i), i, false);
         Assert.Equal(DailyScores.MaxDays, history.Entries.Count);
         Assert.Equal(Day.AddDays(-(DailyScores.MaxDays - 1)), history.Entries[0].Date); // the oldest went
+        Assert.Equal(DailyScores.MaxDays, new DailyScores(data, new EngineLog()).Entries.Count);
+    }
 
-        const string Damaged = """[{"date":"2027-01-01","score":50,"won":true,"tries":1,"best":50},{"date":"2027-13-01","score":1},{"date":"2027-01-01","score":70,"won":true,"tries":1,"best":70}]""";
-        data.SetString(DailyScores.Key, Damaged);
+    private const string Good = """{"date":"2027-01-01","score":0,"won":false,"tries":3,"best":40}""";
+
+    [Theory]
+    [InlineData($"[{Good}]", "")]
+    [InlineData($"[{Good},{{\"date\":\"2027-13-01\",\"score\":1}}]", "entry 1 is not a day")]
+    [InlineData($"[{Good},{Good}]", "entry 1 names 2027-01-01 again")]
+    [InlineData($"[{{\"date\":5,\"score\":1,\"won\":true,\"tries\":1,\"best\":1}},{Good}]", "entry 0 is not a day")]
+    [InlineData($"[{Good},{{\"date\":\"2027-01-02\",\"score\":1,\"won\":\"yes\",\"tries\":1,\"best\":1}}]", "entry 1 is not a day")]
+    [InlineData($"[{Good},{{\"date\":\"2027-01-02\",\"score\":1,\"won\":true,\"tries\":0,\"best\":1}}]", "entry 1 is not a day")]
+    [InlineData($"[{Good},{{\"date\":\"2027-01-02\",\"score\":-1,\"won\":true,\"tries\":1,\"best\":1}}]", "entry 1 is not a day")]
+    [InlineData("{}", "it is not a JSON array")]
+    [InlineData("not json", "could not all be read (")]
+    public void A_damaged_history_is_set_aside_whole_and_the_days_that_read_are_kept(string stored, string problem)
+    {
+        var data = new Tinsel.Tests.Manager.MemoryDataManager();
+        data.SetString(DailyScores.Key, stored);
         var sink = new MemoryLogSink();
         var log = new EngineLog();
         log.AddSink(sink);
         var read = new DailyScores(data, log);
-        Assert.Equal([new DailyEntry(new DateOnly(2027, 1, 1), 50, true, 1, 50)], read.Entries);
-        Assert.Equal(Damaged, data.GetString(DailyScores.UnreadableKey, ""));
-        var line = Assert.Single(sink.Messages, m => m.StartsWith("DailyScores:", StringComparison.Ordinal));
-        Assert.Contains("entry 1 is not a day; entry 2 names 2027-01-01 again", line);
+        var good = new DailyEntry(new DateOnly(2027, 1, 1), 0, false, 3, 40);
+        Assert.Equal(stored.StartsWith('[') ? [good] : Array.Empty<DailyEntry>(), read.Entries);
+        var lines = sink.Messages.Where(m => m.StartsWith("DailyScores:", StringComparison.Ordinal)).ToList();
+        if (problem.Length == 0)
+        {
+            Assert.Empty(lines);
+            Assert.Equal("", data.GetString(DailyScores.UnreadableKey, ""));
+            return;
+        }
+        Assert.Equal(stored, data.GetString(DailyScores.UnreadableKey, ""));
+        Assert.Contains(problem, Assert.Single(lines));
+    }
+
+    [Fact]
+    public void A_best_below_its_day_s_score_reads_as_the_score()
+    {
+        var data = new Tinsel.Tests.Manager.MemoryDataManager();
+        data.SetString(DailyScores.Key, """[{"date":"2027-01-01","score":80,"won":true,"tries":1,"best":50}]""");
+        Assert.Equal(80, new DailyScores(data, new EngineLog()).Of(new DateOnly(2027, 1, 1))!.Value.Best);
     }
 
     [Theory]
@@ -246,6 +300,7 @@ public sealed class DailyTests
         var levels = GameHost.ShippedLevels;
         var stretched = Assert.Throws<LevelDataException>(() => DailyDataFile.CheckAgainst(new DailyData([7], 1.5f, 1.5f, 0f, 0f), levels.Get));
         Assert.Equal("Daily.json: maxStretch: stretches level 7's 92 s clock past 120 s", stretched.Message);
+        DailyDataFile.CheckAgainst(new DailyData([7], 1.3f, 1.3f, 0f, 0f), levels.Get); // 119.6 s shows as 2:00: the HUD's longest
         var nudged = Assert.Throws<LevelDataException>(() => DailyDataFile.CheckAgainst(new DailyData([8], 1f, 1f, 0f, 1f), levels.Get));
         Assert.StartsWith("Daily.json: maxDifficulty: leaves level 8's", nudged.Message);
     }
