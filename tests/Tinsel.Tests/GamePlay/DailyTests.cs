@@ -235,6 +235,7 @@ public sealed class DailyTests
     {
         var data = new Tinsel.Tests.Manager.MemoryDataManager();
         var history = new DailyScores(data, new EngineLog());
+        Assert.Empty(data.Writes); // an older data folder has no history, and nothing to set aside
         for (var i = 0; i < DailyScores.MaxDays + 5; i++) history.Record(Day.AddDays(-i), i, false);
         Assert.Equal(DailyScores.MaxDays, history.Entries.Count);
         Assert.Equal(Day.AddDays(-(DailyScores.MaxDays - 1)), history.Entries[0].Date); // the oldest went
