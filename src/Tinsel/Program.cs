@@ -293,9 +293,11 @@ public static class Program
         var updates = feed.Length > 0 && options.Level is null && !options.Autoplay && replay is null && watch is null ? new VelopackUpdates(feed) : null;
         var launch = new LaunchOptions
         {
-            LevelToTry = options.Endless ? null : options.Level ?? (options.Autoplay ? 1 : null),
+            LevelToTry = options.Endless || options.Daily ? null : options.Level ?? (options.Autoplay ? 1 : null),
             TryInMemoriMode = options.MemoriMode,
             Endless = options.Endless,
+            Daily = options.Daily,
+            DailyDate = options.Date,
             ShowAd = options.ShowAd,
             TracePointer = options.TracePointer,
             KeepBestRuns = true,
@@ -418,10 +420,13 @@ public static class Program
     /// </summary>
     private static int AutoplayHeadless(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log)
     {
-        var job = new LabJob(options.Endless ? levels.Endless.Level : options.Level ?? 1, options.MemoriMode, options.Skill, options.Seed ?? 0) { Endless = options.Endless };
         LabResult result;
         try
         {
+            // The day's level is the one its plan flies; the day is the local one unless --date names it.
+            DateOnly? day = options.Daily ? options.Date ?? DateOnly.FromDateTime(DateTime.Now) : null;
+            var level = options.Endless ? levels.Endless.Level : day is { } d ? Tinsel.Daily.DailyPlan.For(d, levels.Daily, levels.Get).Level : options.Level ?? 1;
+            var job = new LabJob(level, options.MemoriMode, options.Skill, options.Seed ?? 0) { Endless = options.Endless, Day = day };
             // As the player's game plays, unless asked otherwise: its recording then replays without --reduce-motion.
             result = LabRunner.Run(job, levels, recordPath: options.RecordPath, dataFolder: dataFolder, log: log, reduceMotion: options.ReduceMotion);
         }

@@ -36,6 +36,23 @@ public sealed class LevelCatalog
         }
     }
 
+    private DailyData? _daily;
+
+    /// <summary>The daily challenge's tuning, read and checked once from the same folder.</summary>
+    public DailyData Daily
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_daily is not null) return _daily;
+            }
+            var daily = DailyDataFile.Load(Folder);
+            DailyDataFile.CheckAgainst(daily, Get);
+            lock (_gate) return _daily ??= daily;
+        }
+    }
+
     public LevelData Get(int level)
     {
         lock (_gate)
@@ -68,5 +85,6 @@ public sealed class LevelCatalog
     {
         for (var level = 1; level <= GameScenes.LevelCount; level++) Get(level);
         _ = Endless;
+        _ = Daily;
     }
 }

@@ -80,6 +80,35 @@ internal static class LevelEnd
         return place;
     }
 
+    /// <summary>
+    /// Records a finished daily try in the history, in one write on the disk before its line: the
+    /// day's score when it is the day's first, else practice. Shows the day's dialog with the try in it.
+    /// A watched try stores nothing and returns null.
+    /// </summary>
+    public static Tinsel.Daily.DailyTry? FinishDaily(UIGamePlay gamePlay, Tinsel.Daily.DailyPlan plan, LevelResult result)
+    {
+        var session = gamePlay.Session();
+        Tinsel.Daily.DailyTry? entry = null;
+        if (session.Watching is null)
+        {
+            var data = ServiceLocator.Resolve<DataManager>();
+            using (data.BeginBatch())
+            {
+                entry = session.DailyScores.Record(plan.Day, result.Score.Total, result.Won);
+            }
+            data.Flush();
+        }
+        var ending = result.Won ? "won" : "lost: " + Reason(result.Loss);
+        var counts = entry is { Practice: true } ? "practice" : "the day's score";
+        gamePlay.Engine.Log.Notice(FormattableString.Invariant(
+            $"Daily {Tinsel.Daily.DailySeed.Format(plan.Day)} {ending}, score {result.Score.Total} ({counts})"));
+        var dialog = Tinsel.Daily.DailyDialog.Create();
+        dialog._gamePlay = gamePlay;
+        dialog.ShowDay(plan.Day, session.Today, session.DailyScores, result, entry);
+        dialog.Show(gamePlay.canvas!, 0);
+        return entry;
+    }
+
     /// <summary>A watched run's win, as its dialog shows it, with nothing stored.</summary>
     private static StarWin? WhatItWouldEarn(GameSession session, LevelRun run, LevelResult result, out ScoreWin? scoreWin)
     {

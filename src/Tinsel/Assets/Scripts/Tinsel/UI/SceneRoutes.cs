@@ -19,4 +19,13 @@ public static class SceneRoutes
         session.RequestEndless();
         return ToLevel(session.Levels.Endless.Level - 1);
     }
+
+    /// <summary>Opens <paramref name="day"/>'s daily challenge: the scene of the level whose pieces it flies, built to the day's plan.</summary>
+    public static Task<UIGamePlay?> ToDaily(DateOnly day)
+    {
+        var session = GameSession.Current;
+        var plan = session.DailyPlanOf(day);
+        session.RequestDaily(plan);
+        return ToLevel(plan.Level - 1);
+    }
 }

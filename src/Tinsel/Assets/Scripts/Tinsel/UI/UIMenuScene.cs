@@ -66,6 +66,16 @@ public sealed class UIMenuScene : Behaviour
 
     public void OnClickMemoriMode() => StartMode(memori: true, limit: MemoriModeLimit);
 
+    /// <summary>Opens today's daily challenge: how the day stands, the streak and the week, with Play (the menu's Daily button).</summary>
+    public void OnClickDaily()
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        var session = this.Session();
+        var page = Tinsel.Daily.DailyDialog.Create();
+        page.ShowDay(session.Today, session.Today, session.DailyScores, null, null);
+        page.Show(canvas, 0);
+    }
+
     /// <summary>Starts the endless snowstorm (the menu's Snowstorm button).</summary>
     public void OnClickEndless()
     {
