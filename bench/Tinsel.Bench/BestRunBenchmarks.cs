@@ -19,6 +19,8 @@ public class BestRunBenchmarks
     private BestRuns _runs = null!;
     private int _stars;
 
+    private static readonly RunOrigin Origin = new("bench", new string('a', 64));
+
     [GlobalSetup]
     public void Setup()
     {
@@ -27,10 +29,10 @@ public class BestRunBenchmarks
         {
             frames.Add(new RecordedFrame(1f / 60f + (i % 7) * 1e-5f, new Vector2(960f + 700f * MathF.Sin(i * 0.013f), 540f + 400f * MathF.Cos(i * 0.021f)), i % 40 < 3, default, true, false));
         }
-        _run = new RunRecording(0, false, "bench", new string('a', 64), new RandomCheckpoint(1, 0), new RunScore(1, 10f, 3), frames);
+        _run = new RunRecording(RunSlot.OfLevel(0, false), 0, Origin, new RandomCheckpoint(1, 0), new RunScore(1, 10f, 3), frames);
         _folder = Path.Combine(Path.GetTempPath(), "tinsel-bench-best-runs", Guid.NewGuid().ToString("N"));
         _runs = new BestRuns(_folder, new EngineLog());
-        _runs.Offer(_run, "bench", _run.LevelHash);
+        _runs.Offer(_run, Origin);
     }
 
     [GlobalCleanup]
@@ -44,7 +46,7 @@ public class BestRunBenchmarks
     {
         // Each save beats the one before it by a tenth of a second.
         var better = _run with { Score = new RunScore(1, 10f + ++_stars * 0.1f, 3) };
-        return _runs.Offer(better, "bench", _run.LevelHash);
+        return _runs.Offer(better, Origin);
     }
 
     [Benchmark]

@@ -8,13 +8,19 @@ using Tinsel.UI;
 
 namespace Tinsel.Prefabs;
 
-/// <summary>The snowstorm's top ten: a headline, the run's line, ten rows (place, score, date, length), Home and Restart or Ok.</summary>
+/// <summary>The snowstorm's top ten: a headline, the run's line, ten rows (place, score, date, length), Home and Restart or Ok, and Watch when a best run is kept.</summary>
 internal static class EndlessDialogTemplate
 {
     private static readonly Vector2 PanelSize = new(1200f, 900f);
     private const float FirstRow = 360f;
     private const float RowStep = 46f;
     private static readonly float[] Columns = [190f, 420f, 670f, 880f];
+    private static readonly Color WatchFill = new(8, 14, 32, 170);
+    private static readonly Vector2 WatchSize = new(290f, 96f);
+
+    /// <summary>The centre of the row of buttons across the panel's foot (panel pixels), and the gap between them.</summary>
+    internal static readonly Vector2 ButtonRow = new(PanelSize.X / 2f, PanelSize.Y - 10f);
+    internal const float ButtonGap = 60f;
 
     public static void Build(SceneObject root)
     {
@@ -44,6 +50,13 @@ internal static class EndlessDialogTemplate
         dialog._home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog.OnClickMenu);
         dialog._restart = DialogStyle.RoundButton(ui, panel, "Restart", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog.OnClickRestart);
         dialog._ok = DialogStyle.RoundButton(ui, panel, "Ok", new Vector2(PanelSize.X / 2f, PanelSize.Y - 10f), dialog.OnClickOk);
+        // As the level map's Watch: a small play button and its word, apart from Restart, which plays anew.
+        var watch = ui.Add(panel, "WatchButton").At(ButtonRow, WatchSize).Image(WatchFill).Button(dialog.OnClickWatch);
+        ui.Add(watch.Object, "Icon").At(new Vector2(WatchSize.Y / 2f, WatchSize.Y / 2f), new Vector2(WatchSize.Y)).Image("Images/UI/Button/Play");
+        ui.Add(watch.Object, "Label").At(new Vector2(WatchSize.Y + (WatchSize.X - WatchSize.Y) / 2f - 6f, WatchSize.Y / 2f), new Vector2(WatchSize.X - WatchSize.Y - 12f, WatchSize.Y))
+            .Label(Tr.T(Tinsel.Watch.WatchTexts.Watch), ui.TextFont, 38f, Color.White).Outline(DialogStyle.Ink, 4f);
+        dialog._watch = watch.Widget<UIButton>();
+        watch.Object.SetActive(false);
         dialog._screen = DialogStyle.ScreenOf(panel);
         dialog._screen.DefaultButton = dialog._ok;
         dialog._screen.CancelButton = dialog._ok;
