@@ -132,13 +132,13 @@ public sealed record RunRecording(
             throw new RunRecordingException($"{file}: not a text file; the recording is damaged.");
         }
         var lines = text.Split('\n');
-        var header = ParseHeader(file, lines[0]);
+        var header = ReadHeader(file, lines[0], out var format);
         var count = header.FrameCountInHeader;
         var number = 1;
         try
         {
             var frames = new List<RecordedFrame>(count);
-            var packed = header.StoredFormat == PackedFormat ? new PackedFrames.Reader() : null;
+            var packed = format == PackedFormat ? new PackedFrames.Reader() : null;
             for (var i = 1; i < lines.Length; i++)
             {
                 number = i + 1;
@@ -157,16 +157,19 @@ public sealed record RunRecording(
     }
 
     /// <summary>The first line alone: everything but the frames (<see cref="Frames"/> is empty, <see cref="FrameCountInHeader"/> says how many follow).</summary>
-    public static RunRecording ParseHeader(string file, string line)
+    public static RunRecording ParseHeader(string file, string line) => ReadHeader(file, line, out _);
+
+    private static RunRecording ReadHeader(string file, string line, out int format)
     {
         try
         {
             using var header = JsonDocument.Parse(line.TrimStart('\uFEFF'));
             var h = header.RootElement;
-            if (h.ValueKind != JsonValueKind.Object || !h.TryGetProperty("tinsel_best_run", out var format) || format.GetInt32() is not (LineFormat or PackedFormat))
+            if (h.ValueKind != JsonValueKind.Object || !h.TryGetProperty("tinsel_best_run", out var stored) || stored.GetInt32() is not (LineFormat or PackedFormat))
             {
                 throw new RunRecordingException($"{file}, line 1: not a best-run recording of this format.");
             }
+            format = stored.GetInt32();
             var level = h.GetProperty("level").GetInt32();
             if (level < 1 || level > Scenes.GameScenes.LevelCount) throw new RunRecordingException($"{file}, line 1: there is no level {level}.");
             RunSlot slot;
@@ -191,7 +194,7 @@ public sealed record RunRecording(
             var tuning = h.TryGetProperty("tuning_hash", out var t) ? t.GetString() : null;
             var origin = new RunOrigin(h.GetProperty("version").GetString() ?? "", h.GetProperty("level_hash").GetString() ?? "", tuning);
             return new RunRecording(slot, level - 1, origin, new RandomCheckpoint(h.GetProperty("seed").GetInt32(), draws),
-                new RunScore(stars, timeLeft, hearts, score, seconds, waves), []) { FrameCountInHeader = count, StoredFormat = format.GetInt32() };
+                new RunScore(stars, timeLeft, hearts, score, seconds, waves), []) { FrameCountInHeader = count };
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
@@ -201,9 +204,6 @@ public sealed record RunRecording(
 
     /// <summary>How many frames the header said follow (the frames' count once they are read).</summary>
     public int FrameCountInHeader { get; init; }
-
-    /// <summary>The stored form the file was read in (what <see cref="ToBytes"/> writes for its slot otherwise).</summary>
-    internal int StoredFormat { get; init; }
 
     private static RecordedFrame ParseFrame(string line)
     {
