@@ -15,8 +15,8 @@ internal static class EndlessDialogTemplate
     private const float FirstRow = 360f;
     private const float RowStep = 46f;
     private static readonly float[] Columns = [190f, 420f, 670f, 880f];
-    private static readonly Color WatchFill = new(8, 14, 32, 170);
-    private static readonly Vector2 WatchSize = new(290f, 96f);
+    /// <summary>As tall as the menu's Levels and Quit plates, a little longer.</summary>
+    private static readonly Vector2 WatchSize = new(420f, 115f);
 
     /// <summary>The centre of the row of buttons across the panel's foot (panel pixels), and the gap between them.</summary>
     internal static readonly Vector2 ButtonRow = new(PanelSize.X / 2f, PanelSize.Y - 10f);
@@ -50,11 +50,13 @@ internal static class EndlessDialogTemplate
         dialog._home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog.OnClickMenu);
         dialog._restart = DialogStyle.RoundButton(ui, panel, "Restart", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog.OnClickRestart);
         dialog._ok = DialogStyle.RoundButton(ui, panel, "Ok", new Vector2(PanelSize.X / 2f, PanelSize.Y - 10f), dialog.OnClickOk);
-        // As the level map's Watch: a small play button and its word, apart from Restart, which plays anew.
-        var watch = ui.Add(panel, "WatchButton").At(ButtonRow, WatchSize).Image(WatchFill).Button(dialog.OnClickWatch);
-        ui.Add(watch.Object, "Icon").At(new Vector2(WatchSize.Y / 2f, WatchSize.Y / 2f), new Vector2(WatchSize.Y)).Image("Images/UI/Button/Play");
-        ui.Add(watch.Object, "Label").At(new Vector2(WatchSize.Y + (WatchSize.X - WatchSize.Y) / 2f - 6f, WatchSize.Y / 2f), new Vector2(WatchSize.X - WatchSize.Y - 12f, WatchSize.Y))
-            .Label(Tr.T(Tinsel.Watch.WatchTexts.Watch), ui.TextFont, 38f, Color.White).Outline(DialogStyle.Ink, 4f);
+        // A plate of the menu's kind with the play icon: it reads as "play this again", apart from Restart, which plays anew.
+        var watch = ui.Add(panel, "WatchButton").At(ButtonRow, WatchSize).Image("Images/UI/Button/Wide").Button(dialog.OnClickWatch, "Images/UI/Button/WidePressed");
+        ui.Add(watch.Object, "Icon").At(new Vector2(WatchSize.Y * 0.68f, WatchSize.Y / 2f - 3f), new Vector2(WatchSize.Y * 0.62f)).Image("Images/UI/Button/Play");
+        // The word has the plate right of the icon to itself: "Смотреть" needs more room than a menu plate's word.
+        var wordLeft = WatchSize.Y * 1.02f;
+        ui.Add(watch.Object, "Label").At(new Vector2((wordLeft + WatchSize.X - 22f) / 2f, WatchSize.Y / 2f - 4f), new Vector2(WatchSize.X - 22f - wordLeft, 80f))
+            .Label(Tr.T(Tinsel.Watch.WatchTexts.Watch), ui.TextFont, 42f, Color.White).Outline(DialogStyle.PlateInk, 3f);
         dialog._watch = watch.Widget<UIButton>();
         watch.Object.SetActive(false);
         dialog._screen = DialogStyle.ScreenOf(panel);
