@@ -163,8 +163,10 @@ public sealed partial class SnowstormRunTests : IDisposable
         game.Host.RunFrames(30);
         var shown = game.Engine.Scenes.FindFirstActive<EndlessDialog>()!;
         Assert.Equal(played, GamePlay(game)!.Result);
-        Assert.Equal(-1, shown.Highlighted);
-        Assert.False(shown._watch!.SceneObject.ActiveSelf, "a watched run's own table offers no watch");
+        // The player's table as it stands, the watched run on its own row, and no button of the run's.
+        Assert.Equal(0, shown.Highlighted);
+        Assert.False(shown._rows[0].New!.SceneObject.ActiveSelf);
+        Assert.Empty(ButtonsLeftToRight(shown));
         Assert.Equal("End of the run - click or press Enter to go back", game.Engine.Scenes.FindFirstActive<WatchOverlay>()!.Hint);
 
         // Back on the menu, the table the watch came from, Watch in it.

@@ -51,7 +51,10 @@ public sealed class EndlessDialog : Dialog<EndlessDialog>
     /// <summary>Fills the table with <paramref name="entries"/>; <paramref name="place"/> is the new run's row (−1 for none); <paramref name="result"/> the run that ended, or null from the menu.</summary>
     public void ShowTable(IReadOnlyList<EndlessEntry> entries, int place, LevelResult? result)
     {
-        var text = GameSession.Current.Text;
+        var session = GameSession.Current;
+        var text = session.Text;
+        // A watched run's table is the player's as it stands; its buttons would be the run's, and the watcher has the strip's.
+        var watching = session.Watching is not null;
         Highlighted = place;
         for (var i = 0; i < _rows.Count; i++)
         {
@@ -68,18 +71,16 @@ public sealed class EndlessDialog : Dialog<EndlessDialog>
             row.Glow?.SceneObject.SetActive(lit);
             if (row.New is not null)
             {
-                row.New.SceneObject.SetActive(lit);
+                row.New.SceneObject.SetActive(lit && !watching);
                 row.New.Text = text.Get("endless-new");
             }
         }
-        _empty?.SceneObject.SetActive(entries.Count == 0);
+        _empty?.SceneObject.SetActive(entries.Count == 0 && !watching);
         var ended = result is not null;
-        _home?.SceneObject.SetActive(ended);
-        _restart?.SceneObject.SetActive(ended);
-        _ok?.SceneObject.SetActive(!ended);
-        // The result's buttons of a watched run are the run's own; the watcher has the strip's.
-        var session = GameSession.Current;
-        _watch?.SceneObject.SetActive(session.Watching is null && session.BestRuns.Offers(RunSlot.Endless, session.OriginOf(RunSlot.Endless)));
+        _home?.SceneObject.SetActive(ended && !watching);
+        _restart?.SceneObject.SetActive(ended && !watching);
+        _ok?.SceneObject.SetActive(!ended && !watching);
+        _watch?.SceneObject.SetActive(!watching && session.BestRuns.Offers(RunSlot.Endless, session.OriginOf(RunSlot.Endless)));
         LayOutButtons();
         if (_screen is not null)
         {

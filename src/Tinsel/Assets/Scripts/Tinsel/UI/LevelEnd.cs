@@ -66,7 +66,7 @@ internal static class LevelEnd
     public static int FinishEndless(UIGamePlay gamePlay, EndlessWaves waves, LevelResult result)
     {
         var session = gamePlay.Session();
-        var place = -1;
+        int place;
         if (session.Watching is null)
         {
             var data = ServiceLocator.Resolve<DataManager>();
@@ -76,6 +76,11 @@ internal static class LevelEnd
                 place = session.EndlessScores.Record(new EndlessEntry(result.Score.Total, date, result.TimeLeft));
             }
             data.Flush();
+        }
+        else
+        {
+            // A watched run changes nothing: it is shown on its own row when the table has it.
+            place = session.EndlessScores.PlaceOf(result.Score.Total, result.TimeLeft);
         }
         KeepIfBest(session, RunSlot.Endless, RunScore.Snowstorm(result.Score.Total, result.TimeLeft, waves.Cleared));
         gamePlay.Engine.Log.Notice(FormattableString.Invariant(
