@@ -288,6 +288,34 @@ public sealed partial class SnowstormRunTests : IDisposable
         Assert.Equal(run with { Frames = [] }, back with { Frames = [], FrameCountInHeader = 0 });
     }
 
+    [Theory]
+    [InlineData("cut")]
+    [InlineData("frame")]
+    [InlineData("header")]
+    public void A_damaged_snowstorm_recording_is_not_offered_and_replay_names_its_line(string damage)
+    {
+        var run = Restless(2000);
+        var runs = new BestRuns(Data, new Engine.Logging.EngineLog());
+        Assert.True(runs.Offer(run, run.Origin));
+        Assert.True(runs.Offers(RunSlot.Endless, run.Origin));
+        var lines = File.ReadAllLines(KeptFile);
+        string[] damaged = damage switch
+        {
+            "cut" => lines[..(lines.Length / 2)],
+            "frame" => [lines[0], lines[1][..^8] + "!!!!", .. lines[2..]],
+            _ => [lines[0].Replace("\"mode\":\"endless\"", "\"mode\":\"stormy\"", StringComparison.Ordinal), .. lines[1..]],
+        };
+        Assert.NotEqual(lines, damaged);
+        File.WriteAllLines(KeptFile, damaged);
+        Assert.False(new BestRuns(Data, new Engine.Logging.EngineLog()).Offers(RunSlot.Endless, run.Origin));
+
+        var result = Window.ChildProcess.RunGame("--headless", "--no-splash", "--data-dir", Path.Combine(_folder, "other"), "--replay", KeptFile);
+        Assert.Equal(2, result.ExitCode);
+        var line = Assert.Single(result.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Tinsel: {KeptFile}", line);
+        Assert.Contains(damage switch { "cut" => "cut short", "frame" => "line 2: damaged", _ => "line 1: unknown mode \"stormy\"" }, line);
+    }
+
     [Fact]
     public void An_old_data_folder_has_no_kept_snowstorm_and_its_table_offers_no_watch()
     {
