@@ -122,7 +122,7 @@ public static class Program
                 Console.Error.WriteLine($"Tinsel: {e.Message}");
                 return 2;
             }
-            if (Tinsel.Watch.BestRuns.Mismatch(watch, CommandLine.Version, levels.HashOf(watch.Level + 1)) is { } mismatch)
+            if (Tinsel.Watch.BestRuns.Mismatch(watch, watch.Slot.OriginIn(levels, CommandLine.Version)) is { } mismatch)
             {
                 Console.Error.WriteLine($"Tinsel: cannot watch {bestRunPath}: {mismatch}.");
                 return 2;
@@ -332,7 +332,7 @@ public static class Program
             host.Start();
             if (options.QuitAtMenu && options.Frames is null) host.RunUntil(() => host.Engine.QuitRequested, QuitAtMenuGuardFrames);
             else if (options.TakeUpdate && updates is not null && options.Frames is null) RunUntilUpdated(host, session.Updates, log);
-            else if (watch is not null && options.Frames is null) RunPastWatch(host, session);
+            else if (watch is not null && options.Frames is null) RunPastWatch(host, session, watch);
             else if (options.Frames is not null || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
             else RunPastReplay(host, replay);
             log.Notice($"Tinsel: ran {host.Engine.Time.FrameCount} frames without a window.");
@@ -398,11 +398,11 @@ public static class Program
     }
 
     /// <summary>A headless watch without --frames runs one second past the run's last frame.</summary>
-    private static void RunPastWatch(HeadlessHost host, GameSession session)
+    private static void RunPastWatch(HeadlessHost host, GameSession session, Tinsel.Watch.RunRecording watch)
     {
-        const int Guard = Tinsel.Watch.RunRecording.MaxFrames + 60 * 60;
+        var guard = watch.Slot.MaxFrames + 60 * 60;
         host.RunUntil(() => host.Engine.QuitRequested || session.Watching is { IsFinished: true }
-            || (session.Watching is null && host.Engine.Scenes.ActiveScene?.Name == GameScenes.Menu), Guard);
+            || (session.Watching is null && host.Engine.Scenes.ActiveScene?.Name == GameScenes.Menu), guard);
         host.RunFrames(60);
     }
 

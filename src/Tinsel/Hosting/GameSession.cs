@@ -93,10 +93,16 @@ public sealed class GameSession
         Engine.Log.Info($"Language: {language.Code} (picked in the settings)");
     }
 
-    /// <summary>Each level's best won run in each mode, kept in the data folder's "replays" folder.</summary>
+    /// <summary>Each level's best won run in each mode and the best snowstorm, kept in the data folder's "replays" folder.</summary>
     public BestRuns BestRuns { get; }
 
-    /// <summary>The level run being recorded (when the launch keeps best runs); null between levels and while watching.</summary>
+    /// <summary>What a run of <paramref name="slot"/> played now is played on: this build and the files as this run reads them.</summary>
+    public RunOrigin OriginOf(RunSlot slot) => slot.OriginIn(Levels, CommandLine.Version);
+
+    /// <summary>The kept run of <paramref name="slot"/> when it can be watched in this run; else null.</summary>
+    public RunRecording? WatchableRun(RunSlot slot) => BestRuns.Watchable(slot, OriginOf(slot));
+
+    /// <summary>The run being recorded (a level or the snowstorm, when the launch keeps best runs); null between runs and while watching.</summary>
     public RunRecorder? Recording { get; internal set; }
 
     /// <summary>The kept run being watched again, or null.</summary>

@@ -112,6 +112,24 @@ public sealed class TextFitTests
         Open(game, "guide", GuideDialog.Create, menu, check);
         Open(game, "level map", LevelsDialog.Create, menu, check);
         Open(game, "end of the game", EndGameDialog.Create, menu, check);
+        // The snowstorm's table with a run in it and its best run kept, so that Watch shows too.
+        game.Host.Invoke(() =>
+        {
+            var session = game.Session;
+            session.EndlessScores.Record(new EndlessEntry(49700, new DateOnly(2027, 1, 2), 162.7f));
+            var slot = Tinsel.Watch.RunSlot.Endless;
+            var frame = new Tinsel.Watch.RecordedFrame(1f / 60f, new Vector2(960f, 540f), false, default, true, false);
+            var run = new Tinsel.Watch.RunRecording(slot, slot.LevelIn(session.Levels), session.OriginOf(slot), new Engine.Device.RandomCheckpoint(1, 0),
+                Tinsel.Watch.RunScore.Snowstorm(49700, 162.7f, 27), [frame]);
+            Assert.True(session.BestRuns.Offer(run, session.OriginOf(slot)));
+        });
+        Open(game, "snowstorm table", () =>
+        {
+            var table = EndlessDialog.Create();
+            table.ShowTable(GameSession.Current.EndlessScores.Entries, -1, null);
+            Assert.True(table._watch!.SceneObject.ActiveSelf);
+            return table;
+        }, menu, check);
     }
 
     private static void Briefings(string code, Action<GameHost, string> check)

@@ -8,7 +8,7 @@ namespace Tinsel.Scenes;
 public sealed class LevelCatalog
 {
     private readonly Dictionary<int, LevelData> _loaded = [];
-    private readonly Dictionary<int, string> _hashes = [];
+    private readonly Dictionary<string, string> _hashes = [];
     private readonly Lock _gate = new();
 
     /// <param name="folder">Where the level files are read from; the folder next to the executable when null.</param>
@@ -68,14 +68,19 @@ public sealed class LevelCatalog
     /// The SHA-256 of level <paramref name="level"/>'s file (lower-case hex), read once: a recorded
     /// run of the level is only played back on the file it was played on.
     /// </summary>
-    public string HashOf(int level)
+    public string HashOf(int level) => HashOfFile(LevelDataFile.FileName(level));
+
+    /// <summary>The SHA-256 of Endless.json, read once: a recorded snowstorm is only played back on the tuning it was played by.</summary>
+    public string EndlessHash => HashOfFile(EndlessDataFile.FileName);
+
+    private string HashOfFile(string name)
     {
         lock (_gate)
         {
-            if (_hashes.TryGetValue(level, out var hash)) return hash;
-            var bytes = File.ReadAllBytes(Path.Combine(Folder, LevelDataFile.FileName(level)));
+            if (_hashes.TryGetValue(name, out var hash)) return hash;
+            var bytes = File.ReadAllBytes(Path.Combine(Folder, name));
             hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
-            _hashes[level] = hash;
+            _hashes[name] = hash;
             return hash;
         }
     }

@@ -54,16 +54,11 @@ public static class LevelSceneBuilder
             watch.LevelBuilt();
             scene.CreateObject("Watch").AddComponent<Tinsel.Watch.WatchOverlay>();
         }
-        else if (endless is not null || daily is not null)
-        {
-            // The snowstorm and the day keep no best run to watch: a recording of the level before ends here.
-            session.Recording?.Stop();
-            session.Recording = null;
-        }
         else if (session.Launch.KeepBestRuns)
         {
-            var memori = Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.DataManager>().IsMemoriMode;
-            session.Recording = new Tinsel.Watch.RunRecorder(engine, level - 1, memori, session.Levels.HashOf(level), session.MotionReducedAsSet);
+            var slot = endless is not null ? Tinsel.Watch.RunSlot.Endless
+                : Tinsel.Watch.RunSlot.OfLevel(level - 1, Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.DataManager>().IsMemoriMode);
+            session.Recording = new Tinsel.Watch.RunRecorder(engine, slot, level - 1, session.OriginOf(slot), session.MotionReducedAsSet);
         }
         var resources = engine.Resources;
         // The briefing's rows are laid out for the first wave's list, which is drawn as the scene opens.

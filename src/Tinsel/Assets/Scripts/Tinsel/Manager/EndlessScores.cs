@@ -49,6 +49,16 @@ public sealed class EndlessScores
         return place;
     }
 
+    /// <summary>The row of a run of <paramref name="score"/> that lasted <paramref name="seconds"/> (to the tenth the table keeps), or −1 when the table has none.</summary>
+    public int PlaceOf(int score, float seconds)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].Score == score && Math.Round(_entries[i].Seconds, 1) == Math.Round(seconds, 1)) return i;
+        }
+        return -1;
+    }
+
     private void Load(EngineLog log)
     {
         var text = _data.GetString(Key, "");

@@ -1,6 +1,7 @@
 using Tinsel.Hosting;
 using Tinsel.Manager;
 using Tinsel.Scenes;
+using Tinsel.Watch;
 
 namespace Tinsel.UI;
 
@@ -27,5 +28,13 @@ public static class SceneRoutes
         var plan = session.DailyPlanOf(day);
         session.RequestDaily(plan);
         return ToLevel(plan.Level - 1);
+    }
+
+    /// <summary>Opens the scene a kept run of <paramref name="slot"/> plays in: the snowstorm, or <paramref name="level"/> (0-based) in the slot's mode.</summary>
+    public static Task<UIGamePlay?> ToRun(RunSlot slot, int level)
+    {
+        if (slot.Kind == RunKind.Endless) return ToEndless();
+        ServiceLocator.Resolve<DataManager>().IsMemoriMode = slot.Memori;
+        return ToLevel(level);
     }
 }

@@ -87,6 +87,11 @@ public sealed class UIMenuScene : Behaviour
     public void OnClickEndlessScores()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        ShowEndlessTable();
+    }
+
+    private void ShowEndlessTable()
+    {
         var table = EndlessDialog.Create();
         table.ShowTable(this.Session().EndlessScores.Entries, -1, null);
         table.Show(canvas, 0);
@@ -127,6 +132,17 @@ public sealed class UIMenuScene : Behaviour
         var map = LevelsDialog.Create();
         map._memori = memori;
         map.Show(canvas, 0);
+    }
+
+    /// <summary>Shows where the kept runs of <paramref name="slot"/>'s kind are offered, without a sound (coming back from a watched run): the snowstorm's table, or the level map on the slot's tab.</summary>
+    public void OpenBestOf(Tinsel.Watch.RunSlot slot)
+    {
+        if (slot.Kind != Tinsel.Watch.RunKind.Endless)
+        {
+            OpenLevels(slot.Memori);
+            return;
+        }
+        ShowEndlessTable();
     }
 
     /// <summary>Ends the run; the host then shuts the game down and every setting is already on disk.</summary>
