@@ -359,14 +359,14 @@ public sealed partial class SnowstormRunTests : IDisposable
         Assert.Equal(mode, slot.ModeName);
         Assert.Equal(name, slot.Name);
         Assert.Equal(subject, slot.Subject);
-        var origin = new RunOrigin(CommandLine.Version, new string('a', 64), slot.Kind == RunKind.Endless ? new string('b', 64) : null);
+        var origin = new RunOrigin(CommandLine.Version, new string('a', 64), slot.Kind == RunKind.Level ? null : new string('b', 64));
         var score = slot.Kind == RunKind.Endless ? RunScore.Snowstorm(49700, 162.7f, 27) : new RunScore(2, 40.5f, 3, 1970);
         var run = new RunRecording(slot, slot.Kind == RunKind.Endless ? 6 : slot.Level, origin, new RandomCheckpoint(3, 41), score, Sample);
         var back = RunRecording.Parse(file, run.ToBytes());
         Assert.Equal(run.Frames, back.Frames);
         Assert.Equal(run with { Frames = [] }, back with { Frames = [], FrameCountInHeader = 0 });
-        // A day's run is named and read, but this build has no daily challenge to play it in.
-        Assert.Equal(slot.Kind == RunKind.Daily ? $"the daily run of 2027-01-02 is not played by Tinsel {CommandLine.Version}" : null, BestRuns.Mismatch(back, origin));
+        Assert.Null(BestRuns.Mismatch(back, origin));
+        Assert.Equal($"{subject} has changed since it was recorded", BestRuns.Mismatch(back, origin with { LevelHash = new string('c', 64) }));
     }
 
     [Fact]

@@ -15,6 +15,9 @@ internal static class DailyDialogTemplate
     private const float Bauble = 112f;
     private const float WeekTop = 420f;
 
+    /// <summary>Where the bottom row's buttons stand, side by side (the dialog lays out those it shows).</summary>
+    internal static readonly Vector2 ButtonRow = new(PanelSize.X / 2f, PanelSize.Y - 10f);
+
     public static void Build(SceneObject root)
     {
         var ui = DialogStyle.Builder();
@@ -46,10 +49,10 @@ internal static class DailyDialogTemplate
                 .Label("", ui.TextFont, 30f, DialogStyle.Ink).Widget<UILabel>();
             dialog._cells.Add(new DailyCell(cell, weekday, bauble, flake, star, ring, score));
         }
-        var bottom = PanelSize.Y - 10f;
-        dialog._home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, bottom), dialog.OnClickMenu);
-        dialog._restart = DialogStyle.RoundButton(ui, panel, "Restart", new Vector2(PanelSize.X / 2f + 130f, bottom), dialog.OnClickRestart);
-        dialog._play = DialogStyle.RoundButton(ui, panel, "Play", new Vector2(PanelSize.X / 2f, bottom), dialog.OnClickPlay);
+        dialog._home = DialogStyle.RoundButton(ui, panel, "Home", ButtonRow, dialog.OnClickMenu);
+        dialog._restart = DialogStyle.RoundButton(ui, panel, "Restart", ButtonRow, dialog.OnClickRestart);
+        dialog._play = DialogStyle.RoundButton(ui, panel, "Play", ButtonRow, dialog.OnClickPlay);
+        dialog._watch = DialogStyle.WatchPlate(ui, panel, ButtonRow, dialog.OnClickWatch);
         dialog._close = DialogStyle.CloseButton(ui, panel, dialog.OnClickClose);
         dialog._screen = DialogStyle.ScreenOf(panel);
         dialog._screen.DefaultButton = dialog._play;

@@ -17,11 +17,9 @@ internal static class EndlessDialogTemplate
     private static readonly float[] Columns = [190f, 420f, 670f, 880f];
 
     /// <summary>As tall as the menu's Levels and Quit plates, a little longer.</summary>
-    private static readonly Vector2 WatchSize = new(420f, 115f);
 
     /// <summary>The centre of the row of buttons across the panel's foot (panel pixels), and the gap between them.</summary>
     internal static readonly Vector2 ButtonRow = new(PanelSize.X / 2f, PanelSize.Y - 10f);
-    internal const float ButtonGap = 60f;
 
     public static void Build(SceneObject root)
     {
@@ -52,15 +50,7 @@ internal static class EndlessDialogTemplate
         dialog._home = DialogStyle.RoundButton(ui, panel, "Home", ButtonRow, dialog.OnClickMenu);
         dialog._restart = DialogStyle.RoundButton(ui, panel, "Restart", ButtonRow, dialog.OnClickRestart);
         dialog._ok = DialogStyle.RoundButton(ui, panel, "Ok", ButtonRow, dialog.OnClickOk);
-        // A plate of the menu's kind with the play icon: it reads as "play this again", apart from Restart, which plays anew.
-        var watch = ui.Add(panel, "WatchButton").At(ButtonRow, WatchSize).Image("Images/UI/Button/Wide").Button(dialog.OnClickWatch, "Images/UI/Button/WidePressed");
-        ui.Add(watch.Object, "Icon").At(new Vector2(WatchSize.Y * 0.68f, WatchSize.Y / 2f - 3f), new Vector2(WatchSize.Y * 0.62f)).Image("Images/UI/Button/Play");
-        // The word has the plate right of the icon to itself: "Смотреть" needs more room than a menu plate's word.
-        var wordLeft = WatchSize.Y * 1.02f;
-        ui.Add(watch.Object, "Label").At(new Vector2((wordLeft + WatchSize.X - 22f) / 2f, WatchSize.Y / 2f - 4f), new Vector2(WatchSize.X - 22f - wordLeft, 80f))
-            .Label(Tr.T(Tinsel.Watch.WatchTexts.Watch), ui.TextFont, 42f, Color.White).Outline(DialogStyle.PlateInk, 3f);
-        dialog._watch = watch.Widget<UIButton>();
-        watch.Object.SetActive(false);
+        dialog._watch = DialogStyle.WatchPlate(ui, panel, ButtonRow, dialog.OnClickWatch);
         dialog._screen = DialogStyle.ScreenOf(panel);
         dialog._screen.DefaultButton = dialog._ok;
         dialog._screen.CancelButton = dialog._ok;

@@ -73,6 +73,9 @@ public sealed class LevelCatalog
     /// <summary>The SHA-256 of Endless.json, read once: a recorded snowstorm is only played back on the tuning it was played by.</summary>
     public string EndlessHash => HashOfFile(EndlessDataFile.FileName);
 
+    /// <summary>The SHA-256 of Daily.json, read once: a day's recorded run is only played back on the tuning that made the day.</summary>
+    public string DailyHash => HashOfFile(DailyDataFile.FileName);
+
     private string HashOfFile(string name)
     {
         lock (_gate)

@@ -57,6 +57,7 @@ public static class LevelSceneBuilder
         else if (session.Launch.KeepBestRuns)
         {
             var slot = endless is not null ? Tinsel.Watch.RunSlot.Endless
+                : daily is not null ? Tinsel.Watch.RunSlot.Daily(daily.Day, level - 1)
                 : Tinsel.Watch.RunSlot.OfLevel(level - 1, Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.DataManager>().IsMemoriMode);
             session.Recording = new Tinsel.Watch.RunRecorder(engine, slot, level - 1, session.OriginOf(slot), session.MotionReducedAsSet);
         }

@@ -31,10 +31,12 @@ public sealed class DailyDialog : Dialog<DailyDialog>
     public UIButton? _restart;
     public UIButton? _play;
     public UIButton? _close;
+    public UIButton? _watch;
     public UIScreen? _screen;
 
     private float _clock;
     private DateOnly _day;
+    private Watch.RunSlot _slot;
 
     public static DailyDialog Create() => Create(TemplatePath);
 
@@ -54,7 +56,10 @@ public sealed class DailyDialog : Dialog<DailyDialog>
     public void ShowDay(DateOnly day, DateOnly today, DailyScores history, LevelResult? result, DailyTry? entry)
     {
         _day = day;
-        var text = GameSession.Current.Text;
+        var session = GameSession.Current;
+        var text = session.Text;
+        _slot = Watch.RunSlot.Daily(day, session.DailyPlanOf(day).Level - 1);
+        var watching = session.Watching is not null;
         var date = DailySeed.Format(day);
         var kept = history.Of(day);
         var ended = result is not null;
@@ -92,10 +97,13 @@ public sealed class DailyDialog : Dialog<DailyDialog>
             cell.Star?.SceneObject.SetActive(played is { Won: true });
             cell.Ring?.SceneObject.SetActive(shown == day);
         }
-        _home?.SceneObject.SetActive(ended);
-        _restart?.SceneObject.SetActive(ended);
+        // A watched try's own buttons are the run's: the watch strip takes the watcher back.
+        _home?.SceneObject.SetActive(ended && !watching);
+        _restart?.SceneObject.SetActive(ended && !watching);
         _play?.SceneObject.SetActive(!ended);
         _close?.SceneObject.SetActive(!ended);
+        _watch?.SceneObject.SetActive(!watching && session.BestRuns.Offers(_slot, session.OriginOf(_slot)));
+        DialogStyle.LayOutRow([_home, _restart, _play, _watch], DailyDialogTemplate.ButtonRow);
         if (_screen is not null)
         {
             _screen.DefaultButton = ended ? _restart : _play;
@@ -129,6 +137,22 @@ public sealed class DailyDialog : Dialog<DailyDialog>
 
     /// <summary>Another try of the same day, after one ended: practice.</summary>
     public void OnClickRestart() => OnClickPlay();
+
+    /// <summary>Watch: the day's best try plays again, in the window, exactly as it was played.</summary>
+    public void OnClickWatch()
+    {
+        var session = this.Session();
+        if (session.WatchableRun(_slot) is not { } run)
+        {
+            // Gone or damaged since the page was drawn (said in the log): the button goes.
+            _watch?.SceneObject.SetActive(false);
+            DialogStyle.LayOutRow([_home, _restart, _play, _watch], DailyDialogTemplate.ButtonRow);
+            return;
+        }
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        Hide();
+        new Watch.RunWatch(session, run).Begin();
+    }
 
     public void OnClickMenu()
     {

@@ -105,21 +105,7 @@ public sealed class EndlessDialog : Dialog<EndlessDialog>
     }
 
     /// <summary>The shown buttons side by side, the row centred on the panel.</summary>
-    private void LayOutButtons()
-    {
-        var shown = new List<UIRect>();
-        foreach (var button in (ReadOnlySpan<UIButton?>)[_home, _restart, _ok, _watch])
-        {
-            if (button is { SceneObject.ActiveSelf: true } && button.GetComponent<UIRect>() is { } rect) shown.Add(rect);
-        }
-        var width = shown.Sum(r => r.Size.X) + Prefabs.EndlessDialogTemplate.ButtonGap * (shown.Count - 1);
-        var x = Prefabs.EndlessDialogTemplate.ButtonRow.X - width / 2f;
-        foreach (var rect in shown)
-        {
-            rect.Place(Vector2.Zero, rect.Size, new Vector2(x, Prefabs.EndlessDialogTemplate.ButtonRow.Y - rect.Size.Y / 2f));
-            x += rect.Size.X + Prefabs.EndlessDialogTemplate.ButtonGap;
-        }
-    }
+    private void LayOutButtons() => DialogStyle.LayOutRow([_home, _restart, _ok, _watch], Prefabs.EndlessDialogTemplate.ButtonRow);
 
     private static void Set(UILabel? label, string value, Color ink)
     {

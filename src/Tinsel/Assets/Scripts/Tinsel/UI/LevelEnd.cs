@@ -110,8 +110,10 @@ internal static class LevelEnd
             }
             data.Flush();
         }
+        // A day keeps its best try to watch, won or lost: a lost day is still the day's run.
+        KeepIfBest(session, RunSlot.Daily(plan.Day, plan.Level - 1), new RunScore(0, result.TimeLeft, result.HeartsLeft, result.Score.Total));
         var ending = result.Won ? "won" : "lost: " + Reason(result.Loss);
-        var counts = entry is { Practice: true } ? "practice" : "the day's score";
+        var counts = session.Watching is not null ? "watched" : entry is { Practice: true } ? "practice" : "the day's score";
         gamePlay.Engine.Log.Notice(FormattableString.Invariant(
             $"Daily {Tinsel.Daily.DailySeed.Format(plan.Day)} {ending}, score {result.Score.Total} ({counts})"));
         var dialog = Tinsel.Daily.DailyDialog.Create();

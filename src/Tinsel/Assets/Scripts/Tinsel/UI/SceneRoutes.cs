@@ -30,10 +30,11 @@ public static class SceneRoutes
         return ToLevel(plan.Level - 1);
     }
 
-    /// <summary>Opens the scene a kept run of <paramref name="slot"/> plays in: the snowstorm, or <paramref name="level"/> (0-based) in the slot's mode.</summary>
+    /// <summary>Opens the scene a kept run of <paramref name="slot"/> plays in: the snowstorm, its day's challenge, or <paramref name="level"/> (0-based) in the slot's mode.</summary>
     public static Task<UIGamePlay?> ToRun(RunSlot slot, int level)
     {
         if (slot.Kind == RunKind.Endless) return ToEndless();
+        if (slot.Kind == RunKind.Daily) return ToDaily(slot.Day);
         ServiceLocator.Resolve<DataManager>().IsMemoriMode = slot.Memori;
         return ToLevel(level);
     }

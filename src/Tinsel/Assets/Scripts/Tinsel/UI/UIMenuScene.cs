@@ -70,9 +70,14 @@ public sealed class UIMenuScene : Behaviour
     public void OnClickDaily()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        ShowDay(this.Session().Today);
+    }
+
+    private void ShowDay(DateOnly day)
+    {
         var session = this.Session();
         var page = Tinsel.Daily.DailyDialog.Create();
-        page.ShowDay(session.Today, session.Today, session.DailyScores, null, null);
+        page.ShowDay(day, session.Today, session.DailyScores, null, null);
         page.Show(canvas, 0);
     }
 
@@ -137,12 +142,18 @@ public sealed class UIMenuScene : Behaviour
     /// <summary>Shows where the kept runs of <paramref name="slot"/>'s kind are offered, without a sound (coming back from a watched run): the snowstorm's table, or the level map on the slot's tab.</summary>
     public void OpenBestOf(Tinsel.Watch.RunSlot slot)
     {
-        if (slot.Kind != Tinsel.Watch.RunKind.Endless)
+        switch (slot.Kind)
         {
-            OpenLevels(slot.Memori);
-            return;
+            case Tinsel.Watch.RunKind.Endless:
+                ShowEndlessTable();
+                break;
+            case Tinsel.Watch.RunKind.Daily:
+                ShowDay(slot.Day);
+                break;
+            default:
+                OpenLevels(slot.Memori);
+                break;
         }
-        ShowEndlessTable();
     }
 
     /// <summary>Ends the run; the host then shuts the game down and every setting is already on disk.</summary>

@@ -94,7 +94,6 @@ public sealed class BestRuns
     /// <summary>Why <paramref name="run"/> cannot be played back where <paramref name="now"/> names; null when it can.</summary>
     public static string? Mismatch(RunRecording run, RunOrigin now)
     {
-        if (!run.Slot.IsPlayed) return $"{run.Slot.Subject} is not played by Tinsel {now.Version}";
         if (run.Version != now.Version) return $"it was recorded by Tinsel {run.Version}, and this is {now.Version}";
         if (run.LevelHash != now.LevelHash || run.Origin.TuningHash != now.TuningHash) return $"{run.Slot.Subject} has changed since it was recorded";
         return null;
@@ -132,7 +131,31 @@ public sealed class BestRuns
             return false;
         }
         _log.Info(string.Create(CultureInfo.InvariantCulture, $"Best run: {slot.Name} kept ({slot.Summary(run.Score)}, {run.Frames.Count} frames)."));
+        if (slot.Kind == RunKind.Daily) ForgetDaysBefore(slot.Day.AddDays(-(KeptDays - 1)));
         return true;
+    }
+
+    /// <summary>The days whose daily run is kept: the week the day's page shows, up to the day saved last.</summary>
+    public const int KeptDays = 7;
+
+    /// <summary>Removes the kept daily runs of days before <paramref name="first"/>: the folder holds a week of them at most.</summary>
+    private void ForgetDaysBefore(DateOnly first)
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Folder, "daily-*.json"))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                if (!DateOnly.TryParseExact(name["daily-".Length..], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) || day >= first) continue;
+                File.Delete(file);
+                _checked.Remove(file);
+                _log.Info($"Best run: the daily run of {name["daily-".Length..]} is older than a week; removed.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Best run: old daily runs in {Folder} could not all be removed ({e.Message}).");
+        }
     }
 
     /// <summary>The new bytes go to a temporary file on the disk first; only the rename puts them in place.</summary>

@@ -6,7 +6,7 @@ public readonly record struct RunScore(int Stars, float TimeLeft, int HeartsLeft
     /// <summary>A snowstorm's result: its score, how long it lasted (game seconds from Play) and the waves it cleared.</summary>
     public static RunScore Snowstorm(int score, float seconds, int waves) => new(0, 0f, 0, score, seconds, waves);
 
-    /// <summary>The one rule of which run of a kind is kept (a daily run is a level's, played on the day's seed).</summary>
+    /// <summary>The one rule of which run of a kind is kept (a daily run is a level's without stars: the higher score, then more time left).</summary>
     public static bool IsBetter(RunKind kind, RunScore candidate, RunScore kept) =>
         kind == RunKind.Endless ? IsBetterSnowstorm(candidate, kept) : IsBetter(candidate, kept);
 

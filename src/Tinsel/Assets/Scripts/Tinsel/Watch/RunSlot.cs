@@ -57,9 +57,6 @@ public readonly record struct RunSlot(RunKind Kind, int Level = 0, bool Memori =
         _ => string.Create(CultureInfo.InvariantCulture, $"level {Level + 1}"),
     };
 
-    /// <summary>Whether this build plays runs of its kind back: a daily run's recording is named and read, but this build has no daily challenge to play it in.</summary>
-    public bool IsPlayed => Kind != RunKind.Daily;
-
     /// <summary>The most frames a recording of it keeps.</summary>
     public int MaxFrames => Kind == RunKind.Endless ? SnowstormMaxFrames : RunRecording.MaxFrames;
 
@@ -70,16 +67,19 @@ public readonly record struct RunSlot(RunKind Kind, int Level = 0, bool Memori =
     internal int Format => Kind == RunKind.Level ? RunRecording.LineFormat : RunRecording.PackedFormat;
 
     /// <summary>How a kept run's line in the log sums its result up: "3 stars", "score 49700, 27 waves".</summary>
-    public string Summary(RunScore score) => Kind == RunKind.Endless
-        ? string.Create(CultureInfo.InvariantCulture, $"score {score.Score}, {score.Waves} waves")
-        : string.Create(CultureInfo.InvariantCulture, $"{score.Stars} stars");
+    public string Summary(RunScore score) => Kind switch
+    {
+        RunKind.Endless => string.Create(CultureInfo.InvariantCulture, $"score {score.Score}, {score.Waves} waves"),
+        RunKind.Daily => string.Create(CultureInfo.InvariantCulture, $"score {score.Score}"),
+        _ => string.Create(CultureInfo.InvariantCulture, $"{score.Stars} stars"),
+    };
 
     /// <summary>The level (from 0) a run of it plays with <paramref name="levels"/> as they are now.</summary>
     public int LevelIn(LevelCatalog levels) => Kind == RunKind.Endless ? levels.Endless.Level - 1 : Level;
 
     /// <summary>What a run of it played now is played on: this build, its level file and its tuning file.</summary>
     public RunOrigin OriginIn(LevelCatalog levels, string version) =>
-        new(version, levels.HashOf(LevelIn(levels) + 1), Kind == RunKind.Endless ? levels.EndlessHash : null);
+        new(version, levels.HashOf(LevelIn(levels) + 1), Kind switch { RunKind.Endless => levels.EndlessHash, RunKind.Daily => levels.DailyHash, _ => null });
 
     /// <summary>The slot a recording's header names (its mode, the level it played, the day of a daily run).</summary>
     /// <exception cref="FormatException">The mode is unknown, or a daily run has no day.</exception>
