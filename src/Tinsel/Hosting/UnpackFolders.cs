@@ -16,7 +16,8 @@ public static class UnpackFolders
     /// <summary>A folder written this recently may be one a starting copy is still unpacking into.</summary>
     public static readonly TimeSpan Settling = TimeSpan.FromMinutes(2);
 
-    private static readonly EnumerationOptions Entries = new()
+    // Links and hidden or system files are listed too (none is skipped), never followed.
+    private static EnumerationOptions Entries() => new()
     {
         RecurseSubdirectories = false,
         AttributesToSkip = 0,
@@ -50,7 +51,7 @@ public static class UnpackFolders
             var homeInfo = new DirectoryInfo(home);
             if (!homeInfo.Exists || IsLink(homeInfo) || homeInfo.Parent is not { } above || IsLink(above)) return [];
             var stale = new List<string>();
-            foreach (var entry in homeInfo.EnumerateDirectories("*", Entries))
+            foreach (var entry in homeInfo.EnumerateDirectories("*", Entries()))
             {
                 if (string.Equals(entry.Name, Path.GetFileName(current), StringComparison.OrdinalIgnoreCase)) continue;
                 if (IsRemovable(entry, currentVersion, versionOf, now)) stale.Add(entry.FullName);
@@ -90,7 +91,7 @@ public static class UnpackFolders
     private static bool IsPlainAndSettled(DirectoryInfo folder, DateTime now)
     {
         if (IsLink(folder) || now - folder.LastWriteTimeUtc < Settling) return false;
-        foreach (var entry in folder.EnumerateFileSystemInfos("*", Entries))
+        foreach (var entry in folder.EnumerateFileSystemInfos("*", Entries()))
         {
             if (IsLink(entry)) return false;
             if (entry is DirectoryInfo inner && !IsPlainAndSettled(inner, now)) return false;
