@@ -32,7 +32,8 @@ public sealed partial class WindowsDesktopUnderWineTests(PackagedBuilds builds)
             ["wine", wine.Portable, "--verbose", "--data-dir", WineMachine.WindowsPath(data), "--no-splash", "--frames", "36000"],
             environment => { foreach (var (key, value) in wine.With(new Dictionary<string, string?> { ["DISPLAY"] = screen.Display })) Set(environment, key, value); },
             wine.Folder);
-        var placed = game.Lines[game.WaitForLine(l => PlacementLine().IsMatch(l), awaited: "where its window opens")].TrimEnd('\r');
+        var placedAt = game.WaitForLine(l => PlacementLine().IsMatch(l), awaited: "where its window opens");
+        var placed = game.Lines[placedAt].TrimEnd('\r');
         game.WaitForLine(l => l.Contains("Scene MenuScene loaded", StringComparison.Ordinal), awaited: "the menu");
         var m = PlacementLine().Match(placed);
         int N(string group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
