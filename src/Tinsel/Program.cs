@@ -122,7 +122,7 @@ public static class Program
                 Console.Error.WriteLine($"Tinsel: {e.Message}");
                 return 2;
             }
-            if (Tinsel.Watch.BestRuns.Mismatch(watch, CommandLine.Version, levels.HashOf(watch.Level + 1)) is { } mismatch)
+            if (Tinsel.Watch.BestRuns.Mismatch(watch, watch.Slot.OriginIn(levels, CommandLine.Version)) is { } mismatch)
             {
                 Console.Error.WriteLine($"Tinsel: cannot watch {bestRunPath}: {mismatch}.");
                 return 2;
@@ -293,9 +293,11 @@ public static class Program
         var updates = feed.Length > 0 && options.Level is null && !options.Autoplay && replay is null && watch is null ? new VelopackUpdates(feed) : null;
         var launch = new LaunchOptions
         {
-            LevelToTry = options.Endless ? null : options.Level ?? (options.Autoplay ? 1 : null),
+            LevelToTry = options.Endless || options.Daily ? null : options.Level ?? (options.Autoplay ? 1 : null),
             TryInMemoriMode = options.MemoriMode,
             Endless = options.Endless,
+            Daily = options.Daily,
+            DailyDate = options.Date,
             ShowAd = options.ShowAd,
             TracePointer = options.TracePointer,
             KeepBestRuns = true,
@@ -330,7 +332,7 @@ public static class Program
             host.Start();
             if (options.QuitAtMenu && options.Frames is null) host.RunUntil(() => host.Engine.QuitRequested, QuitAtMenuGuardFrames);
             else if (options.TakeUpdate && updates is not null && options.Frames is null) RunUntilUpdated(host, session.Updates, log);
-            else if (watch is not null && options.Frames is null) RunPastWatch(host, session);
+            else if (watch is not null && options.Frames is null) RunPastWatch(host, session, watch);
             else if (options.Frames is not null || replay is null) host.RunFrames(options.Frames ?? HeadlessDefaultFrames);
             else RunPastReplay(host, replay);
             log.Notice($"Tinsel: ran {host.Engine.Time.FrameCount} frames without a window.");
@@ -396,11 +398,11 @@ public static class Program
     }
 
     /// <summary>A headless watch without --frames runs one second past the run's last frame.</summary>
-    private static void RunPastWatch(HeadlessHost host, GameSession session)
+    private static void RunPastWatch(HeadlessHost host, GameSession session, Tinsel.Watch.RunRecording watch)
     {
-        const int Guard = Tinsel.Watch.RunRecording.MaxFrames + 60 * 60;
+        var guard = watch.Slot.MaxFrames + 60 * 60;
         host.RunUntil(() => host.Engine.QuitRequested || session.Watching is { IsFinished: true }
-            || (session.Watching is null && host.Engine.Scenes.ActiveScene?.Name == GameScenes.Menu), Guard);
+            || (session.Watching is null && host.Engine.Scenes.ActiveScene?.Name == GameScenes.Menu), guard);
         host.RunFrames(60);
     }
 
@@ -418,10 +420,13 @@ public static class Program
     /// </summary>
     private static int AutoplayHeadless(CommandLine options, LevelCatalog levels, string dataFolder, EngineLog log)
     {
-        var job = new LabJob(options.Endless ? levels.Endless.Level : options.Level ?? 1, options.MemoriMode, options.Skill, options.Seed ?? 0) { Endless = options.Endless };
         LabResult result;
         try
         {
+            // The day's level is the one its plan flies; the day is the local one unless --date names it.
+            DateOnly? day = options.Daily ? options.Date ?? DateOnly.FromDateTime(DateTime.Now) : null;
+            var level = options.Endless ? levels.Endless.Level : day is { } d ? Tinsel.Daily.DailyPlan.For(d, levels.Daily, levels.Get).Level : options.Level ?? 1;
+            var job = new LabJob(level, options.MemoriMode, options.Skill, options.Seed ?? 0) { Endless = options.Endless, Day = day };
             // As the player's game plays, unless asked otherwise: its recording then replays without --reduce-motion.
             result = LabRunner.Run(job, levels, recordPath: options.RecordPath, dataFolder: dataFolder, log: log, reduceMotion: options.ReduceMotion);
         }

@@ -57,23 +57,21 @@ public sealed record EndlessRow(BotSkill Skill, int Seeds, double MedianSeconds,
         var expert = rows.FirstOrDefault(r => r.Skill == BotSkill.Expert);
         if (casual is not null)
         {
-            lines.Add(Check(casual.MedianSeconds is >= 120 and <= 240, string.Create(CultureInfo.InvariantCulture, $"casual's median run lasts {casual.MedianSeconds:0} s (120 to 240 s)")));
+            lines.Add(Lab.Check(casual.MedianSeconds is >= 120 and <= 240, string.Create(CultureInfo.InvariantCulture, $"casual's median run lasts {casual.MedianSeconds:0} s (120 to 240 s)")));
         }
         if (casual is not null && expert is not null)
         {
-            lines.Add(Check(expert.MedianSeconds >= 2 * casual.MedianSeconds, string.Create(CultureInfo.InvariantCulture,
+            lines.Add(Lab.Check(expert.MedianSeconds >= 2 * casual.MedianSeconds, string.Create(CultureInfo.InvariantCulture,
                 $"expert's median run lasts {expert.MedianSeconds:0} s, {expert.MedianSeconds / casual.MedianSeconds:0.0}× casual's (at least 2×)")));
         }
         var early = rows.Sum(r => r.EarlyWithoutMistake);
-        lines.Add(Check(early == 0, $"runs that ended in their first {EndlessRow.EarlyEnd:0} s without a mistake: {early}"));
+        lines.Add(Lab.Check(early == 0, $"runs that ended in their first {EndlessRow.EarlyEnd:0} s without a mistake: {early}"));
         var unfinished = rows.Sum(r => r.Unfinished);
-        if (unfinished > 0) lines.Add(Check(false, $"runs that did not end within the guard: {unfinished}"));
+        if (unfinished > 0) lines.Add(Lab.Check(false, $"runs that did not end within the guard: {unfinished}"));
         var breaches = results.Sum(r => r.Breaches.Count);
-        lines.Add(Check(breaches == 0, $"fairness breaches in the snowstorm: {breaches}"));
+        lines.Add(Lab.Check(breaches == 0, $"fairness breaches in the snowstorm: {breaches}"));
         output.WriteLine("Endless targets:");
         foreach (var l in lines) output.WriteLine("  " + l);
         output.WriteLine();
     }
-
-    private static string Check(bool ok, string what) => (ok ? "ok    " : "MISSED ") + what;
 }

@@ -18,7 +18,8 @@ public static class Lab
         foreach (var level in o.Levels) levels.Get(level);
         var endlessLevel = o.PlaysEndless ? levels.Endless.Level : 0;
 
-        var jobs = o.AllJobs(endlessLevel).ToList();
+        Func<DateOnly, int>? dailyLevel = o.DailyDays.Any() ? day => Tinsel.Daily.DailyPlan.For(day, levels.Daily, levels.Get).Level : null;
+        var jobs = o.AllJobs(endlessLevel, dailyLevel).ToList();
         var results = new List<LabResult>(jobs.Count);
         var wall = Stopwatch.StartNew();
         var nextReport = 0.1;
@@ -44,17 +45,17 @@ public static class Lab
         results.Sort((a, b) => Key(a.Job).CompareTo(Key(b.Job)));
 
         // The table is the autoplayer's; the presser's runs count only for the referee.
-        var rows = LabRow.Table(results.Where(r => r.Job.Driver == LabDriver.Bot && !r.Job.Endless));
+        var rows = LabRow.Table(results.Where(r => r.Job.Driver == LabDriver.Bot && IsLevel(r.Job)));
         Directory.CreateDirectory(o.OutDir);
-        // Only the snowstorm's section leaves the levels' table and chart as they were.
-        if (!o.EndlessOnly)
+        // A lab of one section only leaves the levels' table and chart as they were.
+        if (o.PlaysLevels)
         {
             PrintTable(rows, output);
             var csv = Path.Combine(o.OutDir, "levels.csv");
             File.WriteAllLines(csv, [LabRow.CsvHeader, .. rows.Select(r => r.ToCsv())]);
             output.WriteLine($"Wrote {csv}");
         }
-        if (!o.NoChart && !o.EndlessOnly)
+        if (!o.NoChart && o.PlaysLevels)
         {
             var png = Path.Combine(o.OutDir, "difficulty.png");
             DifficultyChart.Write(rows, png, Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "Fonts", "Comfortaa-Bold.ttf"));
@@ -69,17 +70,28 @@ public static class Lab
             output.WriteLine($"Wrote {endlessCsv}");
             EndlessRow.PrintTargets(endless, results.Where(r => r.Job.Endless), output);
         }
-        if (!o.EndlessOnly)
+        if (dailyLevel is not null)
+        {
+            var daily = DailyRow.Table(results.Where(r => r.Job.Day is not null && r.Job.Driver == LabDriver.Bot));
+            DailyRow.Print(daily, output);
+            var dailyCsv = Path.Combine(o.OutDir, "daily.csv");
+            File.WriteAllLines(dailyCsv, [DailyRow.CsvHeader, .. daily.Select(r => r.ToCsv())]);
+            output.WriteLine($"Wrote {dailyCsv}");
+            DailyRow.PrintTargets(daily, results.Where(r => r.Job.Day is not null), output);
+        }
+        if (o.PlaysLevels)
         {
             PrintTargets(rows, output);
-            PrintStarTargets(rows, [.. results.Where(r => !r.Job.Endless)], output);
+            PrintStarTargets(rows, [.. results.Where(r => IsLevel(r.Job))], output);
         }
         var breached = PrintBreaches(results, o, levels, output);
         PrintSpeed(results, wall.Elapsed, o, output);
         return (breached ? BreachExitCode : 0, rows, results);
     }
 
-    private static (bool, int, bool, LabDriver, BotSkill, int) Key(LabJob j) => (j.Endless, j.Level, j.Memory, j.Driver, j.Skill, j.Seed);
+    private static bool IsLevel(LabJob j) => !j.Endless && j.Day is null;
+
+    private static (bool, DateOnly, int, bool, LabDriver, BotSkill, int) Key(LabJob j) => (j.Endless, j.Day ?? DateOnly.MinValue, j.Level, j.Memory, j.Driver, j.Skill, j.Seed);
 
     private static void PrintTable(List<LabRow> rows, TextWriter output)
     {
@@ -167,7 +179,7 @@ public static class Lab
         output.WriteLine();
     }
 
-    private static string Check(bool ok, string what) => (ok ? "ok    " : "MISSED ") + what;
+    internal static string Check(bool ok, string what) => (ok ? "ok    " : "MISSED ") + what;
 
     private static bool PrintBreaches(List<LabResult> results, LabOptions o, LevelCatalog levels, TextWriter output)
     {

@@ -43,10 +43,21 @@ public sealed record LabOptions
     /// </summary>
     public bool? Endless { get; init; }
 
-    public bool PlaysEndless => Endless ?? (EndlessOnly || Levels.Count == Scenes.GameScenes.LevelCount);
+    public bool PlaysEndless => !DailyOnly && (Endless ?? (EndlessOnly || Levels.Count == Scenes.GameScenes.LevelCount));
+
+    /// <summary>The levels' table and targets: all but a lab of one section only.</summary>
+    public bool PlaysLevels => !EndlessOnly && !DailyOnly;
 
     /// <summary>Play only the snowstorm's section, no level.</summary>
     public bool EndlessOnly { get; init; }
+
+    /// <summary>Days of the daily challenge to play (every skill and seed, and the presser), from <see cref="FirstDay"/>; 0 plays none.</summary>
+    public int Days { get; init; }
+
+    public DateOnly FirstDay { get; init; } = new(2027, 1, 1);
+
+    /// <summary>Play only the daily challenge's section, no level and no snowstorm.</summary>
+    public bool DailyOnly { get; init; }
 
     /// <summary>Leave out the chart (for quick runs).</summary>
     public bool NoChart { get; init; }
@@ -74,12 +85,39 @@ public sealed record LabOptions
           --endless          play the endless snowstorm's section (a lab of every level does unasked)
           --no-endless       leave out the endless snowstorm's section
           --endless-only     play only the endless snowstorm's section (every skill and seed)
+          --days N           play N days of the daily challenge too (every skill and seed), written to daily.csv
+          --from YYYY-MM-DD  the first of those days (default 2027-01-01)
+          --daily-only       play only the daily challenge's section (30 days unless --days)
           --no-chart         do not draw the chart
           --help             show this help
         """;
 
-    public IEnumerable<LabJob> AllJobs(int endlessLevel = 0)
+    /// <summary>The days the daily section plays (none unless asked).</summary>
+    public IEnumerable<DateOnly> DailyDays => Enumerable.Range(0, DailyOnly && Days == 0 ? 30 : Days).Select(FirstDay.AddDays);
+
+    /// <param name="endlessLevel">The level the snowstorm flies (0: no snowstorm).</param>
+    /// <param name="dailyLevel">The level a day's challenge flies (null: no daily section).</param>
+    public IEnumerable<LabJob> AllJobs(int endlessLevel = 0, Func<DateOnly, int>? dailyLevel = null)
     {
+        if (dailyLevel is not null)
+        {
+            foreach (var day in DailyDays)
+            {
+                var level = dailyLevel(day);
+                if (Drivers.Contains(LabDriver.Bot))
+                {
+                    foreach (var skill in Skills)
+                    {
+                        for (var s = 0; s < Seeds; s++) yield return new LabJob(level, false, skill, FirstSeed + s) { Day = day };
+                    }
+                }
+                if (Drivers.Contains(LabDriver.Presser))
+                {
+                    for (var s = 0; s < Seeds; s++) yield return new LabJob(level, false, BotSkill.Casual, FirstSeed + s, LabDriver.Presser) { Day = day };
+                }
+            }
+        }
+        if (DailyOnly) yield break;
         if (PlaysEndless && endlessLevel > 0)
         {
             if (Drivers.Contains(LabDriver.Bot))
@@ -136,6 +174,9 @@ public sealed record LabOptions
                 "--level-files" => o with { LevelFiles = Path.GetFullPath(Value(args, ref i)) },
                 "--replays" => o with { ReplayDir = Path.GetFullPath(Value(args, ref i)) },
                 "--no-chart" => o with { NoChart = true },
+                "--days" => o with { Days = Int(Value(args, ref i), arg, 1) },
+                "--from" => o with { FirstDay = Tinsel.Daily.DailySeed.TryParse(Value(args, ref i), out var day) ? day : throw new ArgumentException("option '--from' wants a day as YYYY-MM-DD.") },
+                "--daily-only" => o with { DailyOnly = true },
                 "--no-endless" => o with { Endless = false },
                 "--endless" => o with { Endless = true },
                 "--endless-only" => o with { EndlessOnly = true, Endless = true },

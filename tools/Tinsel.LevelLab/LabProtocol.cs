@@ -55,9 +55,8 @@ public static class LabProtocol
             switch (f[0])
             {
                 case "result":
-                    var endless = f[2] == LabJob.EndlessName;
-                    var job = new LabJob(Int(f[1]), !endless && LabJob.ParseMode(f[2]), LabJob.ParseSkill(f[3]), Int(f[4]),
-                        f.Length > 12 && f[12] == LabJob.PresserName ? LabDriver.Presser : LabDriver.Bot) { Endless = endless };
+                    // The job as its own line reads it: one parser of modes (a level's, the snowstorm's, a day's).
+                    var job = LabJob.Parse(string.Join(' ', f[1], f[2], f[3], f[4]) + (f.Length > 12 && f[12] == LabJob.PresserName ? " " + LabJob.PresserName : ""));
                     result = new LabResult(job, f[5], float.Parse(f[6], CultureInfo.InvariantCulture), Int(f[7]),
                         double.Parse(f[8], CultureInfo.InvariantCulture), long.Parse(f[9], CultureInfo.InvariantCulture),
                         double.Parse(f[10], CultureInfo.InvariantCulture), breaches, f.Length > 11 ? Int(f[11]) : 0,

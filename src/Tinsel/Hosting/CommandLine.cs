@@ -65,6 +65,12 @@ public sealed record CommandLine
     /// <summary>Start straight in the endless snowstorm (--mode endless).</summary>
     public bool Endless { get; init; }
 
+    /// <summary>Start straight in the daily challenge (--mode daily).</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>The day the daily challenge plays and counts as today (--date YYYY-MM-DD); null for the local date.</summary>
+    public DateOnly? Date { get; init; }
+
     /// <summary>Write the run's pointer and keys to this file (--record).</summary>
     public string? RecordPath { get; init; }
 
@@ -111,7 +117,8 @@ public sealed record CommandLine
           --reduce-motion    no hit-stop and no shake in this run (as the setting does; the level lab plays so)
           --level N          start straight in level N (1 to 11), to try it; pair it with --data-dir
           --mode MODE        with --level: normal (the default) or memory; endless starts the
-                             endless snowstorm (without --level)
+                             endless snowstorm and daily today's daily challenge (without --level)
+          --date YYYY-MM-DD  the day the daily challenge plays and its history counts as today
           --record FILE      write the pointer and keys of this run to FILE (JSON lines)
           --replay FILE      play a recording back instead of the mouse and keyboard
           --autoplay         let the autoplayer play the level (level 1 unless --level), in the
@@ -211,7 +218,20 @@ public sealed record CommandLine
                     break;
                 case "--mode":
                     var mode = Value(args, ref i, arg);
-                    result = mode == "endless" ? result with { Endless = true, MemoriMode = false } : result with { Endless = false, MemoriMode = ParseMode(mode) };
+                    result = mode switch
+                    {
+                        "endless" => result with { Endless = true, Daily = false, MemoriMode = false },
+                        "daily" => result with { Daily = true, Endless = false, MemoriMode = false },
+                        _ => result with { Endless = false, Daily = false, MemoriMode = ParseMode(mode) },
+                    };
+                    break;
+                case "--date":
+                    var date = Value(args, ref i, arg);
+                    result = result with
+                    {
+                        Date = Tinsel.Daily.DailySeed.TryParse(date, out var day) ? day
+                            : throw new CommandLineException($"option '--date' wants a day as YYYY-MM-DD (for example 2027-01-02), not '{date}'."),
+                    };
                     break;
                 case "--config-latency":
                     result = result with { ConfigLatencyMs = ParseInt(Value(args, ref i, arg), arg, 0) };
@@ -247,6 +267,7 @@ public sealed record CommandLine
             }
         }
         if (result.Endless && result.Level is not null) throw new CommandLineException("option '--mode endless' plays the snowstorm, not a level: leave out '--level'.");
+        if (result.Daily && result.Level is not null) throw new CommandLineException("option '--mode daily' plays the day's challenge, not a level: leave out '--level'.");
         return result;
     }
 
@@ -289,7 +310,7 @@ public sealed record CommandLine
     {
         "normal" => false,
         "memory" => true,
-        _ => throw new CommandLineException($"option '--mode' wants 'normal', 'memory' or 'endless', not '{text}'."),
+        _ => throw new CommandLineException($"option '--mode' wants 'normal', 'memory', 'endless' or 'daily', not '{text}'."),
     };
 
     private static Tinsel.Autoplay.BotSkill ParseSkill(string text) => text switch

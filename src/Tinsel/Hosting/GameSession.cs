@@ -25,6 +25,9 @@ public sealed class GameSession
     private EndlessScores? _endlessScores;
     private DataManager? _endlessScoresData;
     private DataManager? _scoresData;
+    private Daily.DailyScores? _dailyScores;
+    private DataManager? _dailyScoresData;
+    private Daily.DailyPlan? _dailyRequest;
 
     public GameSession(GameEngine engine, PreferenceStore store, LaunchOptions? launch = null, SdkSettings? sdk = null, LevelCatalog? levels = null)
     {
@@ -90,10 +93,16 @@ public sealed class GameSession
         Engine.Log.Info($"Language: {language.Code} (picked in the settings)");
     }
 
-    /// <summary>Each level's best won run in each mode, kept in the data folder's "replays" folder.</summary>
+    /// <summary>Each level's best won run in each mode and the best snowstorm, kept in the data folder's "replays" folder.</summary>
     public BestRuns BestRuns { get; }
 
-    /// <summary>The level run being recorded (when the launch keeps best runs); null between levels and while watching.</summary>
+    /// <summary>What a run of <paramref name="slot"/> played now is played on: this build and the files as this run reads them.</summary>
+    public RunOrigin OriginOf(RunSlot slot) => slot.OriginIn(Levels, CommandLine.Version);
+
+    /// <summary>The kept run of <paramref name="slot"/> when it can be watched in this run; else null.</summary>
+    public RunRecording? WatchableRun(RunSlot slot) => BestRuns.Watchable(slot, OriginOf(slot));
+
+    /// <summary>The run being recorded (a level or the snowstorm, when the launch keeps best runs); null between runs and while watching.</summary>
     public RunRecorder? Recording { get; internal set; }
 
     /// <summary>The kept run being watched again, or null.</summary>
@@ -184,6 +193,38 @@ public sealed class GameSession
                 _endlessScoresData = data;
             }
             return _endlessScores;
+        }
+    }
+
+    /// <summary>The day the daily challenge plays: --date, else the player's local date now.</summary>
+    public DateOnly Today => Launch.DailyDate ?? DateOnly.FromDateTime(Engine.RealTime.GetLocalNow().DateTime);
+
+    /// <summary>The challenge of <paramref name="day"/>, made from its seed and the shipped pieces.</summary>
+    public Daily.DailyPlan DailyPlanOf(DateOnly day) => Daily.DailyPlan.For(day, Levels.Daily, Levels.Get);
+
+    /// <summary>The next level scene built plays <paramref name="plan"/> (asked for by <see cref="UI.SceneRoutes.ToDaily"/>).</summary>
+    internal void RequestDaily(Daily.DailyPlan plan) => _dailyRequest = plan;
+
+    /// <summary>The plan once after <see cref="RequestDaily"/>: the scene being built takes the request.</summary>
+    internal Daily.DailyPlan? TakeDailyRequest()
+    {
+        var plan = _dailyRequest;
+        _dailyRequest = null;
+        return plan;
+    }
+
+    /// <summary>The daily challenge's history in the registered data manager's store (read once per data manager).</summary>
+    public Daily.DailyScores DailyScores
+    {
+        get
+        {
+            var data = Services.Resolve<DataManager>();
+            if (_dailyScores is null || !ReferenceEquals(_dailyScoresData, data))
+            {
+                _dailyScores = new Daily.DailyScores(data, Engine.Log);
+                _dailyScoresData = data;
+            }
+            return _dailyScores;
         }
     }
 

@@ -12,6 +12,12 @@ public sealed record LaunchOptions
     /// <summary>Start in the endless snowstorm straight after start-up (--mode endless).</summary>
     public bool Endless { get; init; }
 
+    /// <summary>Start in the daily challenge straight after start-up (--mode daily).</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>The day the daily challenge plays and the history counts as today (--date); null for the player's local date.</summary>
+    public DateOnly? DailyDate { get; init; }
+
     /// <summary>"interstitial", "rewarded" or "banner" to show as soon as the menu is up (--show-ad); null shows nothing.</summary>
     public string? ShowAd { get; init; }
 

@@ -75,6 +75,26 @@ internal sealed class LevelRig : IDisposable
         return rig;
     }
 
+    /// <summary>
+    /// Starts the game in <paramref name="day"/>'s daily challenge (as --mode daily --date does) with
+    /// <paramref name="daily"/> as its tuning over level 1, whose data file is <paramref name="level"/>,
+    /// and runs until its briefing is up.
+    /// </summary>
+    public static LevelRig StartDaily(string daily, string level, DateOnly day)
+    {
+        var levels = Path.Combine(Path.GetTempPath(), "tinsel-game-tests", "levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(levels);
+        foreach (var file in Directory.GetFiles(LevelDataFile.DefaultFolder, "*.json")) File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
+        File.WriteAllText(Path.Combine(levels, DailyDataFile.FileName), daily);
+        File.WriteAllText(Path.Combine(levels, LevelDataFile.FileName(1)), level);
+        var game = GameHost.Start(sdk: NoAds, launch: new LaunchOptions { Daily = true, DailyDate = day }, levels: new LevelCatalog(levels));
+        var rig = new LevelRig(game, levels);
+        game.RunUntilScene("LevelScene1");
+        rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the briefing");
+        rig.Host.RunFrames(2);
+        return rig;
+    }
+
     /// <summary>The menu first (no level to try), for the whole road.</summary>
     public static LevelRig StartAtMenu()
     {

@@ -87,6 +87,8 @@ public sealed class MenuTests
         rig.Press(Keys.Right);
         Assert.Equal("EndlessScoresButton", ui.Focused!.Name);
         rig.Press(Keys.Right);
+        Assert.Equal("DailyButton", ui.Focused!.Name);
+        rig.Press(Keys.Right);
         Assert.Equal("SettingsButton", ui.Focused!.Name);
         rig.Press(Keys.Enter);
         Assert.NotNull(rig.Dialog<SettingDialog>());
@@ -114,7 +116,7 @@ public sealed class MenuTests
         Assert.Equal(Engine.UI.ButtonLook.Hover, Button(rig, "NormalButton").Look);
 
         var order = new List<string>();
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 9; i++)
         {
             rig.Press(Keys.Tab);
             order.Add(ui.Focused!.Name);
@@ -122,8 +124,8 @@ public sealed class MenuTests
             var lifted = ui.Canvases.SelectMany(c => Buttons(c.SceneObject)).Where(b => b.Look == Engine.UI.ButtonLook.Hover).Select(b => b.SceneObject.Name).ToList();
             Assert.Equal([ui.Focused.Name], lifted);
         }
-        // The mode column, then the snowstorm's column beside it, then the bottom row left to right.
-        Assert.Equal(["MemoryButton", "EndlessButton", "EndlessScoresButton", "SettingsButton", "GuideButton", "LevelsButton", "QuitButton", "NormalButton"], order);
+        // The mode column, then the snowstorm's column beside it, the daily on the left, then the bottom row left to right.
+        Assert.Equal(["MemoryButton", "EndlessButton", "EndlessScoresButton", "DailyButton", "SettingsButton", "GuideButton", "LevelsButton", "QuitButton", "NormalButton"], order);
     }
 
     private static Engine.UI.UIButton Button(MenuRig rig, string name) => rig.Widget(name).GetComponent<Engine.UI.UIButton>()!;

@@ -8,7 +8,8 @@ namespace Tinsel.Tests.Services;
 /// <summary>What a shown ad draws over the scene and how it keeps the player's input from the scene below.</summary>
 public sealed class AdOverlayDisplayTests
 {
-    private static readonly Vector2 SceneMiddle = new(400f, 540f);
+    // Open sky on the menu, left of the logo and above the Daily plate: no button takes a press here.
+    private static readonly Vector2 SceneMiddle = new(300f, 300f);
 
     [Fact]
     public void An_interstitial_draws_a_card_with_a_countdown_and_a_close_button_that_wakes_after_a_second()

@@ -39,6 +39,10 @@ public sealed class TextFitTests
     [MemberData(nameof(AllLanguages))]
     public void The_ads_fit_their_boxes(string code) => AssertFits(code, Ads);
 
+    [Theory]
+    [MemberData(nameof(AllLanguages))]
+    public void The_daily_challenge_fits_its_boxes(string code) => AssertFits(code, DailyScreens);
+
     public static TheoryData<string> Translated => [.. Language.All.Where(l => l != Language.English).Select(l => l.Code)];
 
     /// <summary>
@@ -80,6 +84,7 @@ public sealed class TextFitTests
         MenuAndDialogs(code, visit);
         PauseWinAndLose(code, visit);
         Ads(code, visit);
+        DailyScreens(code, visit);
         using var game = Start(code, new LaunchOptions { LevelToTry = 9 });
         game.RunUntilScene("LevelScene9");
         game.Host.RunUntil(() => game.Engine.Scenes.FindFirstActive<MissionDialog>() is not null, "the briefing");
@@ -107,6 +112,24 @@ public sealed class TextFitTests
         Open(game, "guide", GuideDialog.Create, menu, check);
         Open(game, "level map", LevelsDialog.Create, menu, check);
         Open(game, "end of the game", EndGameDialog.Create, menu, check);
+        // The snowstorm's table with a run in it and its best run kept, so that Watch shows too.
+        game.Host.Invoke(() =>
+        {
+            var session = game.Session;
+            session.EndlessScores.Record(new EndlessEntry(49700, new DateOnly(2027, 1, 2), 162.7f));
+            var slot = Tinsel.Watch.RunSlot.Endless;
+            var frame = new Tinsel.Watch.RecordedFrame(1f / 60f, new Vector2(960f, 540f), false, default, true, false);
+            var run = new Tinsel.Watch.RunRecording(slot, slot.LevelIn(session.Levels), session.OriginOf(slot), new Engine.Device.RandomCheckpoint(1, 0),
+                Tinsel.Watch.RunScore.Snowstorm(49700, 162.7f, 27), [frame]);
+            Assert.True(session.BestRuns.Offer(run, session.OriginOf(slot)));
+        });
+        Open(game, "snowstorm table", () =>
+        {
+            var table = EndlessDialog.Create();
+            table.ShowTable(GameSession.Current.EndlessScores.Entries, -1, null);
+            Assert.True(table._watch!.SceneObject.ActiveSelf);
+            return table;
+        }, menu, check);
     }
 
     private static void Briefings(string code, Action<GameHost, string> check)
@@ -171,6 +194,50 @@ public sealed class TextFitTests
                 check(game, "lose by " + cause);
             }
         }
+    }
+
+    /// <summary>
+    /// The day's page from the menu (waiting, then played with a long streak and wide scores), the
+    /// day's briefing, its end by each cause, and a practice try's briefing, HUD and end.
+    /// </summary>
+    private static void DailyScreens(string code, Action<GameHost, string> check)
+    {
+        var day = new DateOnly(2027, 1, 2);
+        using var game = Start(code, new LaunchOptions { Daily = true, DailyDate = day });
+        game.RunUntilScene(GameScenes.LevelScene(game.Session.DailyPlanOf(day).Level - 1));
+        game.Host.RunUntil(() => game.Engine.Scenes.FindFirstActive<MissionDialog>() is not null, "the day's briefing");
+        game.Host.RunFrames(2);
+        check(game, "the day's briefing");
+        game.Host.Invoke(() => game.Engine.Scenes.FindFirstActive<MissionDialog>()!.OnClickPlay());
+        game.Host.RunFrames(2);
+        game.Host.Invoke(() =>
+        {
+            for (var i = 1; i <= 23; i++) game.Session.DailyScores.Record(day.AddDays(-i), 88888, i % 2 == 0);
+        });
+        End(game, win: false);
+        var page = game.Engine.Scenes.FindFirstActive<Tinsel.Daily.DailyDialog>()!;
+        game.Host.RunFrames(2);
+        check(game, "the day's end");
+        var history = game.Session.DailyScores;
+        foreach (var cause in new[] { LossCause.Time, LossCause.Hearts, LossCause.Bomb })
+        {
+            game.Host.Invoke(() => page.ShowDay(day, day, history, new LevelResult(false, cause, 0, 0f, 0, new ScoreLine(99, 9, 99999, 0, 0, 0)), new Tinsel.Daily.DailyTry(false, history.Of(day)!.Value)));
+            game.Host.RunFrame();
+            check(game, "the day's end by " + cause);
+        }
+        game.Host.Invoke(() => page.ShowDay(day, day, history, new LevelResult(true, LossCause.Time, 3, 20f, 2, new ScoreLine(99, 9, 99999, 0, 0, 0)), new Tinsel.Daily.DailyTry(true, history.Of(day)!.Value with { Score = 88888 })));
+        game.Host.RunFrame();
+        check(game, "a practice's end");
+        game.Host.Invoke(() => page.ShowDay(day, day, history, null, null));
+        game.Host.RunFrame();
+        check(game, "the day's page, played");
+        game.Host.Invoke(() => page.ShowDay(day.AddDays(1), day.AddDays(1), new Tinsel.Daily.DailyScores(new MemoryDataManager(), new Engine.Logging.EngineLog()), null, null));
+        game.Host.RunFrame();
+        check(game, "the day's page, waiting");
+        game.Host.Invoke(() => page.OnClickRestart());
+        game.Host.RunUntil(() => game.Engine.Scenes.FindFirstActive<MissionDialog>() is not null && game.Engine.Scenes.FindFirstActive<Tinsel.Daily.DailyDialog>() is null, "the practice briefing");
+        game.Host.RunFrames(2);
+        check(game, "the practice briefing and its HUD");
     }
 
     private static void Ads(string code, Action<GameHost, string> check)

@@ -5,7 +5,7 @@ using Tinsel.Watch;
 namespace Tinsel.Tests.Window;
 
 /// <summary>
-/// The built game killed in the middle of saving a better run: the recording kept before stays
+/// The built game killed in the middle of saving a better run (a level's or the snowstorm's): the recording kept before stays
 /// whole. The temporary file is made a pipe with a one-page buffer, so the game's save blocks
 /// after its first bytes, and the kill lands exactly there: once those bytes arrive.
 /// </summary>
@@ -25,26 +25,29 @@ public sealed class BestRunKillTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_kill_while_a_better_run_is_saved_leaves_the_old_recording_whole()
+    [Theory]
+    [InlineData("level1-normal.json", "stars", 1, "expert", "--level", "1")]
+    [InlineData("endless.json", "score", 0, "novice", "--mode", "endless")]
+    public void A_kill_while_a_better_run_is_saved_leaves_the_old_recording_whole(string keptName, string field, int worse, string skill, string option, string value)
     {
         if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(_folder);
-        var input = Path.Combine(_folder, "win.jsonl");
-        var bot = ChildProcess.RunGame("--autoplay", "--headless", "--skill", "expert", "--level", "1", "--seed", "5", "--record", input, "--data-dir", Path.Combine(_folder, "bot"));
-        Assert.Contains(": won with", bot.StandardOutput);
+        var input = Path.Combine(_folder, "run.jsonl");
+        var bot = ChildProcess.RunGame("--autoplay", "--headless", "--skill", skill, option, value, "--seed", "5", "--record", input, "--data-dir", Path.Combine(_folder, "bot"));
+        Assert.Matches(": (won with|out of hearts after)", bot.StandardOutput);
         var data = Path.Combine(_folder, "data");
-        string[] replay = ["--headless", "--no-splash", "--level", "1", "--seed", "5", "--ads-fill", "0", "--data-dir", data, "--replay", input];
+        string[] replay = ["--headless", "--no-splash", option, value, "--seed", "5", "--ads-fill", "0", "--data-dir", data, "--replay", input];
         var first = ChildProcess.RunGame(replay);
         Assert.Equal(0, first.ExitCode);
-        var kept = Path.Combine(data, BestRuns.FolderName, "level1-normal.json");
+        var kept = Path.Combine(data, BestRuns.FolderName, keptName);
         var run = RunRecording.Load(kept);
 
-        // The kept run made worse (one star), so the same run played again is better and is saved.
+        // The kept run made worse (one star, or no score), so the same run played again is better and is saved.
         var text = File.ReadAllText(kept);
-        var worse = text.Replace($"\"stars\":{run.Score.Stars},", "\"stars\":1,", StringComparison.Ordinal);
-        Assert.NotEqual(text, worse);
-        File.WriteAllText(kept, worse);
+        var was = field == "stars" ? run.Score.Stars : run.Score.Score;
+        var worsened = text.Replace($"\"{field}\":{was},", $"\"{field}\":{worse},", StringComparison.Ordinal);
+        Assert.NotEqual(text, worsened);
+        File.WriteAllText(kept, worsened);
         var before = File.ReadAllBytes(kept);
 
         var pipe = kept + ".tmp";
@@ -75,7 +78,8 @@ public sealed class BestRunKillTests : IDisposable
         }
 
         Assert.Equal(before, File.ReadAllBytes(kept));
-        Assert.Equal(1, RunRecording.Load(kept).Score.Stars);
+        var left = RunRecording.Load(kept).Score;
+        Assert.Equal(worse, field == "stars" ? left.Stars : left.Score);
     }
 
     private const int ReadOnly = 0;

@@ -24,6 +24,11 @@ public sealed class CommandLineTests
     [InlineData("--language", "needs a value")]
     [InlineData("--update-feed ", "option '--update-feed' wants a folder or a URL, not an empty name.")]
     [InlineData("--update-feed", "needs a value")]
+    [InlineData("--date 2027-13-01", "option '--date' wants a day as YYYY-MM-DD (for example 2027-01-02), not '2027-13-01'.")]
+    [InlineData("--date 2027-02-29", "not '2027-02-29'")]
+    [InlineData("--date 2027-1-2", "not '2027-1-2'")]
+    [InlineData("--date today", "not 'today'")]
+    [InlineData("--mode daily --level 3", "option '--mode daily' plays the day's challenge, not a level: leave out '--level'.")]
     public void Bad_arguments_are_refused_with_a_clear_message(string args, string message)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));

@@ -20,6 +20,7 @@ public sealed class LevelOptionTests
     [InlineData("--level", "0")]
     [InlineData("--level", "two")]
     [InlineData("--mode", "hard")]
+    [InlineData("--date", "2027-02-30")]
     public void A_level_outside_one_to_eleven_or_an_unknown_mode_exits_with_code_2_and_one_line(string option, string value)
     {
         var run = ChildProcess.RunGame("--headless", option, value);
@@ -46,6 +47,18 @@ public sealed class LevelOptionTests
         Assert.False(CommandLine.Parse(["--mode", "endless", "--mode", "memory"]).Endless);
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--mode", "endless", "--level", "3"]));
         Assert.Contains("--level", e.Message);
+    }
+
+    [Fact]
+    public void The_autoplayer_plays_a_day_headless_and_the_day_keeps_its_score()
+    {
+        Assert.Equal((true, new DateOnly(2027, 1, 2)), (CommandLine.Parse(["--mode", "daily", "--date", "2027-01-02"]) is var o ? (o.Daily, o.Date) : default));
+        var data = Path.Combine(Path.GetTempPath(), "tinsel-replay-tests", Guid.NewGuid().ToString("N"));
+        var run = ChildProcess.RunGame("--headless", "--autoplay", "--mode", "daily", "--date", "2027-01-02", "--skill", "expert", "--seed", "3", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Matches(@"Autoplay expert, daily 2027-01-02, seed 3: (won with|lost: ).* score \d+", run.StandardOutput);
+        Assert.Contains("\"daily_scores\"", File.ReadAllText(Path.Combine(data, "preferences.json")));
+        Assert.Contains("2027-01-02", File.ReadAllText(Path.Combine(data, "preferences.json")));
     }
 
     [Fact]

@@ -31,7 +31,9 @@ public sealed class WindowShortClickTests
             for (var i = 1; i <= Taps; i++)
             {
                 screen.XdoTool("click", "1");
-                at = game.WaitForLine(l => l.StartsWith("Pointer up at 60.0,1050.0 after 1 held frames", StringComparison.Ordinal), at + 1, $"click {i} of {Taps}");
+                // Down and up together in one frame's queue make one held frame; an up that comes in after
+                // that frame's read makes two. Either way the click reaches the game once.
+                at = game.WaitForLine(l => l.StartsWith("Pointer up at 60.0,1050.0 after ", StringComparison.Ordinal), at + 1, $"click {i} of {Taps}");
             }
             for (var i = 1; i <= Taps; i++)
             {
@@ -43,6 +45,8 @@ public sealed class WindowShortClickTests
 
             Assert.Equal(Taps, lines.Count(l => l.StartsWith("Pointer down at", StringComparison.Ordinal)));
             Assert.Equal(Taps, lines.Count(l => l.StartsWith("Pointer up at", StringComparison.Ordinal)));
+            Assert.All(lines.Where(l => l.StartsWith("Pointer up at", StringComparison.Ordinal)),
+                l => Assert.Matches(@"after [12] held frames", l));
             Assert.Equal(Taps, lines.Count(l => l == "Keys pressed: Tab"));
         }
         finally

@@ -95,6 +95,46 @@ public static class DialogStyle
         return image;
     }
 
+    /// <summary>The Watch plate's size: a menu plate, a little wider for the longest word ("Смотреть").</summary>
+    public static readonly Vector2 WatchPlateSize = new(420f, 115f);
+
+    /// <summary>
+    /// "▶ Watch": a plate of the menu's kind with the play icon, so it reads as "play this again",
+    /// apart from Restart, which plays anew. Hidden until the dialog finds a kept run to offer.
+    /// </summary>
+    public static UIButton WatchPlate(UIBuilder ui, SceneObject panel, Vector2 center, Action operation)
+    {
+        var size = WatchPlateSize;
+        var watch = ui.Add(panel, "WatchButton").At(center, size).Image("Images/UI/Button/Wide").Button(operation, "Images/UI/Button/WidePressed");
+        ui.Add(watch.Object, "Icon").At(new Vector2(size.Y * 0.68f, size.Y / 2f - 3f), new Vector2(size.Y * 0.62f)).Image("Images/UI/Button/Play");
+        // The word has the plate right of the icon to itself: "Смотреть" needs more room than a menu plate's word.
+        var wordLeft = size.Y * 1.02f;
+        ui.Add(watch.Object, "Label").At(new Vector2((wordLeft + size.X - 22f) / 2f, size.Y / 2f - 4f), new Vector2(size.X - 22f - wordLeft, 80f))
+            .Label(Tinsel.Text.Tr.T(Tinsel.Watch.WatchTexts.Watch), ui.TextFont, 42f, Color.White).Outline(PlateInk, 3f);
+        watch.Object.SetActive(false);
+        return watch.Widget<UIButton>();
+    }
+
+    /// <summary>The gap between the buttons of a dialog's bottom row.</summary>
+    public const float ButtonGap = 60f;
+
+    /// <summary>Puts the shown ones of <paramref name="buttons"/> side by side, the row centred on <paramref name="row"/> of their panel.</summary>
+    public static void LayOutRow(ReadOnlySpan<UIButton?> buttons, Vector2 row)
+    {
+        var shown = new List<UIRect>();
+        foreach (var button in buttons)
+        {
+            if (button is { SceneObject.ActiveSelf: true } && button.GetComponent<UIRect>() is { } rect) shown.Add(rect);
+        }
+        var width = shown.Sum(r => r.Size.X) + ButtonGap * (shown.Count - 1);
+        var x = row.X - width / 2f;
+        foreach (var rect in shown)
+        {
+            rect.Place(Vector2.Zero, rect.Size, new Vector2(x, row.Y - rect.Size.Y / 2f));
+            x += rect.Size.X + ButtonGap;
+        }
+    }
+
     /// <summary>The screen a dialog's widget belongs to (its root's).</summary>
     public static UIScreen ScreenOf(SceneObject widget)
     {

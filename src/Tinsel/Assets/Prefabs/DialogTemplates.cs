@@ -24,5 +24,6 @@ public static class DialogTemplates
         Register(resources, nameof(EndGameDialog), EndGameDialogTemplate.Build);
         Register(resources, nameof(LevelsDialog), LevelsDialogTemplate.Build);
         Register(resources, nameof(EndlessDialog), EndlessDialogTemplate.Build);
+        Register(resources, nameof(Tinsel.Daily.DailyDialog), DailyDialogTemplate.Build);
     }
 }

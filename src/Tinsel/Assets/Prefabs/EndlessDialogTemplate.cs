@@ -8,13 +8,18 @@ using Tinsel.UI;
 
 namespace Tinsel.Prefabs;
 
-/// <summary>The snowstorm's top ten: a headline, the run's line, ten rows (place, score, date, length), Home and Restart or Ok.</summary>
+/// <summary>The snowstorm's top ten: a headline, the run's line, ten rows (place, score, date, length), Home and Restart or Ok, and Watch when a best run is kept.</summary>
 internal static class EndlessDialogTemplate
 {
     private static readonly Vector2 PanelSize = new(1200f, 900f);
     private const float FirstRow = 360f;
     private const float RowStep = 46f;
     private static readonly float[] Columns = [190f, 420f, 670f, 880f];
+
+    /// <summary>As tall as the menu's Levels and Quit plates, a little longer.</summary>
+
+    /// <summary>The centre of the row of buttons across the panel's foot (panel pixels), and the gap between them.</summary>
+    internal static readonly Vector2 ButtonRow = new(PanelSize.X / 2f, PanelSize.Y - 10f);
 
     public static void Build(SceneObject root)
     {
@@ -41,9 +46,11 @@ internal static class EndlessDialogTemplate
             dialog._rows.Add(new EndlessRow(row, Cell(0), Cell(1), Cell(2), Cell(3), glow, fresh));
         }
         dialog._empty = DialogStyle.Text(ui, panel, "Empty", Tr.T("endless-empty"), new Vector2(PanelSize.X / 2f, FirstRow + 120f), new Vector2(900f, 120f), 36f);
-        dialog._home = DialogStyle.RoundButton(ui, panel, "Home", new Vector2(PanelSize.X / 2f - 130f, PanelSize.Y - 10f), dialog.OnClickMenu);
-        dialog._restart = DialogStyle.RoundButton(ui, panel, "Restart", new Vector2(PanelSize.X / 2f + 130f, PanelSize.Y - 10f), dialog.OnClickRestart);
-        dialog._ok = DialogStyle.RoundButton(ui, panel, "Ok", new Vector2(PanelSize.X / 2f, PanelSize.Y - 10f), dialog.OnClickOk);
+        // The dialog puts the buttons it shows side by side along the row (ShowTable).
+        dialog._home = DialogStyle.RoundButton(ui, panel, "Home", ButtonRow, dialog.OnClickMenu);
+        dialog._restart = DialogStyle.RoundButton(ui, panel, "Restart", ButtonRow, dialog.OnClickRestart);
+        dialog._ok = DialogStyle.RoundButton(ui, panel, "Ok", ButtonRow, dialog.OnClickOk);
+        dialog._watch = DialogStyle.WatchPlate(ui, panel, ButtonRow, dialog.OnClickWatch);
         dialog._screen = DialogStyle.ScreenOf(panel);
         dialog._screen.DefaultButton = dialog._ok;
         dialog._screen.CancelButton = dialog._ok;

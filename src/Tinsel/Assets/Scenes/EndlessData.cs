@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Tinsel.Scenes;
 
 /// <summary>
@@ -40,98 +38,36 @@ public static class EndlessDataFile
 {
     public const string FileName = "Endless.json";
 
-    public static EndlessData Load(string folder)
-    {
-        var path = Path.Combine(folder, FileName);
-        string text;
-        try
-        {
-            using var stream = Tinsel.IO.RegularFile.OpenRead(path);
-            if (stream.Length > LevelDataFile.MaxFileBytes) throw new LevelDataException(FileName, "", "is far larger than its tuning needs");
-            using var reader = new StreamReader(stream);
-            text = reader.ReadToEnd();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException(FileName, "", $"cannot be read ({e.Message})");
-        }
-        return Parse(FileName, text);
-    }
+    public static EndlessData Load(string folder) => Parse(FileName, TuningFields.ReadText(folder, FileName));
 
     /// <summary>The shortest gap between a spawner's waves, and the shortest flight, the hardest wave may leave.</summary>
     public const float MinGap = 0.3f;
     public const float MinLifetime = 2f;
 
     /// <summary>The hardest wave must still be a game: every spawner's gap and every flight stay long enough.</summary>
-    public static void CheckAgainst(EndlessData endless, LevelData level)
-    {
-        void Check(float value, float least, string what)
-        {
-            if (value < least) throw new LevelDataException(FileName, "maxDifficulty",
-                FormattableString.Invariant($"leaves level {endless.Level}'s {what} at {value:0.##} s, below {least} s"));
-        }
-        var extra = endless.MaxDifficulty;
-        for (var i = 0; i < level.Items.Count; i++)
-        {
-            var d = level.Items[i];
-            var total = d.Difficulty + extra;
-            if (d.Line is { } line) Check(line.Lifetime - total, MinLifetime, $"items[{i}].line lifetime");
-            if (d.Records.Count > 0) Check(d.WaveInterval - total, MinGap, $"items[{i}] wave interval");
-            foreach (var r in d.Records) Check(r.Lifetime - total, MinLifetime, $"items[{i}] lifetime");
-        }
-        for (var i = 0; i < level.Barriers.Count; i++)
-        {
-            var d = level.Barriers[i];
-            Check(d.Period - d.Difficulty - extra, MinGap, $"barriers[{i}] period");
-        }
-        for (var i = 0; i < level.Boosters.Count; i++)
-        {
-            var d = level.Boosters[i];
-            Check(d.Period - d.Difficulty - extra, MinGap, $"boosters[{i}] period");
-        }
-    }
+    public static void CheckAgainst(EndlessData endless, LevelData level) =>
+        TuningFields.CheckHarder(FileName, "maxDifficulty", endless.Level, level, endless.MaxDifficulty, MinGap, MinLifetime);
 
-    public static EndlessData Parse(string file, string text)
-    {
-        using (var document = LevelDataFile.ParseDocument(file, text))
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new LevelDataException(file, "", "is not one JSON object");
-            string[] known = ["level", "hearts", "waveSeconds", "waveSecondsStep", "minWaveSeconds", "firstKinds", "maxKinds",
-                "firstAmount", "amountStep", "maxAmount", "difficultyStep", "maxDifficulty", "listWeight"];
-            foreach (var property in root.EnumerateObject())
+    public static EndlessData Parse(string file, string text) =>
+        TuningFields.Parse(file, text, "the endless tuning",
+            ["level", "hearts", "waveSeconds", "waveSecondsStep", "minWaveSeconds", "firstKinds", "maxKinds",
+                "firstAmount", "amountStep", "maxAmount", "difficultyStep", "maxDifficulty", "listWeight"],
+            f =>
             {
-                if (Array.IndexOf(known, property.Name) < 0) throw new LevelDataException(file, property.Name, "is not a field of the endless tuning");
-            }
-            int Int(string name, int min, int max)
-            {
-                if (!root.TryGetProperty(name, out var v)) throw new LevelDataException(file, name, "is missing");
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var n)) throw new LevelDataException(file, name, "must be a whole number");
-                if (n < min || n > max) throw new LevelDataException(file, name, FormattableString.Invariant($"must be from {min} to {max}, not {n}"));
-                return n;
-            }
-            float Float(string name, float min, float max)
-            {
-                if (!root.TryGetProperty(name, out var v)) throw new LevelDataException(file, name, "is missing");
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d)) throw new LevelDataException(file, name, "must be a number");
-                if (d < min || d > max) throw new LevelDataException(file, name, FormattableString.Invariant($"must be from {min} to {max}, not {d}"));
-                return (float)d;
-            }
-            var level = Int("level", 1, GameScenes.LevelCount);
-            var hearts = Int("hearts", 1, Hud.HeartSlots);
-            var waveSeconds = Float("waveSeconds", 5f, 120f);
-            var step = Float("waveSecondsStep", -60f, 60f);
-            var minSeconds = Float("minWaveSeconds", 5f, 120f);
-            var firstKinds = Int("firstKinds", 1, Hud.CounterSlots);
-            var maxKinds = Int("maxKinds", firstKinds, Hud.CounterSlots);
-            var firstAmount = Int("firstAmount", 1, 99);
-            var amountStep = Int("amountStep", 0, 99);
-            var maxAmount = Int("maxAmount", firstAmount, 99);
-            var difficultyStep = Float("difficultyStep", 0f, 2f);
-            var maxDifficulty = Float("maxDifficulty", 0f, 3f);
-            var listWeight = Int("listWeight", 0, 100 / maxKinds);
-            return new EndlessData(level, hearts, waveSeconds, step, minSeconds, firstKinds, maxKinds, firstAmount, amountStep,
-                maxAmount, difficultyStep, maxDifficulty, listWeight);
-        }
-    }
+                var level = f.Int("level", 1, GameScenes.LevelCount);
+                var hearts = f.Int("hearts", 1, Hud.HeartSlots);
+                var waveSeconds = f.Float("waveSeconds", 5f, 120f);
+                var step = f.Float("waveSecondsStep", -60f, 60f);
+                var minSeconds = f.Float("minWaveSeconds", 5f, 120f);
+                var firstKinds = f.Int("firstKinds", 1, Hud.CounterSlots);
+                var maxKinds = f.Int("maxKinds", firstKinds, Hud.CounterSlots);
+                var firstAmount = f.Int("firstAmount", 1, 99);
+                var amountStep = f.Int("amountStep", 0, 99);
+                var maxAmount = f.Int("maxAmount", firstAmount, 99);
+                var difficultyStep = f.Float("difficultyStep", 0f, 2f);
+                var maxDifficulty = f.Float("maxDifficulty", 0f, 3f);
+                var listWeight = f.Int("listWeight", 0, 100 / maxKinds);
+                return new EndlessData(level, hearts, waveSeconds, step, minSeconds, firstKinds, maxKinds, firstAmount, amountStep,
+                    maxAmount, difficultyStep, maxDifficulty, listWeight);
+            });
 }

@@ -103,6 +103,11 @@ public static class GameScenes
         var endlessScores = ui.Add(screenObject, "EndlessScoresButton").At(new Vector2(1560f, 790f), MenuButtonSize)
             .Image("Images/UI/Button/Wide").Button(menu.OnClickEndlessScores, "Images/UI/Button/WidePressed").Object;
         WideLabel(ui, endlessScores, Tr.T("menu-endless-scores"));
+        // The daily challenge balances the snowstorm on the left, level with Normal; in the ring it
+        // comes after the right column, before the bottom row begins on the left under it.
+        var daily = ui.Add(screenObject, "DailyButton").At(new Vector2(360f, 590f), MenuButtonSize)
+            .Image("Images/UI/Button/Wide").Button(menu.OnClickDaily, "Images/UI/Button/WidePressed").Object;
+        WideLabel(ui, daily, Tr.T("menu-daily"));
         DialogStyle.RoundButton(ui, screenObject, "Settings", new Vector2(130f, 960f), menu.OnClickSetting, 140f);
         DialogStyle.RoundButton(ui, screenObject, "Guide", new Vector2(300f, 960f), menu.OnClickGuide, 140f);
         // The keyboard ring runs in screen order: the bottom row left to right, Levels before Quit.

@@ -35,15 +35,18 @@ public static class LevelSceneBuilder
     public static void Build(Scene scene, int level)
     {
         var session = scene.Engine.Session();
-        if (session.TakeEndlessRequest()) Build(scene, session.Levels.Endless.Level, session.Levels.Endless);
-        else Build(scene, level, null);
+        if (session.TakeEndlessRequest()) Build(scene, session.Levels.Endless.Level, session.Levels.Endless, null);
+        else if (session.TakeDailyRequest() is { } plan) Build(scene, plan.Level, null, plan);
+        else Build(scene, level, null, null);
     }
 
-    private static void Build(Scene scene, int level, EndlessData? endless)
+    private static void Build(Scene scene, int level, EndlessData? endless, Tinsel.Daily.DailyPlan? daily)
     {
         var engine = scene.Engine;
         var session = engine.Session();
         var data = session.Levels.Get(level);
+        // The day's toys are everyone's that day: the game's numbers start from the day's seed.
+        if (daily is not null) engine.Random.Reseed(daily.RunSeed);
         // Before anything of the level draws a random number: a watch puts them where its run had
         // them, a run being played notes where they stand.
         if (session.Watching is { } watch)
@@ -51,25 +54,22 @@ public static class LevelSceneBuilder
             watch.LevelBuilt();
             scene.CreateObject("Watch").AddComponent<Tinsel.Watch.WatchOverlay>();
         }
-        else if (endless is not null)
-        {
-            // The snowstorm keeps no best run to watch: a recording of the level before ends here.
-            session.Recording?.Stop();
-            session.Recording = null;
-        }
         else if (session.Launch.KeepBestRuns)
         {
-            var memori = Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.DataManager>().IsMemoriMode;
-            session.Recording = new Tinsel.Watch.RunRecorder(engine, level - 1, memori, session.Levels.HashOf(level), session.MotionReducedAsSet);
+            var slot = endless is not null ? Tinsel.Watch.RunSlot.Endless
+                : daily is not null ? Tinsel.Watch.RunSlot.Daily(daily.Day, level - 1)
+                : Tinsel.Watch.RunSlot.OfLevel(level - 1, Tinsel.Manager.ServiceLocator.Resolve<Tinsel.Manager.DataManager>().IsMemoriMode);
+            session.Recording = new Tinsel.Watch.RunRecorder(engine, slot, level - 1, session.OriginOf(slot), session.MotionReducedAsSet);
         }
         var resources = engine.Resources;
         // The briefing's rows are laid out for the first wave's list, which is drawn as the scene opens.
-        IReadOnlyList<InfoConfig> briefing = endless is null ? data.Mission
+        IReadOnlyList<InfoConfig> mission = daily?.Mission ?? data.Mission;
+        IReadOnlyList<InfoConfig> briefing = endless is null ? mission
             : [.. Enumerable.Range(0, endless.FirstKinds).Select(_ => new InfoConfig())];
         LevelDialogTemplates.RegisterAll(resources, briefing);
         DialogTemplates.RegisterAll(resources);
 
-        var backgrounds = AddBackgrounds(scene, resources, level);
+        var backgrounds = AddBackgrounds(scene, resources, daily?.Picture ?? level);
         var templates = new LevelTemplates(resources);
 
         var gamePlayObject = scene.CreateObject("GamePlay");
@@ -82,8 +82,8 @@ public static class LevelSceneBuilder
         gamePlay._backgrounds = backgrounds;
 
         var config = scene.CreateObject("Mission").AddComponent<ConfigMissionItem>();
-        config._info = [.. data.Mission];
-        config.countdownTime = data.Countdown;
+        config._info = [.. mission.Select(m => new InfoConfig(m.itemType, m.amount))];
+        config.countdownTime = daily?.Countdown ?? data.Countdown;
         gamePlay._config = config;
 
         var content = scene.CreateObject("LevelManager");
@@ -99,11 +99,31 @@ public static class LevelSceneBuilder
         {
             gamePlay.Endless = new EndlessWaves(endless, items, barriers, boosters);
         }
+        if (daily is not null)
+        {
+            ApplyDay(daily, items, barriers, boosters);
+            gamePlay.Daily = daily;
+            engine.Log.Info(daily.Describe());
+        }
 
         AddHud(scene, gamePlay);
         var dialogs = scene.CreateObject("DialogCanvas").AddComponent<Canvas>();
         dialogs.Layer = DrawLayer.Dialogs;
         gamePlay.canvas = dialogs;
+    }
+
+    /// <summary>The day's toys fly where the level's would (each spawner's weights follow the swap), a notch harder.</summary>
+    private static void ApplyDay(Tinsel.Daily.DailyPlan daily, List<SpawnItem> items, List<SpawnBarrier> barriers, List<SpawnBooster> boosters)
+    {
+        var weights = new int[PercentItem.KindCount];
+        foreach (var s in items)
+        {
+            for (var k = 0; k < weights.Length; k++) weights[k] = s._percentItem[k];
+            for (var k = 0; k < weights.Length; k++) s._percentItem[(int)daily.KindFor((ItemType)k)] = weights[k];
+            s.levelDifficult += daily.Difficulty;
+        }
+        foreach (var s in barriers) s.levelDifficult += daily.Difficulty;
+        foreach (var s in boosters) s.levelDifficult += daily.Difficulty;
     }
 
     private static SceneObject AddBackgrounds(Scene scene, ResourceLibrary resources, int level)
@@ -237,6 +257,10 @@ public static class LevelSceneBuilder
         // Text only: nothing here takes a press, so the play field keeps every pixel it had.
         gamePlay.scoreText = ui.Add(hud, "Score").At(Hud.ScoreCenter, Hud.ScoreSize)
             .Label("", ui.TextFont, 50f, Hud.ScoreInk, TextAlign.Left).Outline(PlateInk, 5f).Widget<UILabel>();
+        // A daily try after the day's first is practice, and says so under the score.
+        gamePlay.practiceText = ui.Add(hud, "Practice").At(Hud.ScoreCenter + new Vector2(0f, 64f), new Vector2(Hud.ScoreSize.X, 48f))
+            .Label("", ui.TextFont, 34f, Color.White, TextAlign.Left).Outline(PlateInk, 4f).Widget<UILabel>();
+        gamePlay.practiceText.SceneObject.SetActive(false);
         var callout = ui.Add(hud, "ComboCallout").At(new Vector2(960f, 400f), new Vector2(640f, 120f))
             .Label("", ui.TitleFont, 76f, Hud.ComboInk).Outline(PlateInk, 6f).Widget<UILabel>();
         gamePlay._comboCallout = callout.SceneObject.AddComponent<ComboCallout>();

@@ -22,8 +22,9 @@ public static class AutoplayReport
             "bomb" => "lost: sliced a bomb",
             _ => "did not end",
         };
+        var what = job.Day is { } day ? "daily " + Tinsel.Daily.DailySeed.Format(day) : $"level {job.Level} {job.Mode}";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Autoplay {job.SkillName}, level {job.Level} {job.Mode}, seed {job.Seed}: {ending} after {r.PlaySeconds:0.0} s of play, score {r.Score} ({r.Frames} frames in {r.RealSeconds:0.00} s).");
+            $"Autoplay {job.SkillName}, {what}, seed {job.Seed}: {ending} after {r.PlaySeconds:0.0} s of play, score {r.Score} ({r.Frames} frames in {r.RealSeconds:0.00} s).");
     }
 
     public static string Describe(LabJob job, FairnessBreach b) => string.Create(CultureInfo.InvariantCulture,

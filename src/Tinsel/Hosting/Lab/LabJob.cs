@@ -17,7 +17,13 @@ public sealed record LabJob(int Level, bool Memory, BotSkill Skill, int Seed, La
     /// <summary>The endless snowstorm (its <see cref="Level"/> is the level whose pieces it flies).</summary>
     public bool Endless { get; init; }
 
-    public string Mode => Endless ? EndlessName : Memory ? "memory" : "normal";
+    /// <summary>The daily challenge's mode name in a job line ("daily:2027-01-02") and the table.</summary>
+    public const string DailyName = "daily";
+
+    /// <summary>The daily challenge of this day (its <see cref="Level"/> is the level whose pieces the day flies).</summary>
+    public DateOnly? Day { get; init; }
+
+    public string Mode => Endless ? EndlessName : Day is { } day ? DailyName + ":" + Tinsel.Daily.DailySeed.Format(day) : Memory ? "memory" : "normal";
 
     public string SkillName => Skill.ToString().ToLowerInvariant();
 
@@ -35,12 +41,18 @@ public sealed record LabJob(int Level, bool Memory, BotSkill Skill, int Seed, La
         {
             throw new FormatException($"A lab job is 'level mode skill seed' or 'level mode skill seed presser', not '{line}'.");
         }
+        DateOnly? day = null;
+        if (parts[1].StartsWith(DailyName + ":", StringComparison.Ordinal))
+        {
+            day = Tinsel.Daily.DailySeed.TryParse(parts[1][(DailyName.Length + 1)..], out var d) ? d
+                : throw new FormatException($"A daily mode is 'daily:YYYY-MM-DD', not '{parts[1]}'.");
+        }
         return new LabJob(
             int.Parse(parts[0], CultureInfo.InvariantCulture),
-            parts[1] != EndlessName && ParseMode(parts[1]),
+            parts[1] != EndlessName && day is null && ParseMode(parts[1]),
             ParseSkill(parts[2]),
             int.Parse(parts[3], CultureInfo.InvariantCulture),
-            parts.Length == 5 ? LabDriver.Presser : LabDriver.Bot) { Endless = parts[1] == EndlessName };
+            parts.Length == 5 ? LabDriver.Presser : LabDriver.Bot) { Endless = parts[1] == EndlessName, Day = day };
     }
 
     public static bool ParseMode(string text) => text switch

@@ -65,6 +65,7 @@ public static class LabRunner
             using var host = new HeadlessHost(settings, GameScenes.CreateBuildList(), log: log ?? new EngineLog());
             _ = new GameSession(host.Engine, PreferenceStore.Open(data, host.Engine.Log),
                 job.Endless ? new LaunchOptions { Endless = true, ReduceMotion = reduceMotion }
+                    : job.Day is { } day ? new LaunchOptions { Daily = true, DailyDate = day, ReduceMotion = reduceMotion }
                     : new LaunchOptions { LevelToTry = job.Level, TryInMemoriMode = job.Memory, ReduceMotion = reduceMotion },
                 new SdkSettings { AdsFillRate = 0, Seed = job.Seed }, levels);
             var bot = new Autoplayer(host.Engine, job.Skill, job.Memory, BotSeed(job), profile);

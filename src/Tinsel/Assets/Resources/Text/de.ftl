@@ -168,3 +168,32 @@ endless-column-date = Datum
 endless-column-length = Dauer
 endless-wave = Welle { $wave }!
 endless-new = Neu!
+
+## Die Tagesaufgabe
+menu-daily = Täglich
+daily-title = Tagesaufgabe
+daily-briefing = Tagesaufgabe
+daily-briefing-practice = Übungsrunde
+daily-practice-mark = Übung
+daily-waiting = Dein erster beendeter Versuch zählt für den Tag. Viel Glück!
+daily-played = Punkte des Tages: { $score } · bester Versuch { $best } · { $tries ->
+    [one] { $tries } Versuch
+   *[other] { $tries } Versuche
+}. Weitere Versuche heute sind Übung.
+daily-first-result = { $score } Punkte: das Ergebnis vom { $date }!
+daily-practice-result = Übung: { $score } Punkte · es zählen weiter { $kept }
+daily-streak = Serie: { $days ->
+    [one] { $days } Tag
+   *[other] { $days } Tage
+}
+daily-not-played = –
+daily-no-streak = Noch keine Serie: Spiel heute und fang eine an
+daily-weekday = { $day ->
+    [0] So
+    [1] Mo
+    [2] Di
+    [3] Mi
+    [4] Do
+    [5] Fr
+   *[6] Sa
+}

@@ -193,3 +193,32 @@ endless-column-date = Date
 endless-column-length = Length
 endless-wave = Wave { $wave }!
 endless-new = New!
+
+## The daily challenge
+menu-daily = Daily
+daily-title = Daily challenge
+daily-briefing = Daily challenge
+daily-briefing-practice = Daily practice
+daily-practice-mark = Practice
+daily-waiting = Your first finished try is the day's score. Good luck!
+daily-played = The day's score: { $score } · best try { $best } · { $tries ->
+    [one] { $tries } try
+   *[other] { $tries } tries
+}. Another try today is practice.
+daily-first-result = { $score } points: the score of { $date }!
+daily-practice-result = Practice: { $score } points · the day's score stays { $kept }
+daily-streak = Streak: { $days ->
+    [one] { $days } day
+   *[other] { $days } days
+}
+daily-not-played = –
+daily-no-streak = No streak yet: play today to start one
+daily-weekday = { $day ->
+    [0] Sun
+    [1] Mon
+    [2] Tue
+    [3] Wed
+    [4] Thu
+    [5] Fri
+   *[6] Sat
+}

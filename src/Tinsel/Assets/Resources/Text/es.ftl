@@ -168,3 +168,32 @@ endless-column-date = Fecha
 endless-column-length = Duración
 endless-wave = ¡Oleada { $wave }!
 endless-new = ¡Nuevo!
+
+## El reto diario
+menu-daily = Reto diario
+daily-title = Reto diario
+daily-briefing = Reto diario
+daily-briefing-practice = Práctica diaria
+daily-practice-mark = Práctica
+daily-waiting = Tu primer intento terminado es la puntuación del día. ¡Suerte!
+daily-played = Puntos del día: { $score } · mejor intento { $best } · { $tries ->
+    [one] { $tries } intento
+   *[other] { $tries } intentos
+}. Otro intento hoy es práctica.
+daily-first-result = ¡{ $score } puntos: la puntuación del { $date }!
+daily-practice-result = Práctica: { $score } puntos · la puntuación del día sigue en { $kept }
+daily-streak = Racha: { $days ->
+    [one] { $days } día
+   *[other] { $days } días
+}
+daily-not-played = –
+daily-no-streak = Aún no hay racha: juega hoy para empezar una
+daily-weekday = { $day ->
+    [0] dom
+    [1] lun
+    [2] mar
+    [3] mié
+    [4] jue
+    [5] vie
+   *[6] sáb
+}

@@ -168,3 +168,32 @@ endless-column-date = Date
 endless-column-length = Durée
 endless-wave = Vague { $wave } !
 endless-new = Nouveau !
+
+## Le défi du jour
+menu-daily = Défi du jour
+daily-title = Défi du jour
+daily-briefing = Défi du jour
+daily-briefing-practice = Entraînement
+daily-practice-mark = Entraînement
+daily-waiting = Votre premier essai terminé compte pour la journée. Bonne chance !
+daily-played = Score du jour : { $score } · meilleur essai { $best } · { $tries ->
+    [one] { $tries } essai
+   *[other] { $tries } essais
+}. Tout nouvel essai aujourd'hui est un entraînement.
+daily-first-result = { $score } points : le score du { $date } !
+daily-practice-result = Entraînement : { $score } points · le score du jour reste { $kept }
+daily-streak = Série : { $days ->
+    [one] { $days } jour
+   *[other] { $days } jours
+}
+daily-not-played = –
+daily-no-streak = Pas encore de série : jouez aujourd'hui
+daily-weekday = { $day ->
+    [0] dim.
+    [1] lun.
+    [2] mar.
+    [3] mer.
+    [4] jeu.
+    [5] ven.
+   *[6] sam.
+}

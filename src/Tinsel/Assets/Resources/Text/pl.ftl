@@ -186,3 +186,33 @@ endless-column-date = Data
 endless-column-length = Czas
 endless-wave = Fala { $wave }!
 endless-new = Nowy!
+
+## Wyzwanie dnia
+menu-daily = Wyzwanie
+daily-title = Wyzwanie dnia
+daily-briefing = Wyzwanie dnia
+daily-briefing-practice = Trening
+daily-practice-mark = Trening
+daily-waiting = Pierwsza ukończona próba to wynik dnia. Powodzenia!
+daily-played = Wynik dnia: { $score } · najlepsza próba { $best } · { $tries ->
+    [one] { $tries } próba
+    [few] { $tries } próby
+   *[many] { $tries } prób
+}. Kolejne próby dziś to trening.
+daily-first-result = { $score } pkt: wynik dnia { $date }!
+daily-practice-result = Trening: { $score } pkt · wynik dnia to nadal { $kept }
+daily-streak = Seria: { $days ->
+    [one] { $days } dzień
+   *[many] { $days } dni
+}
+daily-not-played = –
+daily-no-streak = Jeszcze bez serii: zagraj dziś, aby ją zacząć
+daily-weekday = { $day ->
+    [0] nd
+    [1] pn
+    [2] wt
+    [3] śr
+    [4] cz
+    [5] pt
+   *[6] sb
+}

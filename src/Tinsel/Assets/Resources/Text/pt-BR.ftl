@@ -168,3 +168,32 @@ endless-column-date = Data
 endless-column-length = Duração
 endless-wave = Onda { $wave }!
 endless-new = Novo!
+
+## O desafio diário
+menu-daily = Desafio
+daily-title = Desafio diário
+daily-briefing = Desafio diário
+daily-briefing-practice = Treino diário
+daily-practice-mark = Treino
+daily-waiting = Sua primeira tentativa terminada vale como a pontuação do dia. Boa sorte!
+daily-played = Pontos do dia: { $score } · melhor tentativa { $best } · { $tries ->
+    [one] { $tries } tentativa
+   *[other] { $tries } tentativas
+}. Outra tentativa hoje é treino.
+daily-first-result = { $score } pontos: a pontuação de { $date }!
+daily-practice-result = Treino: { $score } pontos · a pontuação do dia continua { $kept }
+daily-streak = Sequência: { $days ->
+    [one] { $days } dia
+   *[other] { $days } dias
+}
+daily-not-played = –
+daily-no-streak = Sem sequência ainda: jogue hoje!
+daily-weekday = { $day ->
+    [0] dom
+    [1] seg
+    [2] ter
+    [3] qua
+    [4] qui
+    [5] sex
+   *[6] sáb
+}

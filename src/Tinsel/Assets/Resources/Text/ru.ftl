@@ -186,3 +186,34 @@ endless-column-date = Дата
 endless-column-length = Время
 endless-wave = Волна { $wave }!
 endless-new = Новый!
+
+## Задание дня
+menu-daily = Задание
+daily-title = Задание дня
+daily-briefing = Задание дня
+daily-briefing-practice = Тренировка
+daily-practice-mark = Тренировка
+daily-waiting = Первая законченная попытка — это счёт дня. Удачи!
+daily-played = Счёт дня: { $score } · лучшая попытка { $best } · { $tries ->
+    [one] { $tries } попытка
+    [few] { $tries } попытки
+   *[many] { $tries } попыток
+}. Новые попытки сегодня — тренировка.
+daily-first-result = { $score } очков: счёт за { $date }!
+daily-practice-result = Тренировка: { $score } очков · счёт дня остаётся { $kept }
+daily-streak = Серия: { $days ->
+    [one] { $days } день
+    [few] { $days } дня
+   *[many] { $days } дней
+}
+daily-not-played = –
+daily-no-streak = Серии нет: сыграйте сегодня
+daily-weekday = { $day ->
+    [0] вс
+    [1] пн
+    [2] вт
+    [3] ср
+    [4] чт
+    [5] пт
+   *[6] сб
+}

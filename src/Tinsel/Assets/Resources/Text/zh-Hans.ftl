@@ -156,3 +156,26 @@ endless-column-date = 时间
 endless-column-length = 用时
 endless-wave = 第 { $wave } 关！
 endless-new = 新纪录！
+
+## 每日挑战
+menu-daily = 每日挑战
+daily-title = 每日挑战
+daily-briefing = 每日挑战
+daily-briefing-practice = 每日练习
+daily-practice-mark = 练习
+daily-waiting = 当天第一次完成的成绩就是当天的得分。祝你好运！
+daily-played = 当天得分：{ $score } · 最好成绩 { $best } · 共 { $tries } 次。今天再玩都算练习。
+daily-first-result = { $score } 分：这是 { $date } 的得分！
+daily-practice-result = 练习：{ $score } 分 · 当天得分仍为 { $kept }
+daily-streak = 连续 { $days } 天
+daily-not-played = –
+daily-no-streak = 还没有连续纪录：今天就来开始吧
+daily-weekday = { $day ->
+    [0] 周日
+    [1] 周一
+    [2] 周二
+    [3] 周三
+    [4] 周四
+    [5] 周五
+   *[6] 周六
+}

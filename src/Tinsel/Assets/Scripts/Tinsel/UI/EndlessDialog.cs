@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tinsel.Engine.Rendering;
 using Tinsel.Engine.UI;
 using Tinsel.Hosting;
@@ -6,12 +7,14 @@ using Tinsel.Manager;
 using Tinsel.Prefabs;
 using Tinsel.Text;
 using Tinsel.Utils;
+using Tinsel.Watch;
 
 namespace Tinsel.UI;
 
 /// <summary>
 /// The endless snowstorm's top ten: at the end of a run (what ended it, its score, and its row lit
-/// when it made the table; Restart and Menu), or from the menu (Ok closes it).
+/// when it made the table; Restart and Menu), or from the menu (Ok closes it). Either way Watch plays
+/// the kept best snowstorm again when there is one.
 /// </summary>
 public sealed class EndlessDialog : Dialog<EndlessDialog>
 {
@@ -26,6 +29,9 @@ public sealed class EndlessDialog : Dialog<EndlessDialog>
     public UIButton? _home;
     public UIButton? _restart;
     public UIButton? _ok;
+
+    /// <summary>Plays the kept best snowstorm again; shown only when there is one this build can play.</summary>
+    public UIButton? _watch;
     public UIScreen? _screen;
 
     private float _clock;
@@ -45,7 +51,10 @@ public sealed class EndlessDialog : Dialog<EndlessDialog>
     /// <summary>Fills the table with <paramref name="entries"/>; <paramref name="place"/> is the new run's row (−1 for none); <paramref name="result"/> the run that ended, or null from the menu.</summary>
     public void ShowTable(IReadOnlyList<EndlessEntry> entries, int place, LevelResult? result)
     {
-        var text = GameSession.Current.Text;
+        var session = GameSession.Current;
+        var text = session.Text;
+        // A watched run's table is the player's as it stands; its buttons would be the run's, and the watcher has the strip's.
+        var watching = session.Watching is not null;
         Highlighted = place;
         for (var i = 0; i < _rows.Count; i++)
         {
@@ -62,15 +71,17 @@ public sealed class EndlessDialog : Dialog<EndlessDialog>
             row.Glow?.SceneObject.SetActive(lit);
             if (row.New is not null)
             {
-                row.New.SceneObject.SetActive(lit);
+                row.New.SceneObject.SetActive(lit && !watching);
                 row.New.Text = text.Get("endless-new");
             }
         }
-        _empty?.SceneObject.SetActive(entries.Count == 0);
+        _empty?.SceneObject.SetActive(entries.Count == 0 && !watching);
         var ended = result is not null;
-        _home?.SceneObject.SetActive(ended);
-        _restart?.SceneObject.SetActive(ended);
-        _ok?.SceneObject.SetActive(!ended);
+        _home?.SceneObject.SetActive(ended && !watching);
+        _restart?.SceneObject.SetActive(ended && !watching);
+        _ok?.SceneObject.SetActive(!ended && !watching);
+        _watch?.SceneObject.SetActive(!watching && session.BestRuns.Offers(RunSlot.Endless, session.OriginOf(RunSlot.Endless)));
+        LayOutButtons();
         if (_screen is not null)
         {
             _screen.DefaultButton = ended ? _restart : _ok;
@@ -92,6 +103,9 @@ public sealed class EndlessDialog : Dialog<EndlessDialog>
             }
         }
     }
+
+    /// <summary>The shown buttons side by side, the row centred on the panel.</summary>
+    private void LayOutButtons() => DialogStyle.LayOutRow([_home, _restart, _ok, _watch], Prefabs.EndlessDialogTemplate.ButtonRow);
 
     private static void Set(UILabel? label, string value, Color ink)
     {
@@ -127,6 +141,22 @@ public sealed class EndlessDialog : Dialog<EndlessDialog>
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
         Hide();
         SceneRoutes.ToMenu().Forget();
+    }
+
+    /// <summary>Watch: the kept best snowstorm plays again, in the window, exactly as it was played.</summary>
+    public void OnClickWatch()
+    {
+        var session = this.Session();
+        if (session.WatchableRun(RunSlot.Endless) is not { } run)
+        {
+            // Gone or damaged since the table was drawn (said in the log): the button goes.
+            _watch?.SceneObject.SetActive(false);
+            LayOutButtons();
+            return;
+        }
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        Hide();
+        new RunWatch(session, run).Begin();
     }
 
     public void OnClickOk()

@@ -49,6 +49,11 @@ public sealed class LauncherScene : Behaviour
             SceneRoutes.ToEndless();
             return;
         }
+        if (launch.Daily)
+        {
+            SceneRoutes.ToDaily(this.Session().Today);
+            return;
+        }
         if (launch.LevelToTry is { } level)
         {
             StartInLevel(level, launch.TryInMemoriMode);

@@ -1,5 +1,6 @@
 using Tinsel.Hosting;
 using Tinsel.Manager;
+using Tinsel.Watch;
 
 namespace Tinsel.UI;
 
@@ -14,7 +15,8 @@ internal static class LevelEnd
     {
         var session = gamePlay.Session();
         var starWin = session.Watching is null ? Record(session, run, result, out scoreWin) : WhatItWouldEarn(session, run, result, out scoreWin);
-        KeepIfBest(session, run, result);
+        KeepIfBest(session, RunSlot.OfLevel(run.Level, run.Memori),
+            result.Won ? new RunScore(result.Stars, result.TimeLeft, result.HeartsLeft, result.Score.Total) : null);
         gamePlay.Engine.Log.Notice(result.Won
             ? FormattableString.Invariant($"Level {run.Number} won")
             : FormattableString.Invariant($"Level {run.Number} lost: {Reason(result.Loss)}"));
@@ -57,20 +59,30 @@ internal static class LevelEnd
     }
 
     /// <summary>
-    /// Records an ended snowstorm run in the top ten, in one write on the disk before its line, and
-    /// shows the table with the run in it. Returns the run's place (from 0), or −1 outside the ten.
+    /// Records an ended snowstorm run in the top ten, in one write on the disk before its line, keeps
+    /// it as the best snowstorm when it is, and shows the table with the run in it. Returns the run's
+    /// place (from 0), or −1 outside the ten. A watched run changes neither the table nor the best.
     /// </summary>
     public static int FinishEndless(UIGamePlay gamePlay, EndlessWaves waves, LevelResult result)
     {
         var session = gamePlay.Session();
-        var data = ServiceLocator.Resolve<DataManager>();
-        var date = DateOnly.FromDateTime(gamePlay.Engine.RealTime.GetLocalNow().DateTime);
         int place;
-        using (data.BeginBatch())
+        if (session.Watching is null)
         {
-            place = session.EndlessScores.Record(new EndlessEntry(result.Score.Total, date, result.TimeLeft));
+            var data = ServiceLocator.Resolve<DataManager>();
+            var date = DateOnly.FromDateTime(gamePlay.Engine.RealTime.GetLocalNow().DateTime);
+            using (data.BeginBatch())
+            {
+                place = session.EndlessScores.Record(new EndlessEntry(result.Score.Total, date, result.TimeLeft));
+            }
+            data.Flush();
         }
-        data.Flush();
+        else
+        {
+            // A watched run changes nothing: it is shown on its own row when the table has it.
+            place = session.EndlessScores.PlaceOf(result.Score.Total, result.TimeLeft);
+        }
+        KeepIfBest(session, RunSlot.Endless, RunScore.Snowstorm(result.Score.Total, result.TimeLeft, waves.Cleared));
         gamePlay.Engine.Log.Notice(FormattableString.Invariant(
             $"Endless over: {Reason(result.Loss)}, {waves.Cleared} waves cleared, score {result.Score.Total}, {result.TimeLeft:0.0} s"));
         var dialog = EndlessDialog.Create();
@@ -78,6 +90,37 @@ internal static class LevelEnd
         dialog.ShowTable(session.EndlessScores.Entries, place, result);
         dialog.Show(gamePlay.canvas!, 0);
         return place;
+    }
+
+    /// <summary>
+    /// Records a finished daily try in the history, in one write on the disk before its line: the
+    /// day's score when it is the day's first, else practice. Shows the day's dialog with the try in it.
+    /// A watched try stores nothing and returns null.
+    /// </summary>
+    public static Tinsel.Daily.DailyTry? FinishDaily(UIGamePlay gamePlay, Tinsel.Daily.DailyPlan plan, LevelResult result)
+    {
+        var session = gamePlay.Session();
+        Tinsel.Daily.DailyTry? entry = null;
+        if (session.Watching is null)
+        {
+            var data = ServiceLocator.Resolve<DataManager>();
+            using (data.BeginBatch())
+            {
+                entry = session.DailyScores.Record(plan.Day, result.Score.Total, result.Won);
+            }
+            data.Flush();
+        }
+        // A day keeps its best try to watch, won or lost: a lost day is still the day's run.
+        KeepIfBest(session, RunSlot.Daily(plan.Day, plan.Level - 1), new RunScore(0, result.TimeLeft, result.HeartsLeft, result.Score.Total));
+        var ending = result.Won ? "won" : "lost: " + Reason(result.Loss);
+        var counts = session.Watching is not null ? "watched" : entry is { Practice: true } ? "practice" : "the day's score";
+        gamePlay.Engine.Log.Notice(FormattableString.Invariant(
+            $"Daily {Tinsel.Daily.DailySeed.Format(plan.Day)} {ending}, score {result.Score.Total} ({counts})"));
+        var dialog = Tinsel.Daily.DailyDialog.Create();
+        dialog._gamePlay = gamePlay;
+        dialog.ShowDay(plan.Day, session.Today, session.DailyScores, result, entry);
+        dialog.Show(gamePlay.canvas!, 0);
+        return entry;
     }
 
     /// <summary>A watched run's win, as its dialog shows it, with nothing stored.</summary>
@@ -92,18 +135,20 @@ internal static class LevelEnd
         return new StarWin(result.Stars, time, best ?? new LevelBest(result.Stars, time), best);
     }
 
-    /// <summary>A won run that was recorded is offered as the level's best; any other recording ends here.</summary>
-    private static void KeepIfBest(GameSession session, LevelRun run, LevelResult result)
+    /// <summary>
+    /// The run recorded is offered as the best of <paramref name="played"/> with its <paramref name="score"/>;
+    /// a run with nothing to keep (a lost level) or of another slot ends here.
+    /// </summary>
+    private static void KeepIfBest(GameSession session, RunSlot played, RunScore? score)
     {
         if (session.Recording is not { } recorder) return;
         session.Recording = null;
-        if (!result.Won || recorder.Level != run.Level || recorder.Memori != run.Memori)
+        if (score is not { } kept || recorder.Slot != played)
         {
             recorder.Stop();
             return;
         }
-        var recording = recorder.Finish(new Tinsel.Watch.RunScore(result.Stars, result.TimeLeft, result.HeartsLeft, result.Score.Total), Tinsel.Hosting.CommandLine.Version);
-        session.BestRuns.Offer(recording, Tinsel.Hosting.CommandLine.Version, recorder.LevelHash);
+        session.BestRuns.Offer(recorder.Finish(kept), recorder.Origin);
     }
 
     private static string Reason(LossCause loss) => loss switch

@@ -92,7 +92,7 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
     public void OnClickWatch(int level)
     {
         var session = this.Session();
-        var run = session.BestRuns.Watchable(level, _memori, CommandLine.Version, session.Levels.HashOf(level + 1));
+        var run = session.WatchableRun(Tinsel.Watch.RunSlot.OfLevel(level, _memori));
         if (run is null)
         {
             // Damaged since the map was drawn: said in the log; the button goes.
@@ -143,7 +143,8 @@ public sealed class LevelsDialog : Dialog<LevelsDialog>
             total += best?.Stars ?? 0;
             var time = best is { } b ? TimeLeft.Left(session.Text, b.TimeLeft) : "";
             var score = scores.Best(_memori, i) is { } s ? ScoreTexts.MapBest(session.Text, s) : "";
-            var watchable = best is not null && session.BestRuns.Offers(i, _memori, CommandLine.Version, session.Levels.HashOf(i + 1));
+            var slot = Tinsel.Watch.RunSlot.OfLevel(i, _memori);
+            var watchable = best is not null && session.BestRuns.Offers(slot, session.OriginOf(slot));
             _tiles[i].Show(states[i], best, time, states[i] == LevelTileState.Next ? LevelsLook.NextInk : Color.White, score, watchable);
         }
         for (var i = 0; i < _bulbs.Count; i++)

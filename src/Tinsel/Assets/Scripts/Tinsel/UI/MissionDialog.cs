@@ -47,7 +47,10 @@ public sealed class MissionDialog : Dialog<MissionDialog>
     private void UpdateLevel()
     {
         if (_levelText is null) return;
-        _levelText.Text = _gamePlay.Run.Endless ? this.Session().Text.Get("endless-title") : this.Session().Text.Get("mission-title", ("level", ServiceLocator.Resolve<LevelManager>().GetLastLevel() + 1));
+        var text = this.Session().Text;
+        _levelText.Text = _gamePlay.Run.Endless ? text.Get("endless-title")
+            : _gamePlay.Run.IsDaily ? text.Get(_gamePlay.IsPractice ? "daily-briefing-practice" : "daily-briefing")
+            : text.Get("mission-title", ("level", ServiceLocator.Resolve<LevelManager>().GetLastLevel() + 1));
     }
 
     private void ConfigMissionItemDialog()

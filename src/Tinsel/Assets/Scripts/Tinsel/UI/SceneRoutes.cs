@@ -1,6 +1,7 @@
 using Tinsel.Hosting;
 using Tinsel.Manager;
 using Tinsel.Scenes;
+using Tinsel.Watch;
 
 namespace Tinsel.UI;
 
@@ -18,5 +19,23 @@ public static class SceneRoutes
         var session = GameSession.Current;
         session.RequestEndless();
         return ToLevel(session.Levels.Endless.Level - 1);
+    }
+
+    /// <summary>Opens <paramref name="day"/>'s daily challenge: the scene of the level whose pieces it flies, built to the day's plan.</summary>
+    public static Task<UIGamePlay?> ToDaily(DateOnly day)
+    {
+        var session = GameSession.Current;
+        var plan = session.DailyPlanOf(day);
+        session.RequestDaily(plan);
+        return ToLevel(plan.Level - 1);
+    }
+
+    /// <summary>Opens the scene a kept run of <paramref name="slot"/> plays in: the snowstorm, its day's challenge, or <paramref name="level"/> (0-based) in the slot's mode.</summary>
+    public static Task<UIGamePlay?> ToRun(RunSlot slot, int level)
+    {
+        if (slot.Kind == RunKind.Endless) return ToEndless();
+        if (slot.Kind == RunKind.Daily) return ToDaily(slot.Day);
+        ServiceLocator.Resolve<DataManager>().IsMemoriMode = slot.Memori;
+        return ToLevel(level);
     }
 }

@@ -64,6 +64,15 @@ public sealed partial class UIGamePlay : Behaviour
     /// <summary>The endless snowstorm's waves when this scene plays it; null in a level.</summary>
     internal EndlessWaves? Endless { get; set; }
 
+    /// <summary>The day's challenge when this scene plays it; null otherwise.</summary>
+    internal Tinsel.Daily.DailyPlan? Daily { get; set; }
+
+    /// <summary>For a daily challenge: whether this try is practice (the day already has its score), fixed when it opens.</summary>
+    public bool IsPractice { get; private set; }
+
+    /// <summary>The HUD's mark that a daily try is practice (hidden otherwise).</summary>
+    public UILabel? practiceText;
+
     private float _runSeconds;
 
     /// <summary>Game seconds played since Play (what an endless run's length counts).</summary>
@@ -156,8 +165,14 @@ public sealed partial class UIGamePlay : Behaviour
     protected override void OnFirstFrame()
     {
         _startHearts = countHeart;
-        // The snowstorm always shows its list: its waves change it, and memory mode is a level's.
-        Run = new LevelRun(Level, Endless is null && ServiceLocator.Resolve<DataManager>().IsMemoriMode, Endless is not null);
+        // The snowstorm always shows its list (its waves change it) and the day is everyone's: memory mode is a level's.
+        Run = new LevelRun(Level, Endless is null && Daily is null && ServiceLocator.Resolve<DataManager>().IsMemoriMode, Endless is not null, Daily?.Day);
+        IsPractice = Daily is { } day && this.Session().Watching is null && this.Session().DailyScores.Of(day.Day) is not null;
+        if (practiceText is not null)
+        {
+            practiceText.SceneObject.SetActive(IsPractice);
+            if (IsPractice) practiceText.Text = this.Session().Text.Get("daily-practice-mark");
+        }
         _slicing = new Slicing(this, _missionCounters);
         _impact = new SliceImpact(Engine, ReducedMotion, _backgrounds);
         _scoreText = new CachedNumberText(ScoreTexts.HudFormat(this.Session().Text));
@@ -238,6 +253,12 @@ public sealed partial class UIGamePlay : Behaviour
         Engine.Time.Holds.Take(this);
         var score = _combo.Final(_isWin, MathF.Max(0f, countdownTime), Math.Max(0, countHeart));
         _result = new LevelResult(_isWin, Loss, _isWin ? EarnedStars() : 0, countdownTime, countHeart, score);
+        if (Daily is { } day)
+        {
+            DailyTry = LevelEnd.FinishDaily(this, day, _result);
+            if (scoreText is not null && _scoreText is not null && _scoreText.Update(score.Total)) scoreText.Text = _scoreText.Text;
+            return;
+        }
         _starWin = LevelEnd.Finish(this, Run, _result, out var scoreWin);
         ScoreWin = scoreWin;
         if (scoreText is not null && _scoreText is not null && _scoreText.Update(score.Total)) scoreText.Text = _scoreText.Text;
@@ -279,6 +300,9 @@ public sealed partial class UIGamePlay : Behaviour
 
     /// <summary>Slices that cost: toys off the list and bombs (the lab's check that no run ends early without one).</summary>
     public int Mistakes { get; private set; }
+
+    /// <summary>How the ended daily try went into the history (the day's score or practice); null before, and while watching.</summary>
+    public Tinsel.Daily.DailyTry? DailyTry { get; private set; }
 
     /// <summary>Where the ended snowstorm run went in the top ten (from 0), or −1 when it did not.</summary>
     public int EndlessPlace { get; private set; } = -1;

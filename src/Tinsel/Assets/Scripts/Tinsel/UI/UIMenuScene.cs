@@ -66,6 +66,21 @@ public sealed class UIMenuScene : Behaviour
 
     public void OnClickMemoriMode() => StartMode(memori: true, limit: MemoriModeLimit);
 
+    /// <summary>Opens today's daily challenge: how the day stands, the streak and the week, with Play (the menu's Daily button).</summary>
+    public void OnClickDaily()
+    {
+        ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        ShowDay(this.Session().Today);
+    }
+
+    private void ShowDay(DateOnly day)
+    {
+        var session = this.Session();
+        var page = Tinsel.Daily.DailyDialog.Create();
+        page.ShowDay(day, session.Today, session.DailyScores, null, null);
+        page.Show(canvas, 0);
+    }
+
     /// <summary>Starts the endless snowstorm (the menu's Snowstorm button).</summary>
     public void OnClickEndless()
     {
@@ -77,6 +92,11 @@ public sealed class UIMenuScene : Behaviour
     public void OnClickEndlessScores()
     {
         ServiceLocator.Resolve<AudioManager>().PlaySound(Audio.Button, null);
+        ShowEndlessTable();
+    }
+
+    private void ShowEndlessTable()
+    {
         var table = EndlessDialog.Create();
         table.ShowTable(this.Session().EndlessScores.Entries, -1, null);
         table.Show(canvas, 0);
@@ -117,6 +137,23 @@ public sealed class UIMenuScene : Behaviour
         var map = LevelsDialog.Create();
         map._memori = memori;
         map.Show(canvas, 0);
+    }
+
+    /// <summary>Shows where the kept runs of <paramref name="slot"/>'s kind are offered, without a sound (coming back from a watched run): the snowstorm's table, or the level map on the slot's tab.</summary>
+    public void OpenBestOf(Tinsel.Watch.RunSlot slot)
+    {
+        switch (slot.Kind)
+        {
+            case Tinsel.Watch.RunKind.Endless:
+                ShowEndlessTable();
+                break;
+            case Tinsel.Watch.RunKind.Daily:
+                ShowDay(slot.Day);
+                break;
+            default:
+                OpenLevels(slot.Memori);
+                break;
+        }
     }
 
     /// <summary>Ends the run; the host then shuts the game down and every setting is already on disk.</summary>

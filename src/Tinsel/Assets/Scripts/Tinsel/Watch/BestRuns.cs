@@ -4,8 +4,9 @@ using Tinsel.Engine.Logging;
 namespace Tinsel.Watch;
 
 /// <summary>
-/// The best won run of each level and mode, one file each in the data folder's "replays" folder
-/// (never in the preference file): <c>replays/level3-normal.json</c>. A better run replaces its file
+/// The best won run of each level and mode, and the best snowstorm, one file each in the data
+/// folder's "replays" folder (never in the preference file): <c>replays/level3-normal.json</c>,
+/// <c>replays/endless.json</c> (<see cref="RunSlot"/> names them). A better run replaces its file
 /// whole (a temporary file, flushed to the disk, renamed over it), so a game killed while saving
 /// leaves the old recording as it was. A folder without recordings has none yet.
 /// </summary>
@@ -14,7 +15,7 @@ public sealed class BestRuns
     public const string FolderName = "replays";
 
     private readonly EngineLog _log;
-    private readonly Dictionary<string, ((long, DateTime, string, string) Stamp, bool Offered)> _checked = [];
+    private readonly Dictionary<string, ((long, DateTime, RunOrigin) Stamp, bool Offered)> _checked = [];
 
     public BestRuns(string dataFolder, EngineLog log)
     {
@@ -24,14 +25,16 @@ public sealed class BestRuns
 
     public string Folder { get; }
 
-    /// <summary>The file of <paramref name="level"/> (0-based) in a mode.</summary>
-    public string PathOf(int level, bool memori) =>
-        Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"level{level + 1}-{(memori ? "memory" : "normal")}.json"));
+    /// <summary>The file of a best run: <c>replays/level3-normal.json</c>, <c>replays/endless.json</c>.</summary>
+    public string PathOf(RunSlot slot) => Path.Combine(Folder, slot.FileName);
 
-    /// <summary>The kept recording of a level and mode, or null when there is none or it cannot be read (said once in the log).</summary>
-    public RunRecording? Load(int level, bool memori)
+    /// <summary>The file of <paramref name="level"/> (0-based) in a mode.</summary>
+    public string PathOf(int level, bool memori) => PathOf(RunSlot.OfLevel(level, memori));
+
+    /// <summary>The kept recording of a slot, or null when there is none or it cannot be read (said once in the log).</summary>
+    public RunRecording? Load(RunSlot slot)
     {
-        var path = PathOf(level, memori);
+        var path = PathOf(slot);
         if (!File.Exists(path)) return null;
         try
         {
@@ -44,21 +47,29 @@ public sealed class BestRuns
         }
     }
 
-    /// <summary>The kept recording when it was made by this build on the level file as it is now; else null.</summary>
-    public RunRecording? Watchable(int level, bool memori, string version, string levelHash)
+    /// <summary>The kept recording of a level and mode, or null.</summary>
+    public RunRecording? Load(int level, bool memori) => Load(RunSlot.OfLevel(level, memori));
+
+    /// <summary>The kept recording of <paramref name="slot"/> when it is one of it and was played on what <paramref name="now"/> names; else null.</summary>
+    public RunRecording? Watchable(RunSlot slot, RunOrigin now)
     {
-        var run = Load(level, memori);
-        return run is not null && Mismatch(run, version, levelHash) is null ? run : null;
+        var run = Load(slot);
+        return run is not null && run.Slot == slot && Mismatch(run, now) is null ? run : null;
     }
 
+    /// <summary>The kept recording of a level and mode when it was made by this build on the level file as it is now; else null.</summary>
+    public RunRecording? Watchable(int level, bool memori, string version, string levelHash) =>
+        Watchable(RunSlot.OfLevel(level, memori), new RunOrigin(version, levelHash));
+
     /// <summary>
-    /// Whether the map offers the level's kept run: it reads whole, and names this build and the
-    /// level file as it is now. Each file is checked once for as long as it stays as it is (its size
-    /// and time of writing), so the map opens without reading every recording each time.
+    /// Whether a kept run is offered (the map's and the snowstorm table's Watch): it reads whole, and
+    /// names this build and the files as they are now. Each file is checked once for as long as it
+    /// stays as it is (its size and time of writing), so a screen opens without reading every
+    /// recording each time.
     /// </summary>
-    public bool Offers(int level, bool memori, string version, string levelHash)
+    public bool Offers(RunSlot slot, RunOrigin now)
     {
-        var path = PathOf(level, memori);
+        var path = PathOf(slot);
         FileInfo info;
         try
         {
@@ -69,41 +80,46 @@ public sealed class BestRuns
         {
             return false;
         }
-        var stamp = (info.Length, info.LastWriteTimeUtc, version, levelHash);
+        var stamp = (info.Length, info.LastWriteTimeUtc, now);
         if (_checked.TryGetValue(path, out var known) && known.Stamp == stamp) return known.Offered;
-        var offered = Watchable(level, memori, version, levelHash) is { } run && run.Level == level && run.Memori == memori;
+        var offered = Watchable(slot, now) is not null;
         _checked[path] = (stamp, offered);
         return offered;
     }
 
-    /// <summary>Why <paramref name="run"/> cannot be played back on this build and level file; null when it can.</summary>
-    public static string? Mismatch(RunRecording run, string version, string levelHash)
+    /// <summary>Whether the map offers the level's kept run.</summary>
+    public bool Offers(int level, bool memori, string version, string levelHash) =>
+        Offers(RunSlot.OfLevel(level, memori), new RunOrigin(version, levelHash));
+
+    /// <summary>Why <paramref name="run"/> cannot be played back where <paramref name="now"/> names; null when it can.</summary>
+    public static string? Mismatch(RunRecording run, RunOrigin now)
     {
-        if (run.Version != version) return $"it was recorded by Tinsel {run.Version}, and this is {version}";
-        if (run.LevelHash != levelHash) return $"level {run.Level + 1} has changed since it was recorded";
+        if (run.Version != now.Version) return $"it was recorded by Tinsel {run.Version}, and this is {now.Version}";
+        if (run.LevelHash != now.LevelHash || run.Origin.TuningHash != now.TuningHash) return $"{run.Slot.Subject} has changed since it was recorded";
         return null;
     }
 
     /// <summary>
-    /// Keeps <paramref name="run"/> when it is better than the recording kept, or when none is kept
-    /// (or the kept one no longer plays). True when it was written.
+    /// Keeps <paramref name="run"/> when it is better than the recording kept in its slot, or when
+    /// none is kept (or the kept one no longer plays where <paramref name="now"/> names). True when it was written.
     /// </summary>
-    public bool Offer(RunRecording run, string version, string levelHash)
+    public bool Offer(RunRecording run, RunOrigin now)
     {
-        if (run.Frames.Count > RunRecording.MaxFrames)
+        var slot = run.Slot;
+        if (run.Frames.Count > slot.MaxFrames)
         {
-            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Best run: level {run.Level + 1} {run.ModeName} took {run.Frames.Count} frames, more than the {RunRecording.MaxFrames} a recording keeps; not kept."));
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Best run: {slot.Name} took {run.Frames.Count} frames, more than the {slot.MaxFrames} a recording keeps; not kept."));
             return false;
         }
-        var kept = Watchable(run.Level, run.Memori, version, levelHash);
-        if (kept is not null && !RunScore.IsBetter(run.Score, kept.Score)) return false;
+        var kept = Watchable(slot, now);
+        if (kept is not null && !RunScore.IsBetter(slot.Kind, run.Score, kept.Score)) return false;
         var bytes = run.ToBytes();
         if (bytes.Length > RunRecording.MaxBytes)
         {
-            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Best run: level {run.Level + 1} {run.ModeName} is {bytes.Length} bytes, more than the {RunRecording.MaxBytes} a recording keeps; not kept."));
+            _log.Info(string.Create(CultureInfo.InvariantCulture, $"Best run: {slot.Name} is {bytes.Length} bytes, more than the {RunRecording.MaxBytes} a recording keeps; not kept."));
             return false;
         }
-        var path = PathOf(run.Level, run.Memori);
+        var path = PathOf(slot);
         try
         {
             Directory.CreateDirectory(Folder);
@@ -114,8 +130,32 @@ public sealed class BestRuns
             _log.Error($"Best run: cannot save {path} ({e.Message}); the recording kept before stays.");
             return false;
         }
-        _log.Info(string.Create(CultureInfo.InvariantCulture, $"Best run: level {run.Level + 1} {run.ModeName} kept ({run.Score.Stars} stars, {run.Frames.Count} frames)."));
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"Best run: {slot.Name} kept ({slot.Summary(run.Score)}, {run.Frames.Count} frames)."));
+        if (slot.Kind == RunKind.Daily) ForgetDaysBefore(slot.Day.AddDays(-(KeptDays - 1)));
         return true;
+    }
+
+    /// <summary>The days whose daily run is kept: the week the day's page shows, up to the day saved last.</summary>
+    public const int KeptDays = 7;
+
+    /// <summary>Removes the kept daily runs of days before <paramref name="first"/>: the folder holds a week of them at most.</summary>
+    private void ForgetDaysBefore(DateOnly first)
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Folder, "daily-*.json"))
+            {
+                var name = Path.GetFileNameWithoutExtension(file);
+                if (!DateOnly.TryParseExact(name["daily-".Length..], "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) || day >= first) continue;
+                File.Delete(file);
+                _checked.Remove(file);
+                _log.Info($"Best run: the daily run of {name["daily-".Length..]} is older than a week; removed.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Best run: old daily runs in {Folder} could not all be removed ({e.Message}).");
+        }
     }
 
     /// <summary>The new bytes go to a temporary file on the disk first; only the rename puts them in place.</summary>

@@ -5,9 +5,9 @@ using Tinsel.Engine.Input;
 namespace Tinsel.Watch;
 
 /// <summary>
-/// Records one level run, from the first frame of its scene to its result, as the game saw it:
-/// each frame's time, the pointer, the keys, the focus and whether a full-screen ad covered it.
-/// Made when the level scene is built, before anything of the level draws a random number.
+/// Records one run (a level, or the snowstorm), from the first frame of its scene to its result, as
+/// the game saw it: each frame's time, the pointer, the keys, the focus and whether a full-screen ad
+/// covered it. Made when the level scene is built, before anything of the level draws a random number.
 /// </summary>
 public sealed class RunRecorder
 {
@@ -17,22 +17,26 @@ public sealed class RunRecorder
 
     private readonly Func<bool> _calm;
 
-    public RunRecorder(GameEngine engine, int level, bool memori, string levelHash, Func<bool> calm)
+    /// <param name="slot">Which best run it would be kept as.</param>
+    /// <param name="level">The level (from 0) whose scene it plays.</param>
+    /// <param name="origin">The build and the files it is played on.</param>
+    /// <param name="calm">Whether reduce motion is on, asked every frame.</param>
+    public RunRecorder(GameEngine engine, RunSlot slot, int level, RunOrigin origin, Func<bool> calm)
     {
         _engine = engine;
         _calm = calm;
+        Slot = slot;
         Level = level;
-        Memori = memori;
-        LevelHash = levelHash;
+        Origin = origin;
         Random = engine.Random.Checkpoint();
         engine.InputSampled += OnInput;
     }
 
+    public RunSlot Slot { get; }
+
     public int Level { get; }
 
-    public bool Memori { get; }
-
-    public string LevelHash { get; }
+    public RunOrigin Origin { get; }
 
     public RandomCheckpoint Random { get; }
 
@@ -47,10 +51,10 @@ public sealed class RunRecorder
     }
 
     /// <summary>Stops recording; the run as it stands, ending with this frame.</summary>
-    public RunRecording Finish(RunScore score, string version)
+    public RunRecording Finish(RunScore score)
     {
         Stop();
-        return new RunRecording(Level, Memori, version, LevelHash, Random, score, _frames);
+        return new RunRecording(Slot, Level, Origin, Random, score, _frames);
     }
 
     public void Stop()
@@ -63,7 +67,7 @@ public sealed class RunRecorder
     private void OnInput()
     {
         // One past the cap is enough to know the run will not be kept.
-        if (_frames.Count > RunRecording.MaxFrames) return;
+        if (_frames.Count > Slot.MaxFrames) return;
         var pointer = _engine.Pointer;
         var keyboard = _engine.Keyboard;
         // As an input recording has them: the host's own keys (full screen) and bare modifiers are not the game's.

@@ -12,10 +12,10 @@ using Tinsel.Utils;
 namespace Tinsel.Watch;
 
 /// <summary>
-/// Plays a kept run again in its level scene: the game's random numbers start where the run's
+/// Plays a kept run again in its scene (a level's, or the snowstorm's): the game's random numbers start where the run's
 /// did, and every frame runs with the run's frame time, pointer, keys, focus and ad cover, so the
 /// same toys fly and the same slices land. The watcher's own Esc, or a click on the Home button,
-/// stops it; nothing the watched run does is kept (no stars, no progress, no new best).
+/// stops it; nothing the watched run does is kept (no stars, no progress, no new best, no place in the snowstorm's table).
 /// </summary>
 public sealed class RunWatch : IInputFeed
 {
@@ -46,14 +46,13 @@ public sealed class RunWatch : IInputFeed
     /// <summary>Whether the recorded run had reduce motion on in this frame (the last frame's after the end).</summary>
     public bool Calm => _started && Run.Frames.Count > 0 && Run.Frames[Math.Clamp(_index, 0, Run.Frames.Count - 1)].Calm;
 
-    /// <summary>Opens the run's level in its mode and plays it.</summary>
+    /// <summary>Opens the run's scene (its level in its mode, or the snowstorm) and plays it.</summary>
     public void Begin()
     {
         _session.Watching = this;
-        ServiceLocator.Resolve<DataManager>().IsMemoriMode = Run.Memori;
         _session.Engine.ConnectFeed(this);
-        _session.Engine.Log.Info($"Watch: level {Run.Level + 1} {Run.ModeName}, {Run.Frames.Count} frames");
-        SceneRoutes.ToLevel(Run.Level).Forget();
+        _session.Engine.Log.Info($"Watch: {Run.Slot.Name}, {Run.Frames.Count} frames");
+        SceneRoutes.ToRun(Run.Slot, Run.Level).Forget();
     }
 
     /// <summary>Called as the level scene is built: from here the run's numbers and frames play.</summary>
@@ -64,7 +63,7 @@ public sealed class RunWatch : IInputFeed
         _index = -1;
     }
 
-    /// <summary>Gives the host its input back and goes to the level map.</summary>
+    /// <summary>Gives the host its input back and goes to where the run was offered: the level map, or the snowstorm's table.</summary>
     public void Stop(bool toMap = true)
     {
         if (!ReferenceEquals(_session.Watching, this)) return;
@@ -72,7 +71,7 @@ public sealed class RunWatch : IInputFeed
         _session.Engine.ConnectFeed(null);
         _session.Engine.Log.Info($"Watch: stopped after {Math.Clamp(_index + 1, 0, Run.Frames.Count)} of {Run.Frames.Count} frames");
         Stopped?.Invoke();
-        if (toMap) SceneRoutes.ToMenu().Then(menu => menu?.OpenLevels(Run.Memori)).Forget();
+        if (toMap) SceneRoutes.ToMenu().Then(menu => menu?.OpenBestOf(Run.Slot)).Forget();
     }
 
     float IInputFeed.FrameTime(float hostFrameTime)
