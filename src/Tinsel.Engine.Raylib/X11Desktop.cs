@@ -128,8 +128,8 @@ internal sealed unsafe class X11Desktop : IDisposable
     /// <summary>
     /// Asks for the frame and waits on the connection for the window manager to set the window's
     /// _NET_FRAME_EXTENTS (the PropertyNotify it causes), then reads it; null when it has not within
-    /// <see cref="FrameAnswerLimit"/>. A manager still starting can lose the request (openbox does,
-    /// between taking the screen and running its event loop), so it is asked again while it is silent.
+    /// <see cref="FrameAnswerLimit"/>. A manager that has only just taken the screen can lose the
+    /// request (openbox held right then never answered it), so it is asked again while it is silent.
     /// </summary>
     private long[]? AwaitFrameExtents(nuint window)
     {
