@@ -180,6 +180,34 @@ public sealed class DailyTests
     }
 
     [Fact]
+    public void An_old_data_folder_has_no_history_yet_and_its_page_waits_for_the_first_try()
+    {
+        // A data folder written by 1.0.0: levels won, no daily challenge, no "replays" folder.
+        var folder = Path.Combine(Path.GetTempPath(), "tinsel-game-tests", "old-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Fixtures", "data-1.0.0"))) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        var game = GameHost.Start(folder: folder, sdk: new Tinsel.Sdk.SdkSettings { AdsFillRate = 0 }, launch: new Tinsel.Hosting.LaunchOptions { DailyDate = Day, KeepBestRuns = true });
+        try
+        {
+            game.RunUntilScene(GameScenes.Menu);
+            game.Host.Invoke(() => game.Engine.Scenes.FindFirstActive<UIMenuScene>()!.OnClickDaily());
+            game.Host.RunFrames(2);
+            var page = game.Engine.Scenes.FindFirstActive<DailyDialog>()!;
+            Assert.Equal("Your first finished try is the day's score. Good luck!", page.Summary);
+            Assert.Equal("No streak yet: play today to start one", page.StreakText);
+            Assert.False(page._watch!.SceneObject.ActiveSelf);
+            Assert.Empty(game.Session.DailyScores.Entries);
+            Assert.DoesNotContain(game.Log, l => l.StartsWith("DailyScores:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            game.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_keyboard_reaches_the_day_from_the_menu_and_Esc_closes_its_page()
     {
         using var rig = LevelRig.StartAtMenu();
