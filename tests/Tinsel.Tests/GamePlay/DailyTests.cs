@@ -153,6 +153,12 @@ public sealed class DailyTests
         // On the disk by the time the page shows.
         var store = PreferenceStore.Open(rig.Game.DataFolder, new EngineLog());
         Assert.Equal("""[{"date":"2027-01-02","score":0,"won":false,"tries":2,"best":100}]""", store.GetString(DailyScores.Key, ""));
+
+        rig.RunUntil(() => rig.Dialog<DailyDialog>() is { _screen.Settled: true }, "the page to settle");
+        rig.Click("HomeButton");
+        rig.Game.RunUntilScene(GameScenes.Menu);
+        rig.Host.RunFrames(2);
+        Assert.False(rig.Engine.Scenes.FindFirstActive<UIMenuScene>()!.dailyBadge!.ActiveSelf); // the day has its score
     }
 
     [Fact]
@@ -165,6 +171,7 @@ public sealed class DailyTests
         rig.Click("HomeButton");
         rig.Game.RunUntilScene(GameScenes.Menu);
         rig.Host.RunFrames(2);
+        Assert.True(rig.Engine.Scenes.FindFirstActive<UIMenuScene>()!.dailyBadge!.ActiveSelf); // the day still waits
         rig.Click("DailyButton");
 
         var page = rig.Dialog<DailyDialog>()!;
