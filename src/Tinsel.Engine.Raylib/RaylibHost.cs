@@ -92,8 +92,7 @@ public static class RaylibHost
             engine.Start();
 
             long frames = 0;
-            // Alt down at the last poll: a quick Alt+Enter may let Alt go in the poll that sees the Enter.
-            var altWasDown = false;
+            var windowKeys = new WindowKeys();
             // The frame cap is waited for after the swap rather than inside EndDrawing, so work that
             // comes due can end the wait (see FrameCap).
             Raylib_cs.Raylib.SetTargetFPS(0);
@@ -101,7 +100,7 @@ public static class RaylibHost
             var frameStart = Stopwatch.GetTimestamp();
             while (!Raylib_cs.Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
-                HandleWindowKeys(input, placement, ref altWasDown);
+                HandleWindowKeys(input, windowKeys, placement);
                 placement.Frame();
                 UpdateWindowFacts(engine);
                 frames++;
@@ -145,21 +144,12 @@ public static class RaylibHost
         public void Release(Texture texture) => inner.Release(texture);
     }
 
-    private static void HandleWindowKeys(RaylibInput input, WindowPlacement placement, ref bool altWasDown)
+    private static void HandleWindowKeys(RaylibInput input, WindowKeys windowKeys, WindowPlacement placement)
     {
-        input.Swallowed = Keys.None;
         input.PollPressedKeys();
-        var pressed = input.Pressed;
-        // A quick chord (xdotool's, or a fast hand) may press Alt in one poll and let it go in the
-        // next, together with the Enter: Alt down at the last poll still counts.
-        var altDown = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var alt = (pressed & Keys.Alt) != 0 || altDown || altWasDown;
-        altWasDown = altDown;
-        var enter = (pressed & Keys.Enter) != 0;
-        if ((pressed & Keys.F11) != 0 || (alt && enter)) placement.ToggleFullscreen();
-        // The Enter of Alt+Enter belongs to the window, not to the game.
-        var enterDown = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.KpEnter);
-        if (alt && (enter || enterDown)) input.Swallowed = Keys.Enter;
+        var toggle = windowKeys.Read(input.Pressed, input.Down());
+        input.Swallowed = windowKeys.Swallowed;
+        if (toggle) placement.ToggleFullscreen();
     }
 
     private static void UpdateWindowFacts(GameEngine engine)

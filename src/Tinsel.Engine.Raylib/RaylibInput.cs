@@ -83,7 +83,10 @@ internal sealed class RaylibInput : IPointerSource, IKeyboardSource, IDisposable
         return (tapped, untapped);
     }
 
-    Keys IKeyboardSource.Sample()
+    Keys IKeyboardSource.Sample() => Down() & ~Swallowed;
+
+    /// <summary>The keys down after the last poll, the window's own among them.</summary>
+    public Keys Down()
     {
         var keys = Keys.None;
         if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Escape)) keys |= Keys.Escape;
@@ -99,7 +102,7 @@ internal sealed class RaylibInput : IPointerSource, IKeyboardSource, IDisposable
         if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Down)) keys |= Keys.Down;
         if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Left)) keys |= Keys.Left;
         if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Right)) keys |= Keys.Right;
-        return keys & ~Swallowed;
+        return keys;
     }
 
     /// <summary>Every key pressed in the last poll, from Raylib's queue, even one that is up again.</summary>

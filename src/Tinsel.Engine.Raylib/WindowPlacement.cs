@@ -86,7 +86,12 @@ internal sealed class WindowPlacement
         {
             var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
             var (w, h) = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
-            if (Raylib_cs.Raylib.GetRenderWidth() == w && Raylib_cs.Raylib.GetRenderHeight() == h)
+            // The window is given the monitor's size where it stands just before the toggle, and a
+            // window manager applies that before it makes the window full screen: the size alone
+            // is reached a step early. Full screen is the monitor's size at the monitor's corner.
+            var corner = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+            if (Raylib_cs.Raylib.GetRenderWidth() == w && Raylib_cs.Raylib.GetRenderHeight() == h
+                && Vector2.Distance(Raylib_cs.Raylib.GetWindowPosition(), corner) < 0.5f)
             {
                 _enteringFullscreen = false;
                 _log.Info($"Window: full screen, {w}x{h}");

@@ -153,6 +153,12 @@ public sealed class DailyTests
         // On the disk by the time the page shows.
         var store = PreferenceStore.Open(rig.Game.DataFolder, new EngineLog());
         Assert.Equal("""[{"date":"2027-01-02","score":0,"won":false,"tries":2,"best":100}]""", store.GetString(DailyScores.Key, ""));
+
+        rig.RunUntil(() => rig.Dialog<DailyDialog>() is { _screen.Settled: true }, "the page to settle");
+        rig.Click("HomeButton");
+        rig.Game.RunUntilScene(GameScenes.Menu);
+        rig.Host.RunFrames(2);
+        Assert.False(rig.Engine.Scenes.FindFirstActive<UIMenuScene>()!.dailyBadge!.ActiveSelf); // the day has its score
     }
 
     [Fact]
@@ -165,6 +171,7 @@ public sealed class DailyTests
         rig.Click("HomeButton");
         rig.Game.RunUntilScene(GameScenes.Menu);
         rig.Host.RunFrames(2);
+        Assert.True(rig.Engine.Scenes.FindFirstActive<UIMenuScene>()!.dailyBadge!.ActiveSelf); // the day still waits
         rig.Click("DailyButton");
 
         var page = rig.Dialog<DailyDialog>()!;
@@ -177,6 +184,34 @@ public sealed class DailyTests
         rig.Click("PlayButton");
         rig.RunUntil(() => rig.Dialog<MissionDialog>() is not null, "the day's briefing");
         Assert.False(rig.GamePlay.IsPractice);
+    }
+
+    [Fact]
+    public void An_old_data_folder_has_no_history_yet_and_its_page_waits_for_the_first_try()
+    {
+        // A data folder written by 1.0.0: levels won, no daily challenge, no "replays" folder.
+        var folder = Path.Combine(Path.GetTempPath(), "tinsel-game-tests", "old-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Fixtures", "data-1.0.0"))) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        var game = GameHost.Start(folder: folder, sdk: new Tinsel.Sdk.SdkSettings { AdsFillRate = 0 }, launch: new Tinsel.Hosting.LaunchOptions { DailyDate = Day, KeepBestRuns = true });
+        try
+        {
+            game.RunUntilScene(GameScenes.Menu);
+            game.Host.Invoke(() => game.Engine.Scenes.FindFirstActive<UIMenuScene>()!.OnClickDaily());
+            game.Host.RunFrames(2);
+            var page = game.Engine.Scenes.FindFirstActive<DailyDialog>()!;
+            Assert.Equal("Your first finished try is the day's score. Good luck!", page.Summary);
+            Assert.Equal("No streak yet: play today to start one", page.StreakText);
+            Assert.False(page._watch!.SceneObject.ActiveSelf);
+            Assert.Empty(game.Session.DailyScores.Entries);
+            Assert.DoesNotContain(game.Log, l => l.StartsWith("DailyScores:", StringComparison.Ordinal));
+        }
+        finally
+        {
+            game.Dispose();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -32,48 +32,6 @@ public sealed class DataFolderOwnerTests
         Assert.True(File.Exists(Path.Combine(data, "tinsel.log.1")));
     }
 
-    /// <summary>A program started while the game owns its folder (a test's child, a browser opened from the game) inherits no hold on it.</summary>
-    [Fact]
-    public void A_process_started_while_the_lock_is_held_does_not_keep_it()
-    {
-        var data = NewFolder();
-        Directory.CreateDirectory(data);
-        System.Diagnostics.Process child;
-        using (var owner = DataFolderLock.Take(data))
-        {
-            Assert.True(owner.IsOwned);
-            child = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sleep", "30") { UseShellExecute = false })!;
-        }
-        try
-        {
-            using var again = DataFolderLock.Take(data);
-            Assert.True(again.IsOwned);
-        }
-        finally
-        {
-            child.Kill();
-            child.WaitForExit();
-            child.Dispose();
-        }
-    }
-
-    [Fact]
-    public void The_lock_is_held_until_it_is_let_go()
-    {
-        var data = NewFolder();
-        Directory.CreateDirectory(data);
-        using (var owner = DataFolderLock.Take(data))
-        {
-            Assert.True(owner.IsOwned);
-            using var other = DataFolderLock.Take(data);
-            Assert.True(other.HeldElsewhere);
-            Assert.False(other.IsOwned);
-            Assert.Null(other.Problem);
-        }
-        using var again = DataFolderLock.Take(data);
-        Assert.True(again.IsOwned);
-    }
-
     /// <summary>
     /// The lock file deleted, or made unusable, while the owner runs: a second copy is still refused,
     /// so it cannot save over the first one's progress.

@@ -108,6 +108,10 @@ public static class GameScenes
         var daily = ui.Add(screenObject, "DailyButton").At(new Vector2(360f, 590f), MenuButtonSize)
             .Image("Images/UI/Button/Wide").Button(menu.OnClickDaily, "Images/UI/Button/WidePressed").Object;
         WideLabel(ui, daily, Tr.T("menu-daily"));
+        // A gold star on the plate's corner while today's challenge waits for its first try.
+        var badge = ui.Add(daily, "TodayBadge").At(new Vector2(MenuButtonSize.X - 20f, 16f), new Vector2(70f)).Image("Images/UI/Map/Star").Widget<UIImage>();
+        badge.PreserveAspect = true;
+        menu.dailyBadge = badge.SceneObject;
         DialogStyle.RoundButton(ui, screenObject, "Settings", new Vector2(130f, 960f), menu.OnClickSetting, 140f);
         DialogStyle.RoundButton(ui, screenObject, "Guide", new Vector2(300f, 960f), menu.OnClickGuide, 140f);
         // The keyboard ring runs in screen order: the bottom row left to right, Levels before Quit.

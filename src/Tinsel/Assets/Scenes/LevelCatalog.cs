@@ -20,37 +20,33 @@ public sealed class LevelCatalog
     public string Folder { get; }
 
     private EndlessData? _endless;
-
-    /// <summary>The endless snowstorm's tuning, read and checked once from the same folder.</summary>
-    public EndlessData Endless
-    {
-        get
-        {
-            lock (_gate)
-            {
-                if (_endless is not null) return _endless;
-            }
-            var endless = EndlessDataFile.Load(Folder);
-            EndlessDataFile.CheckAgainst(endless, Get(endless.Level));
-            lock (_gate) return _endless ??= endless;
-        }
-    }
-
     private DailyData? _daily;
 
-    /// <summary>The daily challenge's tuning, read and checked once from the same folder.</summary>
-    public DailyData Daily
+    /// <summary>The endless snowstorm's tuning, read and checked once from the same folder.</summary>
+    public EndlessData Endless => Once(ref _endless, () =>
     {
-        get
+        var endless = EndlessDataFile.Load(Folder);
+        EndlessDataFile.CheckAgainst(endless, Get(endless.Level));
+        return endless;
+    });
+
+    /// <summary>The daily challenge's tuning, read and checked once from the same folder.</summary>
+    public DailyData Daily => Once(ref _daily, () =>
+    {
+        var daily = DailyDataFile.Load(Folder);
+        DailyDataFile.CheckAgainst(daily, Get);
+        return daily;
+    });
+
+    /// <summary>A tuning file read once: outside the lock, since checking it reads level files, which take it.</summary>
+    private T Once<T>(ref T? kept, Func<T> load) where T : class
+    {
+        lock (_gate)
         {
-            lock (_gate)
-            {
-                if (_daily is not null) return _daily;
-            }
-            var daily = DailyDataFile.Load(Folder);
-            DailyDataFile.CheckAgainst(daily, Get);
-            lock (_gate) return _daily ??= daily;
+            if (kept is not null) return kept;
         }
+        var value = load();
+        lock (_gate) return kept ??= value;
     }
 
     public LevelData Get(int level)

@@ -116,27 +116,14 @@ public sealed class DailyScores
     {
         var text = _data.GetString(Key, "");
         if (text.Length == 0) return;
-        var problems = new List<string>();
-        try
+        var problems = StoredArray.Read(text, (item, i) =>
         {
-            using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind != JsonValueKind.Array) problems.Add("it is not a JSON array");
-            else
-            {
-                var i = 0;
-                foreach (var item in document.RootElement.EnumerateArray())
-                {
-                    if (Read(item) is not { } entry) problems.Add(FormattableString.Invariant($"entry {i} is not a day"));
-                    else if (IndexOf(entry.Date) is var at && at >= 0) problems.Add(FormattableString.Invariant($"entry {i} names {DailySeed.Format(entry.Date)} again"));
-                    else _entries.Insert(~at, entry);
-                    i++;
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            problems.Add(e.Message);
-        }
+            if (Read(item) is not { } entry) return FormattableString.Invariant($"entry {i} is not a day");
+            var at = IndexOf(entry.Date);
+            if (at >= 0) return FormattableString.Invariant($"entry {i} names {DailySeed.Format(entry.Date)} again");
+            _entries.Insert(~at, entry);
+            return null;
+        });
         if (_entries.Count > MaxDays) _entries.RemoveRange(0, _entries.Count - MaxDays);
         if (problems.Count == 0) return;
         _data.SetString(UnreadableKey, text);

@@ -63,26 +63,12 @@ public sealed class EndlessScores
     {
         var text = _data.GetString(Key, "");
         if (text.Length == 0) return;
-        var problems = new List<string>();
-        try
+        var problems = StoredArray.Read(text, (item, i) =>
         {
-            using var document = JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind != JsonValueKind.Array) problems.Add("it is not a JSON array");
-            else
-            {
-                var i = 0;
-                foreach (var item in document.RootElement.EnumerateArray())
-                {
-                    if (Read(item) is { } entry) _entries.Add(entry);
-                    else problems.Add(FormattableString.Invariant($"entry {i} is not a run"));
-                    i++;
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            problems.Add(e.Message);
-        }
+            if (Read(item) is not { } entry) return FormattableString.Invariant($"entry {i} is not a run");
+            _entries.Add(entry);
+            return null;
+        });
         _entries.Sort((a, b) => b.Score.CompareTo(a.Score));
         if (_entries.Count > Size) _entries.RemoveRange(Size, _entries.Count - Size);
         if (problems.Count == 0) return;

@@ -27,12 +27,17 @@ public sealed class UIMenuScene : Behaviour
 
     public UILabel? updateLabel;
 
+    /// <summary>The star on the Daily plate: shown while today's challenge has no finished try.</summary>
+    public SceneObject? dailyBadge;
+
     private UpdateState _shownUpdate = UpdateState.None;
 
     protected override void OnFirstFrame()
     {
         MusicSanta();
         MusicBackground();
+        var session = this.Session();
+        dailyBadge?.SetActive(session.DailyScores.Of(session.Today) is null);
     }
 
     protected override void OnFrame()
