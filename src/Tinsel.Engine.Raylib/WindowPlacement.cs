@@ -11,10 +11,6 @@ namespace Tinsel.Engine.Raylib;
 /// </summary>
 internal sealed class WindowPlacement
 {
-    /// <summary>The size a window opens at where the screen has room for it.</summary>
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
-
     // A window manager may hand the window back at its own idea of the old geometry a few frames
     // after the toggle; until the window is where it was, the geometry is asked for again.
     private const int RestoreFrames = 180;
@@ -30,46 +26,36 @@ internal sealed class WindowPlacement
         _log = log;
     }
 
-    /// <summary>
-    /// The largest 16:9 window, at most <see cref="DefaultWidth"/>×<see cref="DefaultHeight"/>, whose
-    /// frame fits inside <paramref name="workArea"/>, centred there; X and Y are the window's inside.
-    /// </summary>
-    /// <paramref name="scale"/> is the desktop's scale where the window is made in pixels (Windows).
-    public static ScreenRect Fit(ScreenRect workArea, (int Left, int Right, int Top, int Bottom) frame, int minWidth = 320, float scale = 1f)
-    {
-        var availableWidth = Math.Max(0, workArea.Width - frame.Left - frame.Right);
-        var availableHeight = Math.Max(0, workArea.Height - frame.Top - frame.Bottom);
-        var width = Math.Min((int)MathF.Round(DefaultWidth * Math.Max(1f, scale)), Math.Min(availableWidth, availableHeight * 16 / 9));
-        var height = width * 9 / 16;
-        // The narrowest the window is allowed to be, even on a screen that has less.
-        if (width < minWidth)
-        {
-            width = minWidth;
-            height = minWidth * 9 / 16;
-        }
-        var x = workArea.X + frame.Left + (availableWidth - width) / 2;
-        var y = workArea.Y + frame.Top + (availableHeight - height) / 2;
-        return new ScreenRect(Math.Max(workArea.X, x), Math.Max(workArea.Y, y), width, height);
-    }
-
-    /// <summary>Sizes and centres the still hidden window to fit the screen it opens on.</summary>
+    /// <summary>Sizes and centres the still hidden window to fit the work area of the screen it opens on (<see cref="WindowFit"/>).</summary>
     public void FitToScreen(string title)
     {
         var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
         var at = Raylib_cs.Raylib.GetMonitorPosition(monitor);
         var screen = new ScreenRect((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
-        if (screen.Width <= 0 || screen.Height <= 0) return;
         var work = screen;
-        (int, int, int, int) frame = default;
-        using (var desktop = X11Desktop.Open())
+        WindowFrame frame = default;
+        if (OperatingSystem.IsWindows())
         {
+            if (Win32Desktop.Read(out var why) is { } desktop)
+            {
+                (screen, work, frame) = desktop;
+            }
+            else
+            {
+                _log.Info($"Window: {why}; the window fits the whole monitor");
+            }
+        }
+        else
+        {
+            using var desktop = X11Desktop.Open();
             if (desktop?.WorkArea() is { } area && area.Intersect(screen) is { Width: > 0, Height: > 0 } inside) work = inside;
             if (desktop is not null) frame = desktop.FrameExtents(title);
         }
-        var fit = Fit(work, frame, scale: Win32Scale.Factor());
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        var fit = WindowFit.Largest(work, frame, Win32Scale.Factor());
         Raylib_cs.Raylib.SetWindowSize(fit.Width, fit.Height);
         Raylib_cs.Raylib.SetWindowPosition(fit.X, fit.Y);
-        _log.Info($"Window: {fit.Width}x{fit.Height} at {fit.X},{fit.Y}, to fit the work area {work.Width}x{work.Height} at {work.X},{work.Y} of a {screen.Width}x{screen.Height} screen");
+        _log.Info($"Window: {fit.Width}x{fit.Height} at {fit.X},{fit.Y}, to fit the work area {work.Width}x{work.Height} at {work.X},{work.Y} of a {screen.Width}x{screen.Height} screen with a frame of {frame.Left},{frame.Right},{frame.Top},{frame.Bottom} (left, right, top, bottom)");
     }
 
     /// <summary>F11 and Alt+Enter: into full screen at the monitor's own resolution, or back to the window as it was.</summary>

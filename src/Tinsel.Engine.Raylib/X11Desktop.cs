@@ -93,7 +93,7 @@ internal sealed unsafe class X11Desktop : IDisposable
     /// The frame the window manager will put round this process's window (left, right, top, bottom),
     /// asked for before the window is shown; zero without a window manager or when it does not say.
     /// </summary>
-    public (int Left, int Right, int Top, int Bottom) FrameExtents(string title)
+    public WindowFrame FrameExtents(string title)
     {
         if (!HasWindowManager) return default;
         var window = FindOwnWindow(_root, title, depth: 0);
@@ -115,7 +115,7 @@ internal sealed unsafe class X11Desktop : IDisposable
                 _flush(_display);
             }
         }
-        return extents is { Length: 4 } e ? ((int)e[0], (int)e[1], (int)e[2], (int)e[3]) : default;
+        return extents is { Length: 4 } e ? new WindowFrame((int)e[0], (int)e[1], (int)e[2], (int)e[3]) : default;
     }
 
     /// <summary>
@@ -268,18 +268,5 @@ internal sealed unsafe class X11Desktop : IDisposable
         public int Fd;
         public short Events;
         public short Returned;
-    }
-}
-
-/// <summary>A rectangle of screen pixels.</summary>
-internal readonly record struct ScreenRect(int X, int Y, int Width, int Height)
-{
-    public ScreenRect Intersect(ScreenRect other)
-    {
-        var x = Math.Max(X, other.X);
-        var y = Math.Max(Y, other.Y);
-        var right = Math.Min(X + Width, other.X + other.Width);
-        var bottom = Math.Min(Y + Height, other.Y + other.Height);
-        return new ScreenRect(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
     }
 }

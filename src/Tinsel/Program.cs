@@ -222,6 +222,9 @@ public static class Program
                 : $"Tinsel: progress and settings in {dataFolder}; the full log is {logFile}.");
         }
 
+        // The folder this run unpacked into is in use by now; those of older builds go while nothing needs them.
+        UnpackCleanup.Run(log, CommandLine.Version);
+
         try
         {
             if (options.Autoplay && options.Headless) return AutoplayHeadless(options, levels, dataFolder, log);

@@ -74,6 +74,11 @@ public sealed class WineMachine : IDisposable
         // wineboot's own server first goes (a second one cannot start beside it).
         var server = machine.Run(["sh", "-c", "wineserver --wait && wineserver --persistent </dev/null >/dev/null 2>&1"], Patience);
         if (server.ExitCode != 0) throw new InvalidOperationException($"wineserver --persistent failed ({server.ExitCode}):\n{server.Output}");
+        // Wine's services start with the first program the prefix runs and live as long as its
+        // server, holding that program's output open: started here, by a run that does not wait for
+        // them, a game a test keeps running (and ends) later is not held up by them.
+        var services = machine.Run(["wine", "cmd", "/c", "exit"], Patience);
+        if (services.ExitCode != 0) throw new InvalidOperationException($"wine cmd /c exit failed ({services.ExitCode}):\n{services.Output}");
         ZipFile.ExtractToDirectory(portableZip, Path.Combine(folder, "portable"));
         return machine;
     }
