@@ -3,7 +3,7 @@ namespace Tinsel.Hosting;
 /// <summary>
 /// The Windows builds are one Tinsel.exe that unpacks the .NET runtime and the game into a folder of
 /// its build, %TEMP%\.net\Tinsel\ID, on its first start, and nothing ever removes one: each version
-/// leaves some 70 MB behind. This picks the ones a start may remove: folders beside the one this run
+/// leaves some 20 MB behind. This picks the ones a start may remove: folders beside the one this run
 /// unpacked into, left by an older build (or another build of this version), that are plain folders
 /// all the way down and have not been written for a while. Whether another copy still uses one is
 /// for <see cref="UnpackFolderRemoval"/> to find out, file by file.
