@@ -74,6 +74,9 @@ public static class MessageWindow
         Raylib_cs.Raylib.SetTargetFPS(30);
         var shown = 0;
         var pressedOnButton = false;
+        // The raw click comes on a connection of its own: the motion that brought the pointer onto
+        // OK, sent before it, may reach Raylib only at the next poll, so a click waits one frame for it.
+        var rawClickFrames = 0;
         // A click quicker than a frame leaves no trace in Raylib; the X server's raw events keep it.
         using var raw = X11RawButtons.Open(out _);
         while (!Raylib_cs.Raylib.WindowShouldClose())
@@ -84,7 +87,12 @@ public static class MessageWindow
             var over = Raylib_cs.Raylib.CheckCollisionPointRec(mouse, button);
             if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left)) pressedOnButton = over;
             if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left) && pressedOnButton && over) break;
-            if (raw?.Drain() is ( > 0, > 0) && over && Raylib_cs.Raylib.IsWindowFocused()) break;
+            if (raw?.Drain() is ( > 0, > 0)) rawClickFrames = 2;
+            if (rawClickFrames > 0)
+            {
+                rawClickFrames--;
+                if (over && Raylib_cs.Raylib.IsWindowFocused()) break;
+            }
 
             Raylib_cs.Raylib.BeginDrawing();
             Raylib_cs.Raylib.ClearBackground(Background);
