@@ -44,18 +44,28 @@ internal static class LevelEnd
     {
         scoreWin = null;
         if (!result.Won) return null;
-        // One write, on the disk before the line that announces it: quitting or a crash on the win
-        // dialog keeps the win, its stars and its score, and never one without the others.
-        var data = ServiceLocator.Resolve<DataManager>();
-        StarWin win;
-        using (data.BeginBatch())
+        // Quitting or a crash on the win dialog keeps the win, its stars and its score, and never one without the others.
+        var (win, score) = InOneWrite(() =>
         {
             ServiceLocator.Resolve<LevelManager>().FinishLevel(run.Level, 0);
-            win = session.Stars.RecordWin(run.Memori, run.Level, result.Stars, result.TimeLeft);
-            scoreWin = session.Scores.RecordWin(run.Memori, run.Level, result.Score.Total);
+            return (session.Stars.RecordWin(run.Memori, run.Level, result.Stars, result.TimeLeft),
+                session.Scores.RecordWin(run.Memori, run.Level, result.Score.Total));
+        });
+        scoreWin = score;
+        return win;
+    }
+
+    /// <summary>What <paramref name="record"/> stores goes in one write, on the disk before the line that announces the result.</summary>
+    private static T InOneWrite<T>(Func<T> record)
+    {
+        var data = ServiceLocator.Resolve<DataManager>();
+        T recorded;
+        using (data.BeginBatch())
+        {
+            recorded = record();
         }
         data.Flush();
-        return win;
+        return recorded;
     }
 
     /// <summary>
@@ -69,13 +79,8 @@ internal static class LevelEnd
         int place;
         if (session.Watching is null)
         {
-            var data = ServiceLocator.Resolve<DataManager>();
             var date = DateOnly.FromDateTime(gamePlay.Engine.RealTime.GetLocalNow().DateTime);
-            using (data.BeginBatch())
-            {
-                place = session.EndlessScores.Record(new EndlessEntry(result.Score.Total, date, result.TimeLeft));
-            }
-            data.Flush();
+            place = InOneWrite(() => session.EndlessScores.Record(new EndlessEntry(result.Score.Total, date, result.TimeLeft)));
         }
         else
         {
@@ -100,16 +105,9 @@ internal static class LevelEnd
     public static Tinsel.Daily.DailyTry? FinishDaily(UIGamePlay gamePlay, Tinsel.Daily.DailyPlan plan, LevelResult result)
     {
         var session = gamePlay.Session();
-        Tinsel.Daily.DailyTry? entry = null;
-        if (session.Watching is null)
-        {
-            var data = ServiceLocator.Resolve<DataManager>();
-            using (data.BeginBatch())
-            {
-                entry = session.DailyScores.Record(plan.Day, result.Score.Total, result.Won);
-            }
-            data.Flush();
-        }
+        Tinsel.Daily.DailyTry? entry = session.Watching is null
+            ? InOneWrite(() => session.DailyScores.Record(plan.Day, result.Score.Total, result.Won))
+            : null;
         // A day keeps its best try to watch, won or lost: a lost day is still the day's run.
         KeepIfBest(session, RunSlot.Daily(plan.Day, plan.Level - 1), new RunScore(0, result.TimeLeft, result.HeartsLeft, result.Score.Total));
         var ending = result.Won ? "won" : "lost: " + Reason(result.Loss);
